@@ -1,0 +1,13 @@
+namespace Voltway.Platform.Core;
+
+/// <summary>The window as the game sees it; the host keeps it current, headless runs keep 1280×720.</summary>
+public sealed class ScreenState
+{
+    public int width { get; internal set; } = 1280;
+    public int height { get; internal set; } = 720;
+    public bool fullScreen { get; set; }
+    /// <summary>Set when game code asks for a fullscreen change; the host applies it and clears it.</summary>
+    public bool FullScreenChangeRequested { get; internal set; }
+
+    public void SetSize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
+}

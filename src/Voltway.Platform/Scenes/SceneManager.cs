@@ -1,0 +1,94 @@
+using Voltway.Platform.Core;
+
+namespace Voltway.Platform.Scenes;
+
+/// <summary>A scene built in code, known by its build index and name.</summary>
+public sealed record SceneDefinition(int BuildIndex, string Name, Action<Engine> Build);
+
+/// <summary>
+/// The registered scenes and loading. A load asked for during a frame happens at the end of it: every object
+/// not kept across scenes is destroyed, then the new scene's objects are built and woken in their order.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly Engine _engine;
+    readonly List<SceneDefinition> _scenes = new();
+    SceneDefinition? _pending;
+
+    internal SceneManager(Engine engine) => _engine = engine;
+
+    public IReadOnlyList<SceneDefinition> All => _scenes;
+    public string ActiveSceneName { get; private set; } = "";
+    public int ActiveSceneIndex { get; private set; } = -1;
+    public bool IsLoadPending => _pending != null;
+    /// <summary>Counts loads, so a leftover routine can tell that its scene is gone.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>Raised after a scene was built and woken.</summary>
+    public event Action<SceneDefinition>? Loaded;
+
+    public void Register(int buildIndex, string name, Action<Engine> build)
+    {
+        _scenes.RemoveAll(s => s.BuildIndex == buildIndex || s.Name == name);
+        _scenes.Add(new SceneDefinition(buildIndex, name, build));
+    }
+
+    public SceneDefinition? Get(string name) => _scenes.Find(s => s.Name == name);
+    public SceneDefinition? Get(int buildIndex) => _scenes.Find(s => s.BuildIndex == buildIndex);
+    public bool Exists(string name) => Get(name) != null;
+
+    /// <summary>Asks for the scene of that name at the end of the frame; an unknown name is logged and ignored.</summary>
+    public bool LoadScene(string name)
+    {
+        var s = Get(name);
+        if (s == null) { _engine.Log.Error($"There is no scene named \"{name}\""); return false; }
+        _pending = s;
+        return true;
+    }
+
+    public bool LoadScene(int buildIndex)
+    {
+        var s = Get(buildIndex);
+        if (s == null) { _engine.Log.Error($"There is no scene with build index {buildIndex}"); return false; }
+        _pending = s;
+        return true;
+    }
+
+    public bool ReloadScene() => ActiveSceneIndex >= 0 ? LoadScene(ActiveSceneIndex) : LoadScene(ActiveSceneName);
+
+    /// <summary>Loads at once, outside a frame: the host's first scene and tests.</summary>
+    public bool LoadSceneNow(string name)
+    {
+        if (!LoadScene(name)) return false;
+        RunPendingLoad();
+        return true;
+    }
+
+    public bool LoadSceneNow(int buildIndex)
+    {
+        if (!LoadScene(buildIndex)) return false;
+        RunPendingLoad();
+        return true;
+    }
+
+    internal void RunPendingLoad()
+    {
+        var s = _pending;
+        if (s == null) return;
+        _pending = null;
+        _engine.DestroySceneObjects();
+        ActiveSceneName = s.Name;
+        ActiveSceneIndex = s.BuildIndex;
+        LoadCount++;
+        int first = _engine.Objects.Count;
+        _engine._buildingScene++;
+        try { s.Build(_engine); }
+        catch (Exception ex) { _engine.Log.Exception($"building scene {s.Name}", ex); }
+        finally { _engine._buildingScene--; }
+        var created = new List<SceneObject>();
+        for (int i = first; i < _engine.Objects.Count; i++) created.Add(_engine.Objects[i]);
+        _engine.AwakeObjects(created);
+        _engine.Log.Info($"Scene {s.Name} ({s.BuildIndex}) loaded with {created.Count} objects");
+        Loaded?.Invoke(s);
+    }
+}
