@@ -340,7 +340,7 @@ public sealed class Engine : IDisposable
 
     void RunDestruction()
     {
-        double now = Time.timeAsDouble;
+        double now = Time.timeAsDouble + GameTime.Tolerance;
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (target, due) = _delayedDestroys[i];

@@ -8,6 +8,12 @@ public sealed class GameTime
 {
     float _timeScale = 1f;
 
+    /// <summary>
+    /// Frame times arrive as floats (0.02 is not exact), so a wait that ends within this many seconds of the
+    /// current time counts as over: one second of 0.02 s frames ends on the 50th frame, not the 51st.
+    /// </summary>
+    public const double Tolerance = 1e-5;
+
     /// <summary>Scaled seconds of the current frame (the fixed step inside FixedUpdate).</summary>
     public float deltaTime { get; internal set; }
     public float unscaledDeltaTime { get; internal set; }

@@ -55,7 +55,7 @@ public sealed class InvokeScheduler
 
     internal void Run()
     {
-        double now = _engine.Time.timeAsDouble;
+        double now = _engine.Time.timeAsDouble + GameTime.Tolerance;
         int n = _pending.Count;
         for (int i = 0; i < n; i++)
         {

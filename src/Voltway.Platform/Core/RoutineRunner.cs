@@ -70,7 +70,7 @@ public sealed class RoutineRunner
     internal void RunFrameWaits()
     {
         int frame = _engine.Time.frameCount;
-        double now = _engine.Time.timeAsDouble, real = _engine.Time.realtimeSinceStartupAsDouble;
+        double now = _engine.Time.timeAsDouble + GameTime.Tolerance, real = _engine.Time.realtimeSinceStartupAsDouble + GameTime.Tolerance;
         // Routines started during this pass ran their first step already and are not resumed again this frame.
         int n = _running.Count;
         for (int i = 0; i < n; i++)
