@@ -1,0 +1,25 @@
+namespace Voltway.Bench;
+
+/// <summary>
+/// Benchmarks, run in Release: dotnet run -c Release --project bench/Voltway.Bench -- [name ...]
+/// With no name every headless benchmark runs; window benchmarks run only when named.
+/// </summary>
+public static class Program
+{
+    static readonly (string name, bool headless, Action run)[] Benchmarks =
+    [
+        ("engine", true, () => EngineBench.Run()),
+    ];
+
+    public static int Main(string[] args)
+    {
+        var chosen = args.Length == 0 ? Benchmarks.Where(b => b.headless).ToArray() : Benchmarks.Where(b => args.Contains(b.name)).ToArray();
+        if (chosen.Length == 0)
+        {
+            Console.Error.WriteLine($"unknown benchmark; choose from: {string.Join(", ", Benchmarks.Select(b => b.name))}");
+            return 2;
+        }
+        foreach (var b in chosen) b.run();
+        return 0;
+    }
+}
