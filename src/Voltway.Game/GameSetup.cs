@@ -1,0 +1,28 @@
+using Voltway.Platform.Core;
+
+namespace Voltway.Game;
+
+/// <summary>Switches the command line passes to the game's code.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The driving bot steers the car (demos and long headless runs).</summary>
+    public bool AutoDrive { get; init; }
+}
+
+/// <summary>Registers the game's scenes and templates with an engine: the one place that lists them.</summary>
+public static class GameSetup
+{
+    /// <summary>The options of the running game; scenes read them when they are built.</summary>
+    public static GameOptions Options(Engine engine) => engine.GetOrAddModule(static _ => new GameOptionsModule()).Options;
+
+    public static void Install(Engine engine, GameOptions? options = null)
+    {
+        engine.GetOrAddModule(static _ => new GameOptionsModule()).Options = options ?? new GameOptions();
+        engine.Scenes.Register(0, Showcase.SceneName, Showcase.Build);
+    }
+
+    sealed class GameOptionsModule : IFrameModule
+    {
+        public GameOptions Options = new();
+    }
+}

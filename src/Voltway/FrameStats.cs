@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Voltway.Host;
+
+/// <summary>Frame, simulation and drawing times per frame, and allocations once the game has settled.</summary>
+public sealed class FrameStats
+{
+    readonly List<double> _frame = new(1 << 16), _sim = new(1 << 16), _draw = new(1 << 16);
+    long _allocStart;
+    int _allocFrames;
+    const int WarmUpFrames = 120;
+
+    public void Record(int frameIndex, double frameMs, double simMs, double drawMs)
+    {
+        if (frameIndex == WarmUpFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (frameIndex < WarmUpFrames) return;
+        _allocFrames++;
+        _frame.Add(frameMs); _sim.Add(simMs); _draw.Add(drawMs);
+    }
+
+    public static double Now() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+
+    public string Report()
+    {
+        if (_frame.Count == 0) return $"stats: fewer than {WarmUpFrames} frames ran; nothing to report";
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        return string.Join(Environment.NewLine,
+            $"stats: {_frame.Count} frames after {WarmUpFrames} warm-up frames",
+            $"  frame      median {Pct(_frame, 0.5):F2} ms  p95 {Pct(_frame, 0.95):F2} ms",
+            $"  simulation median {Pct(_sim, 0.5):F2} ms  p95 {Pct(_sim, 0.95):F2} ms",
+            $"  drawing    median {Pct(_draw, 0.5):F2} ms  p95 {Pct(_draw, 0.95):F2} ms",
+            $"  allocated  {(double)bytes / Math.Max(1, _allocFrames):F1} bytes per frame");
+    }
+
+    static double Pct(List<double> xs, double p)
+    {
+        var copy = xs.ToArray();
+        Array.Sort(copy);
+        return copy[Math.Min(copy.Length - 1, (int)(copy.Length * p))];
+    }
+}

@@ -1,0 +1,37 @@
+using Voltway.Platform;
+using Voltway.Platform.Core;
+
+namespace Voltway.Host;
+
+/// <summary>Runs the game without a window or sound: fixed 0.02 s frames as fast as the machine allows.</summary>
+public static class HeadlessHost
+{
+    public const float FrameTime = 0.02f;
+
+    public static int Run(Engine engine, HostOptions options)
+    {
+        var script = InputScripting.Load(engine, options);
+        if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
+        var stats = options.Stats ? new FrameStats() : null;
+        int limit = options.Frames ?? int.MaxValue;
+        if (options.Frames == null) engine.Log.Info("Headless run without --frames: stop it with Ctrl+C");
+        using var stop = new CancelOnCtrlC();
+        for (int i = 0; i < limit && !stop.Requested && !Application.QuitRequested; i++)
+        {
+            double t0 = FrameStats.Now();
+            engine.Frame(FrameTime);
+            double t1 = FrameStats.Now();
+            stats?.Record(i, t1 - t0, t1 - t0, 0);
+        }
+        if (stats != null) Console.WriteLine(stats.Report());
+        return 0;
+    }
+
+    sealed class CancelOnCtrlC : IDisposable
+    {
+        public volatile bool Requested;
+        public CancelOnCtrlC() => Console.CancelKeyPress += OnCancel;
+        void OnCancel(object? s, ConsoleCancelEventArgs e) { e.Cancel = true; Requested = true; }
+        public void Dispose() => Console.CancelKeyPress -= OnCancel;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Voltway.Host;
+
+/// <summary>The command line, parsed. Bad arguments give an error text; the host prints it with the usage and exits with 2.</summary>
+public sealed record HostOptions
+{
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = 1;
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public string? InputScript { get; init; }
+    public bool Stats { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool AutoDrive { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: dotnet run -c Release --project src/Voltway -- [options]
+
+          --scene NAME|INDEX     start in this scene (default: the main menu, index 0)
+          --data-dir DIR         keep the player's record and the log in DIR
+          --seed N               seed of the game's random generator (default 1)
+          --frames N             quit after N frames
+          --screenshot PATH      save a PNG of the last frame (window mode)
+          --headless             no window and no sound: fixed 0.02 s frames as fast as possible
+          --input-script FILE    play timed key, button, axis and pointer events from FILE
+          --stats                print frame, simulation and drawing times and allocations at exit
+          --fullscreen           start in fullscreen (F11 toggles)
+          --size WxH             window size (default 1280x720)
+          --autodrive            let the driving bot drive the car
+          --help                 show this text
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and sets <paramref name="error"/>.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name or build index"; return null; }
+                    o = o with { Scene = scene };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
+                    o = o with { DataDir = Path.GetFullPath(dir) };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o = o with { Seed = seed };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames <= 0) { error = "--frames needs a positive whole number"; return null; }
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file path"; return null; }
+                    o = o with { ScreenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--input-script":
+                    var script = Value();
+                    if (string.IsNullOrWhiteSpace(script)) { error = "--input-script needs a file"; return null; }
+                    if (!File.Exists(script)) { error = $"--input-script: no such file: {script}"; return null; }
+                    o = o with { InputScript = Path.GetFullPath(script) };
+                    break;
+                case "--size":
+                    var size = Value() ?? "";
+                    var parts = size.ToLowerInvariant().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 200 || w > 16384 || h > 16384)
+                    { error = "--size needs WIDTHxHEIGHT, at least 320x200, e.g. 1280x720"; return null; }
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--autodrive": o = o with { AutoDrive = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default:
+                    error = $"unknown option: {a}";
+                    return null;
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; leave out --headless (use xvfb-run without a display)"; return null; }
+        return o;
+    }
+}

@@ -1,0 +1,81 @@
+using Voltway.Game;
+using Voltway.Platform.Core;
+using Voltway.Platform.Storage;
+
+namespace Voltway.Host;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"voltway: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
+        if (!options.Headless && !HasDisplay())
+        {
+            Console.Error.WriteLine("voltway: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            Console.Error.WriteLine("Run with --headless for a run without a window, or under a virtual display: xvfb-run -a dotnet run -c Release --project src/Voltway");
+            return 2;
+        }
+
+        string dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"voltway: cannot use the data folder {dataDir}: {ex.Message}");
+            return 2;
+        }
+
+        Engine? engine = null;
+        using var log = new GameLog(Path.Combine(dataDir, "voltway.log"),
+            () => engine?.Time.timeAsDouble ?? 0, () => engine?.Time.frameCount ?? 0);
+        var settings = SettingsStore.Open(dataDir, log);
+        engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Settings = settings });
+        log.Info($"Voltway starting; record and log in {dataDir}; seed {options.Seed}");
+        GameSetup.Install(engine, new GameOptions { AutoDrive = options.AutoDrive });
+
+        if (!LoadStartScene(engine, options.Scene, out error))
+        {
+            Console.Error.WriteLine($"voltway: {error}");
+            engine.Dispose();
+            return 2;
+        }
+
+        int code;
+        try
+        {
+            code = options.Headless ? HeadlessHost.Run(engine, options) : WindowHost.Run(engine, options, dataDir);
+        }
+        finally
+        {
+            engine.Dispose(); // writes the record one last time
+        }
+        if (code == 0 && options.Frames.HasValue && log.CaughtExceptions > 0)
+        {
+            Console.Error.WriteLine($"voltway: {log.CaughtExceptions} behaviour exception(s) were caught; see {log.FilePath}");
+            code = 1;
+        }
+        return code;
+    }
+
+    static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    static bool LoadStartScene(Engine engine, string? scene, out string? error)
+    {
+        error = null;
+        bool ok = scene == null ? engine.Scenes.LoadSceneNow(0)
+            : int.TryParse(scene, out int index) ? engine.Scenes.LoadSceneNow(index)
+            : engine.Scenes.LoadSceneNow(scene);
+        if (ok) return true;
+        var known = string.Join(", ", engine.Scenes.All.OrderBy(s => s.BuildIndex).Select(s => $"{s.BuildIndex} {s.Name}"));
+        error = $"unknown scene \"{scene}\"; the scenes are: {known}";
+        return false;
+    }
+}
