@@ -1,0 +1,70 @@
+namespace Voltway.Game.Frontend;
+
+/// <summary>
+/// The keys of the player's record in the stored settings, in one place. Components read and write the store
+/// directly by these keys at the moment they need a value; nothing here caches a value.
+/// </summary>
+public static class PlayerRecord
+{
+    // Coins and ownership
+    public const string PlayerCoins = "PlayerCoins";
+    public const string OwnedCarIndexPrefix = "OwnedCarIndex";
+    public const string OwnedModeIndexPrefix = "OwnedModeIndex";
+
+    // Selection
+    public const string CarIndex = "CarIndex";
+    public const string SceneIndex = "SceneIndex";
+
+    // Settings
+    public const string PlayerVolume = "PlayerVolume";
+    public const string LensFlares = "LensFlares";
+    public const string ControllerType = "ControllerType";
+
+    // Run carry-over (the continue keys)
+    public const string PlayerCoinsContinue = "PlayerCoinsContinue";
+    public const string PlayerDistanceContinue = "PlayerDistanceContinue";
+    public const string PlayerEnergyContinue = "PlayerEnergyContinue";
+
+    // Play counters
+    public const string FreeRoamPlays = "FreeRoamPlays";
+    public const string TotalHighwayPlays = "TotalHighwayPlays";
+    public const string TotalArenaPlays = "TotalArenaPlays";
+
+    // Score-board values and the golf score
+    public const string ScoreCity = "scoreCity";
+    public const string ScoreDayBeach = "scoreDayBeach";
+    public const string ScoreNightBeach = "scoreNightBeach";
+    public const string ScoreDock = "scoreDock";
+    public const string WordsFound = "WordsFound";
+
+    /// <summary>Car N is owned when "OwnedCarIndex" + N is present, whatever its value.</summary>
+    public static string OwnedCarIndex(int carIndex) => OwnedCarIndexPrefix + carIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Mode N is unlocked when "OwnedModeIndex" + N is present, whatever its value.</summary>
+    public static string OwnedModeIndex(int modeIndex) => OwnedModeIndexPrefix + modeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The driving scenes with their per-scene keys; the arena keeps no distances.</summary>
+    public static readonly SceneKeys[] Scenes =
+    [
+        new("Town_Highway", "BestDistanceTH", "scoreHighway"),
+        new("Town_Highway_Night", "BestDistanceTHN", "scoreHighwayNight"),
+        new("Town_Day", "BestDistanceTD", "scoreTownDay"),
+        new("Town_Night", "BestDistanceTN", "scoreTownNight"),
+        new("City_Day", "BestDistanceCD", "scoreCityDay"),
+        new("City_Night", "BestDistanceCN", "scoreCityNight"),
+        new("Arena", null, null),
+    ];
+
+    /// <summary>The six last-run keys ("scoreHighway" … "scoreCityNight"), in scene order.</summary>
+    public static readonly string[] LastRunKeys = ["scoreHighway", "scoreHighwayNight", "scoreTownDay", "scoreTownNight", "scoreCityDay", "scoreCityNight"];
+
+    /// <summary>The keys of a scene by name, or null for a name that is not a driving scene.</summary>
+    public static SceneKeys? ForScene(string sceneName)
+    {
+        foreach (var s in Scenes) if (s.SceneName == sceneName) return s;
+        return null;
+    }
+}
+
+/// <summary>A driving scene's name with its best-distance key (float) and last-run key (string); null where it keeps none.</summary>
+public sealed record SceneKeys(string SceneName, string? BestDistanceKey, string? LastRunKey);
