@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Text;
+
+namespace Voltway.Platform.Storage;
+
+/// <summary>
+/// The debug log: every line is stamped with game time and frame so a report from a player can be matched to
+/// what the game was doing. Lines go to standard error, to <c>voltway.log</c> beside the stored settings, and to a
+/// short in-memory tail that tests and the debug overlay read. Web requests log from worker threads, so every
+/// public member is safe to call from any thread.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    /// <summary>How many of the latest lines are kept in memory.</summary>
+    public const int RecentCapacity = 200;
+
+    readonly object _gate = new();
+    readonly Func<double> _gameTime;
+    readonly Func<int> _frame;
+    readonly bool _echo;
+    readonly string[] _recent = new string[RecentCapacity];
+    int _recentStart;
+    int _recentCount;
+    StreamWriter? _file;
+    int _warnings;
+    int _errors;
+    int _caught;
+
+    public GameLog(string? filePath, Func<double> gameTime, Func<int> frame, bool echoToStandardError = true)
+    {
+        ArgumentNullException.ThrowIfNull(gameTime);
+        ArgumentNullException.ThrowIfNull(frame);
+        _gameTime = gameTime;
+        _frame = frame;
+        _echo = echoToStandardError;
+        FilePath = filePath == null ? null : Path.GetFullPath(filePath);
+        if (FilePath == null) return;
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // Appending keeps the story of earlier sessions; sharing lets a player tail the file while playing.
+            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        }
+        catch (Exception ex)
+        {
+            Warning($"Could not open the log file {FilePath} ({ex.Message}); logging to standard error only");
+        }
+    }
+
+    /// <summary>A log that only counts and remembers lines: no file, nothing on standard error.</summary>
+    public static GameLog CreateSilent() => new(null, static () => 0, static () => 0, echoToStandardError: false);
+
+    /// <summary>The log file in use, or null when there is none.</summary>
+    public string? FilePath { get; }
+
+    public int WarningCount => Volatile.Read(ref _warnings);
+
+    /// <summary>Error lines, including those written by <see cref="Exception"/>.</summary>
+    public int ErrorCount => Volatile.Read(ref _errors);
+
+    /// <summary>Exceptions the engine caught and reported instead of letting them end the game.</summary>
+    public int CaughtExceptions => Volatile.Read(ref _caught);
+
+    /// <summary>A copy of the latest lines (at most <see cref="RecentCapacity"/>), oldest first.</summary>
+    public IReadOnlyList<string> RecentLines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                var copy = new string[_recentCount];
+                for (int i = 0; i < _recentCount; i++) copy[i] = _recent[(_recentStart + i) % RecentCapacity];
+                return copy;
+            }
+        }
+    }
+
+    public void Info(string message) => Write("INFO", message);
+
+    public void Warning(string message)
+    {
+        Interlocked.Increment(ref _warnings);
+        Write("WARN", message);
+    }
+
+    public void Error(string message)
+    {
+        Interlocked.Increment(ref _errors);
+        Write("ERROR", message);
+    }
+
+    /// <summary>Reports an exception the engine caught while doing <paramref name="context"/>, with its stack.</summary>
+    public void Exception(string context, Exception ex)
+    {
+        ArgumentNullException.ThrowIfNull(ex);
+        Interlocked.Increment(ref _caught);
+        // ToString carries the type, message, inner exceptions and stack in one go.
+        Error($"Exception in {context}: {ex}");
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            try { _file?.Dispose(); } catch (IOException) { }
+            _file = null;
+        }
+    }
+
+    void Write(string level, string message)
+    {
+        string line = Format(level, message ?? "");
+        lock (_gate)
+        {
+            Remember(line);
+            if (_echo)
+            {
+                try { Console.Error.WriteLine(line); } catch (IOException) { }
+            }
+            if (_file == null) return;
+            try
+            {
+                _file.WriteLine(line);
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                // A full disk must not take the game down with it: keep going on standard error alone.
+                try { _file.Dispose(); } catch (IOException) { }
+                _file = null;
+                Interlocked.Increment(ref _warnings);
+                string notice = Format("WARN", $"Writing the log file {FilePath} failed ({ex.Message}); logging to standard error only");
+                Remember(notice);
+                try { Console.Error.WriteLine(notice); } catch (IOException) { }
+            }
+        }
+    }
+
+    string Format(string level, string message)
+    {
+        // The clocks belong to the main thread; a worker logging mid-frame may see a slightly stale stamp,
+        // and a clock that throws (engine torn down) must not lose the message.
+        double t;
+        int f;
+        try { t = _gameTime(); } catch { t = double.NaN; }
+        try { f = _frame(); } catch { f = -1; }
+        return string.Create(CultureInfo.InvariantCulture, $"[t={t:0.00} f={f}] {level} {message}");
+    }
+
+    void Remember(string line)
+    {
+        if (_recentCount < RecentCapacity)
+        {
+            _recent[(_recentStart + _recentCount) % RecentCapacity] = line;
+            _recentCount++;
+        }
+        else
+        {
+            _recent[_recentStart] = line;
+            _recentStart = (_recentStart + 1) % RecentCapacity;
+        }
+    }
+}
