@@ -1,4 +1,5 @@
 using Voltway.Platform.Core;
+using Voltway.Platform.Input;
 
 namespace Voltway.Host;
 
@@ -8,6 +9,10 @@ public static class InputScripting
     public static (bool loaded, string? error) Load(Engine engine, HostOptions options)
     {
         if (options.InputScript == null) return (false, null);
-        return (false, "input scripts are not available yet");
+        if (!InputScript.TryLoad(options.InputScript, out var script, out var error) || script == null)
+            return (false, $"--input-script: {error}");
+        InputState.Of(engine).Play(script);
+        engine.Log.Info($"Playing input script {options.InputScript} ({script.Events.Count} events)");
+        return (true, null);
     }
 }

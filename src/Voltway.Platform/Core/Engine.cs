@@ -465,6 +465,15 @@ public sealed class Engine : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _current = this;
+        // Every object hears its disable and destroy, so listeners of static events leave and scene look-ups
+        // that cached an object see it gone, even on a thread that goes on to run another engine.
+        try
+        {
+            foreach (var o in _objects) o._persistent = false;
+            DestroySceneObjects();
+        }
+        catch (Exception ex) { Log.Exception("tearing down the scene at exit", ex); }
         try { Settings.Save(); } catch (Exception ex) { Log.Exception("saving settings at exit", ex); }
         foreach (var m in _modules) (m as IDisposable)?.Dispose();
         if (_current == this) _current = null;
