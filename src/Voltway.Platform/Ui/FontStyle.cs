@@ -1,0 +1,3 @@
+namespace Voltway.Platform.Ui;
+
+public enum FontStyle { Normal, Bold }

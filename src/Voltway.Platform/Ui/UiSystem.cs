@@ -1,0 +1,271 @@
+using System.Numerics;
+using Voltway.Platform.Core;
+using Voltway.Platform.Input;
+using Voltway.Platform.Rendering;
+
+namespace Voltway.Platform.Ui;
+
+/// <summary>
+/// The interface's events, once per frame right after input: lays out the live canvases, finds the widget under
+/// the pointer, runs clicks (a press that starts and ends on the same widget), drags sliders, holds hold-buttons,
+/// and moves the keyboard and pad focus between buttons. Clicks run here, on the frame's thread, before the physics
+/// steps.
+/// </summary>
+public sealed class UiSystem : IFrameModule
+{
+    /// <summary>How far the pad's stick must lean to move the focus, and back to let it move again.</summary>
+    const float StickPush = 0.5f, StickRelease = 0.3f;
+
+    readonly Engine _engine;
+    readonly List<Canvas> _canvases = new(8);
+    readonly List<Canvas> _sorted = new(8);
+    readonly List<UiNode> _nodes = new(256);
+    Selectable? _focused;
+    Component? _hovered, _pressed;
+    HoldButton? _holding;
+    Vector2 _stick;
+    bool _overInterface;
+
+    public static UiSystem Of(Engine engine) => engine.GetOrAddModule(static e => new UiSystem(e));
+
+    UiSystem(Engine engine)
+    {
+        _engine = engine;
+        InputState.Of(engine); // input latches before the interface reads it
+    }
+
+    /// <summary>Measures text for alignment; headless runs use a fixed width per character, the host its font.</summary>
+    public ITextMeasurer textMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>The button the arrow keys and the pad work on, or null; drawn with an outline.</summary>
+    public Selectable? focused => _focused is { IsDestroyed: false } f ? f : null;
+
+    /// <summary>The interactable widget under the pointer this frame, or null.</summary>
+    public Component? hovered => _hovered;
+
+    /// <summary>Whether the pointer is over a widget or a panel that catches it (game code ignores such clicks).</summary>
+    public bool isPointerOverInterface => _overInterface;
+
+    /// <summary>The visible interface objects of the last layout, in drawing order (later on top).</summary>
+    public IReadOnlyList<UiNode> nodes => _nodes;
+
+    public void SetFocus(Selectable? s) => _focused = s;
+
+    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    // --- Layout ----------------------------------------------------------------------------------
+
+    /// <summary>Lays out every live canvas for the current window size; the host calls it again when drawing.</summary>
+    public IReadOnlyList<UiNode> Layout()
+    {
+        _nodes.Clear();
+        _sorted.Clear();
+        // Lower sorting orders first; equal orders keep the order the canvases came alive in.
+        foreach (var c in _canvases)
+        {
+            if (!c.IsLive || HasCanvasAbove(c)) continue;
+            int at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].sortingOrder > c.sortingOrder) at--;
+            _sorted.Insert(at, c);
+        }
+        int w = _engine.Screen.width, h = _engine.Screen.height;
+        var screen = new Rect(0, 0, w, h);
+        foreach (var c in _sorted) Walk(c.gameObject, screen, c, c.ScaleFor(w, h), -1, -1, true);
+        return _nodes;
+    }
+
+    static bool HasCanvasAbove(Canvas c)
+    {
+        for (var t = c.transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { IsLive: true }) return true;
+        return false;
+    }
+
+    void Walk(SceneObject o, Rect parentRect, Canvas canvas, float scale, int parent, int widget, bool isRoot)
+    {
+        Image? image = null; Text? text = null; Selectable? selectable = null; HoldButton? hold = null; UiRect? layout = null;
+        var components = o._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiRect r when layout == null && !r.IsDestroyed: layout = r; break;
+                case Image im when image == null && im.IsLive: image = im; break;
+                case Text tx when text == null && tx.IsLive: text = tx; break;
+                case Selectable s when selectable == null && s.IsLive: selectable = s; break;
+                case HoldButton hb when hold == null && hb.IsLive: hold = hb; break;
+            }
+        }
+        var rect = isRoot || layout == null ? parentRect : layout.ComputeScreenRect(parentRect, scale);
+        int index = _nodes.Count;
+        if (selectable != null || hold != null) widget = index;
+        _nodes.Add(new UiNode(o, rect, canvas, scale, parent, image, text, selectable, hold, widget));
+        var children = o.transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.activeSelf && !child.IsDestroyed) Walk(child, rect, canvas, scale, index, widget, false);
+        }
+    }
+
+    /// <summary>The node of a widget or graphic in the last layout.</summary>
+    public bool TryGetNode(Component c, out UiNode node)
+    {
+        for (int i = 0; i < _nodes.Count; i++)
+            if (ReferenceEquals(_nodes[i].gameObject, c.Owner)) { node = _nodes[i]; return true; }
+        node = default;
+        return false;
+    }
+
+    // --- Pointer and focus -----------------------------------------------------------------------
+
+    /// <summary>The node index of the topmost interactable widget at a point, or −1 (nothing there, or a panel in the way).</summary>
+    public int HitTest(Vector2 point)
+    {
+        _overInterface = false;
+        for (int i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (!n.rect.Contains(point)) continue;
+            if (n.widgetNode >= 0)
+            {
+                // Switched-off widgets let the pointer through to what lies below.
+                if (IsInteractable(_nodes[n.widgetNode])) { _overInterface = true; return n.widgetNode; }
+                continue;
+            }
+            if (n.image is { raycastTarget: true } || n.text is { raycastTarget: true }) { _overInterface = true; return -1; }
+        }
+        return -1;
+    }
+
+    static bool IsInteractable(in UiNode n) =>
+        n.selectable is { } s ? s.interactable : n.holdButton is { interactable: true };
+
+    static Component? WidgetOf(in UiNode n) => (Component?)n.selectable ?? n.holdButton;
+
+    void IFrameModule.BeginFrame(Engine engine)
+    {
+        var input = InputState.Of(engine);
+        Layout();
+        var pointer = input.pointerPositionTopLeft;
+        int hit = HitTest(pointer);
+        var target = hit >= 0 ? WidgetOf(_nodes[hit]) : null;
+
+        ClearFlags();
+        bool down = input.GetMouseButtonDown(0), held = input.GetMouseButton(0), up = input.GetMouseButtonUp(0);
+        Selectable? clicked = null;
+        if (_pressed is { IsDestroyed: true }) _pressed = null;
+        if (down)
+        {
+            _pressed = target;
+            _focused = null; // pointing hands the interface back to the mouse
+            if (target is Selectable s) s.OnPointer(_nodes[hit].rect, pointer);
+        }
+        else if (held && _pressed is Slider { interactable: true } dragged && TryGetNode(dragged, out var dn)) dragged.OnPointer(dn.rect, pointer);
+        if (up)
+        {
+            if (_pressed is Selectable ps && ReferenceEquals(ps, target)) clicked = ps;
+            _pressed = null;
+        }
+        else if (!held) _pressed = null;
+
+        _hovered = target;
+        if (target is Selectable hs && (_pressed == null || ReferenceEquals(_pressed, hs))) hs._hovered = true;
+        if (held && _pressed is Selectable pressedNow && ReferenceEquals(pressedNow, target)) pressedNow._pressed = true;
+        _holding = held ? target as HoldButton : null;
+        if (_holding != null) _holding._held = true;
+
+        Selectable? submitted = Navigate(input);
+
+        if (clicked is { IsDestroyed: false, interactable: true }) clicked.OnSubmit(engine);
+        if (submitted is { IsDestroyed: false, interactable: true } && !ReferenceEquals(submitted, clicked)) submitted.OnSubmit(engine);
+    }
+
+    void ClearFlags()
+    {
+        if (_hovered is Selectable h) h._hovered = false;
+        if (_pressed is Selectable p) p._pressed = false;
+        if (_focused is { } f) f._pressed = false;
+        if (_holding != null) _holding._held = false;
+    }
+
+    /// <summary>Arrow keys, d-pad and stick move the focus; Enter, Space or the pad's A press the focused button.</summary>
+    Selectable? Navigate(InputState input)
+    {
+        if (_focused != null && !IsFocusable(_focused, out _)) _focused = null;
+
+        var dir = ReadDirection(input);
+        if (dir != Vector2.Zero)
+            _focused = _focused == null ? TopLeftMost() : Nearest(_focused, dir) ?? _focused;
+
+        if (_focused == null) return null;
+        bool submitHeld = input.GetKey(KeyCode.Return) || input.GetKey(KeyCode.KeypadEnter) || input.GetKey(KeyCode.Space) || input.GetGamepadButton(GamepadButton.A);
+        if (submitHeld && _focused.interactable) _focused._pressed = true;
+        bool submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.A);
+        return submit ? _focused : null;
+    }
+
+    bool IsFocusable(Selectable s, out Rect rect)
+    {
+        rect = default;
+        if (s.IsDestroyed || !s.IsLive || !s.interactable || !s.navigable) return false;
+        for (int i = 0; i < _nodes.Count; i++)
+            if (ReferenceEquals(_nodes[i].selectable, s)) { rect = _nodes[i].rect; return true; }
+        return false;
+    }
+
+    Vector2 ReadDirection(InputState input)
+    {
+        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetGamepadButtonDown(GamepadButton.DPadUp)) return new Vector2(0, -1);
+        if (input.GetKeyDown(KeyCode.DownArrow) || input.GetGamepadButtonDown(GamepadButton.DPadDown)) return new Vector2(0, 1);
+        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DPadLeft)) return new Vector2(-1, 0);
+        if (input.GetKeyDown(KeyCode.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DPadRight)) return new Vector2(1, 0);
+        // The stick moves the focus once per lean; it must come back towards the middle before it moves again.
+        float x = input.GetGamepadAxis(GamepadAxis.LeftX), y = -input.GetGamepadAxis(GamepadAxis.LeftY);
+        var before = _stick;
+        _stick = new Vector2(Lean(x, before.X), Lean(y, before.Y));
+        if (_stick.Y != 0 && before.Y == 0) return new Vector2(0, _stick.Y);
+        if (_stick.X != 0 && before.X == 0) return new Vector2(_stick.X, 0);
+        return Vector2.Zero;
+    }
+
+    static float Lean(float v, float was) =>
+        MathF.Abs(v) >= StickPush ? MathF.Sign(v) : MathF.Abs(v) <= StickRelease ? 0f : was;
+
+    Selectable? TopLeftMost()
+    {
+        Selectable? best = null;
+        Rect bestRect = default;
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            if (_nodes[i].selectable is not { } s || !s.interactable || !s.navigable) continue;
+            var r = _nodes[i].rect;
+            bool better = best == null || r.y < bestRect.y - 1f || (MathF.Abs(r.y - bestRect.y) <= 1f && r.x < bestRect.x);
+            if (better) { best = s; bestRect = r; }
+        }
+        return best;
+    }
+
+    /// <summary>The button most in the pressed direction: far along it and little to the side scores best.</summary>
+    Selectable? Nearest(Selectable from, Vector2 dir)
+    {
+        if (!IsFocusable(from, out var fromRect)) return null;
+        var origin = fromRect.center;
+        Selectable? best = null;
+        float bestScore = 0f;
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            if (_nodes[i].selectable is not { } s || ReferenceEquals(s, from) || !s.interactable || !s.navigable) continue;
+            var v = _nodes[i].rect.center - origin;
+            float along = Vector2.Dot(dir, v);
+            if (along <= 0.5f) continue;
+            float score = along / v.LengthSquared();
+            if (score > bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    /// <summary>The hold-button held this frame, if any (one pointer holds one at a time).</summary>
+    public HoldButton? holding => _holding is { IsDestroyed: false } h ? h : null;
+}
