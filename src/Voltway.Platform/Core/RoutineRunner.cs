@@ -5,7 +5,7 @@ namespace Voltway.Platform.Core;
 /// <summary>
 /// Runs timed routines. Each routine waits for one thing at a time: the next frame, seconds of game time
 /// (held while the time scale is 0), seconds of real time, the end of the frame, the next physics step,
-/// another routine, or a condition.
+/// another routine, a condition, or a custom instruction such as a web request.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -106,11 +106,17 @@ public sealed class RoutineRunner
         Sweep();
     }
 
-    WaitUntil? CurrentUntil(Routine r) => r.Body.Current as WaitUntil;
-
     bool CheckCondition(Routine r)
     {
-        try { return CurrentUntil(r)?.Condition() ?? true; }
+        try
+        {
+            return r.Body.Current switch
+            {
+                WaitUntil u => u.Condition(),
+                CustomYieldInstruction c => !c.keepWaiting,
+                _ => true,
+            };
+        }
         catch (Exception ex) { _engine.Log.Exception($"wait condition of {r.Owner.GetType().Name}", ex); r.IsRunning = false; return false; }
     }
 
@@ -143,6 +149,7 @@ public sealed class RoutineRunner
             case IEnumerator nested:
                 r.Wait = WaitKind.Routine; r.WaitingFor = Start(r.Owner, nested); r.ResumeFrame = frame + 1; break;
             case WaitUntil:
+            case CustomYieldInstruction:
                 r.Wait = WaitKind.Until; r.ResumeFrame = frame; break;
             default:
                 r.Wait = WaitKind.NextFrame; r.ResumeFrame = frame + 1; break;
