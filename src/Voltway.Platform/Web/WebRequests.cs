@@ -1,0 +1,118 @@
+using System.Net;
+using System.Net.Http;
+using Voltway.Platform.Core;
+
+namespace Voltway.Platform.Web;
+
+/// <summary>
+/// The engine's web requests: one HTTP client shared by all of them, the timeout, and the requests in flight,
+/// whose answers are handed to the game at the start of each frame. Disposing the engine cancels what is left.
+/// </summary>
+public sealed class WebRequests : IFrameModule, IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Replies are small texts; a runaway one is cut off instead of filling memory.</summary>
+    public const int MaxReplyBytes = 1 << 20;
+
+    static readonly UriCreationOptions AsBuilt = new() { DangerousDisablePathAndQueryCanonicalization = true };
+
+    readonly HttpClient _client;
+    readonly CancellationTokenSource _lifetime = new();
+    readonly List<WebRequest> _inFlight = new(8);
+    TimeSpan _timeout = DefaultTimeout;
+    bool _disposed;
+
+    WebRequests()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            MaxAutomaticRedirections = 5,
+            UseCookies = false,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        };
+        // The per-request token carries the timeout, so a changed setting applies to the next request.
+        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxReplyBytes };
+    }
+
+    public static WebRequests Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetOrAddModule(static _ => new WebRequests());
+    }
+
+    /// <summary>How long a request may take from sending to the last byte of the reply (10 s unless changed).</summary>
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set => _timeout = value > TimeSpan.Zero ? value : throw new ArgumentOutOfRangeException(nameof(value), "The timeout must be positive.");
+    }
+
+    /// <summary>Requests sent whose answer the game has not been handed yet.</summary>
+    public int InFlight => _inFlight.Count;
+
+    internal WebRequest Send(string url)
+    {
+        var request = new WebRequest(url);
+        if (!TryParse(request.url, out var uri)) { request.FailNow(WebFailure.InvalidUrl); return request; }
+        if (_disposed) { request.FailNow(WebFailure.Aborted); return request; }
+        _inFlight.Add(request);
+        var client = _client;
+        var timeout = _timeout;
+        var lifetime = _lifetime.Token;
+        _ = Task.Run(() => Fetch(client, request, uri, timeout, lifetime));
+        return request;
+    }
+
+    static bool TryParse(string url, out Uri uri)
+    {
+        // A URL the game escaped itself goes out byte for byte: the default parsing would turn "%c3" into "%C3"
+        // and "%7e" into "~", and the server's digest check may care. Anything else gets the usual escaping.
+        bool printable = url.Length > 0;
+        foreach (char c in url) printable &= c > ' ' && c < '\x7F';
+        bool ok = printable ? Uri.TryCreate(url, in AsBuilt, out uri!) : Uri.TryCreate(url, UriKind.Absolute, out uri!);
+        return ok && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
+    }
+
+    /// <summary>Runs on a worker: touches nothing but the request's own result fields.</summary>
+    static async Task Fetch(HttpClient client, WebRequest request, Uri uri, TimeSpan timeout, CancellationToken lifetime)
+    {
+        try
+        {
+            using var deadline = CancellationTokenSource.CreateLinkedTokenSource(lifetime);
+            deadline.CancelAfter(timeout);
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, deadline.Token).ConfigureAwait(false);
+            string body = await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
+            request.Finish(code, body, response.IsSuccessStatusCode ? null : WebFailure.Status(code, response.ReasonPhrase));
+        }
+        catch (Exception) when (lifetime.IsCancellationRequested)
+        {
+            request.Finish(0, "", WebFailure.Aborted);
+        }
+        catch (OperationCanceledException)
+        {
+            request.Finish(0, "", WebFailure.TimedOut(timeout));
+        }
+        catch (Exception ex)
+        {
+            request.Finish(0, "", WebFailure.Describe(ex, uri));
+        }
+    }
+
+    void IFrameModule.BeginFrame(Engine engine)
+    {
+        for (int i = _inFlight.Count - 1; i >= 0; i--)
+            if (_inFlight[i].TryPublish()) _inFlight.RemoveAt(i);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _lifetime.Cancel();
+        // The lifetime source stays undisposed: workers still finishing may read its token.
+        _client.Dispose();
+    }
+}
