@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Globalization;
+using Voltway.Platform;
+using Voltway.Platform.Core;
+using Voltway.Platform.Web;
+
+namespace Voltway.Game.Frontend;
+
+/// <summary>
+/// The online score board's client: posts a player's five scores with a digest that proves the post comes from
+/// the game, and fetches the player's record back, adopting it only when it beats the local scores as a whole.
+/// The endpoints and the secret are settings (<see cref="ScoreboardConfig"/>), filled in when the component is made.
+/// </summary>
+public sealed class PostAnalysis : Behaviour
+{
+    public string secretKey;
+    public string addScoreURL;
+    public string highscoreURL;
+
+    string _playerId = "";
+    string _email = "";
+    string _name = "";
+    string _scoreHighway = "";
+    string _scoreCity = "";
+    string _scoreDayBeach = "";
+    string _scoreNightBeach = "";
+    string _scoreDock = "";
+
+    /// <summary>
+    /// The stored keys of the five scores in the board's order: highway, city, day beach, night beach, dock. The
+    /// highway score shares its key with the last highway run, so adopting a record overwrites that distance too.
+    /// </summary>
+    public static readonly IReadOnlyList<string> ScoreKeys =
+    [
+        PlayerRecord.ForScene("Town_Highway")!.LastRunKey!,
+        PlayerRecord.ScoreCity,
+        PlayerRecord.ScoreDayBeach,
+        PlayerRecord.ScoreNightBeach,
+        PlayerRecord.ScoreDock,
+    ];
+
+    const int FieldCount = 10;
+    const int FirstScoreField = 4;
+    const int PlayerIdField = 9;
+
+    public PostAnalysis()
+    {
+        var config = Engine.TryCurrent is { } engine ? ScoreboardConfig.For(engine) : ScoreboardDefaults.Values;
+        secretKey = config.SecretKey;
+        addScoreURL = config.AddScoreUrl;
+        highscoreURL = config.HighscoreUrl;
+    }
+
+    /// <summary>How the routine that finished last ended (for the command line and tests).</summary>
+    public ScoreboardOutcome lastOutcome { get; private set; }
+
+    /// <summary>The failure line of the last routine that failed, as logged.</summary>
+    public string lastError { get; private set; } = "";
+
+    public string Md5Sum(string strToEncrypt) => Md5Digest.Hex(strToEncrypt);
+
+    /// <summary>Posts one score record; only the e-mail, the name and the secret enter the digest.</summary>
+    public IEnumerator PostScores(string playerId, string email, string name, string scoreHighway, string scoreCity,
+        string scoreDayBeach, string scoreNightBeach, string scoreDock)
+    {
+        lastOutcome = ScoreboardOutcome.Waiting;
+        if (!ScoreboardConfig.IsEndpoint(addScoreURL)) { RejectEndpoint(nameof(addScoreURL), "post"); yield break; }
+
+        string hash = Md5Sum(email + name + secretKey);
+        string url = string.Concat(
+        [
+            addScoreURL,
+            "playerId=", UrlEscaping.Escape(playerId),
+            "&email=", UrlEscaping.Escape(email),
+            "&name=", UrlEscaping.Escape(name),
+            "&scoreHighway=", UrlEscaping.Escape(scoreHighway),
+            "&scoreCity=", UrlEscaping.Escape(scoreCity),
+            "&scoreDayBeach=", UrlEscaping.Escape(scoreDayBeach),
+            "&scoreNightBeach=", UrlEscaping.Escape(scoreNightBeach),
+            "&scoreDock=", UrlEscaping.Escape(scoreDock),
+            "&hash=", hash,
+        ]);
+        var post = WebRequest.Get(url);
+        yield return post;
+
+        if (post.error != null) { Fail("There was an error posting the high score: " + post.error); yield break; }
+        lastOutcome = ScoreboardOutcome.Posted;
+    }
+
+    /// <summary>Fetches one player's record and adopts it when no score is lower and at least one is higher.</summary>
+    public IEnumerator GetScores(string a_playerId)
+    {
+        lastOutcome = ScoreboardOutcome.Waiting;
+        if (!ScoreboardConfig.IsEndpoint(highscoreURL)) { RejectEndpoint(nameof(highscoreURL), "query"); yield break; }
+
+        var query = WebRequest.Get(highscoreURL + "playerId=" + UrlEscaping.Escape(a_playerId));
+        yield return query;
+
+        if (query.error != null) { Fail("There was an error getting the high score: " + query.error); yield break; }
+        Log.Info(query.text);
+        lastOutcome = Adopt(query.text);
+    }
+
+    ScoreboardOutcome Adopt(string reply)
+    {
+        // A line ending after the last field is the server's print, not part of the player id.
+        var fields = reply.TrimEnd('\r', '\n').Split('|');
+        if (fields.Length < FieldCount)
+            return Fail($"The score board's reply has {fields.Length} fields where {FieldCount} are needed; nothing stored");
+
+        if (fields[PlayerIdField].Length == 0)
+        {
+            // No record on the server: give the empty local scores a value the next comparison can read.
+            foreach (var key in ScoreKeys)
+                if (Prefs.GetString(key).Length == 0) Prefs.SetString(key, "0");
+            return ScoreboardOutcome.NoServerRecord;
+        }
+
+        if (!TryReadScore(fields[FirstScoreField], out int highwayScore)) return FailField(FirstScoreField);
+        if (!TryReadScore(fields[FirstScoreField + 1], out int cityScore)) return FailField(FirstScoreField + 1);
+        float highway = highwayScore, city = cityScore;
+
+        _playerId = fields[PlayerIdField];
+        _email = fields[1];
+        _name = fields[2];
+        _scoreHighway = FloatText(highway);
+        _scoreCity = FloatText(city);
+        _scoreDayBeach = fields[6];
+        _scoreNightBeach = fields[7];
+        _scoreDock = fields[8];
+
+        bool anyHigher = false;
+        for (int i = 0; i < ScoreKeys.Count; i++)
+        {
+            long server;
+            if (i == 0) server = (long)highway;
+            else if (i == 1) server = (long)city;
+            else if (TryReadScore(fields[FirstScoreField + i], out int s)) server = s;
+            else return FailField(FirstScoreField + i);
+
+            if (!TryReadScore(Prefs.GetString(ScoreKeys[i]), out int stored))
+                return Fail($"The stored score {ScoreKeys[i]} is not a whole number; nothing stored");
+            if (server < stored) return ScoreboardOutcome.LocalScoresKept;
+            anyHigher |= server > stored;
+        }
+        if (!anyHigher) return ScoreboardOutcome.AlreadyEqual;
+
+        Prefs.SetString(ScoreKeys[0], _scoreHighway);
+        Prefs.SetString(ScoreKeys[1], _scoreCity);
+        Prefs.SetString(ScoreKeys[2], _scoreDayBeach);
+        Prefs.SetString(ScoreKeys[3], _scoreNightBeach);
+        Prefs.SetString(ScoreKeys[4], _scoreDock);
+        return ScoreboardOutcome.Adopted;
+    }
+
+    static bool TryReadScore(string text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    // The server's whole numbers pass through a float; plain digits keep a score of ten million or more readable
+    // as a whole number by the next comparison, where the float's shortest form would give "1E+07".
+    // (A float held from an int is whole and fits a long; the "0" format would round it to seven digits.)
+    static string FloatText(float value) => ((long)value).ToString(CultureInfo.InvariantCulture);
+
+    void RejectEndpoint(string field, string what) =>
+        Fail($"The score board {what} address ({field}) is not an absolute http:// or https:// URL ending with \"?\"; nothing sent");
+
+    ScoreboardOutcome FailField(int field) =>
+        Fail($"Score field {field} of the score board's reply is not a whole number; nothing stored");
+
+    ScoreboardOutcome Fail(string line)
+    {
+        Log.Warning(line);
+        lastError = line;
+        lastOutcome = ScoreboardOutcome.Failed;
+        return ScoreboardOutcome.Failed;
+    }
+}

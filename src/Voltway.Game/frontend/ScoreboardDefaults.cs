@@ -1,0 +1,53 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Voltway.Platform.Storage;
+
+namespace Voltway.Game.Frontend;
+
+/// <summary>
+/// What a fresh install talks to, and the one writer of <c>scoreboard.json</c>. The endpoints are placeholders a
+/// server operator replaces. The secret's starting value lives here and nowhere else in the game's code: it is
+/// written into the data folder on first use, where the operator sets the value their server checks, and from then
+/// on the file (or the environment) is the only source the game reads it from.
+/// </summary>
+public static class ScoreboardDefaults
+{
+    public const string AddScoreUrl = "http://127.0.0.1:8080/scoreboard/addscore.php?";
+    public const string HighscoreUrl = "http://127.0.0.1:8080/scoreboard/getscore.php?";
+    const string SecretKey = "changeme-11";
+
+    public static ScoreboardConfig Values => new(AddScoreUrl, HighscoreUrl, SecretKey);
+
+    /// <summary>
+    /// Writes the default file at <paramref name="path"/>, readable by the player's account only since it holds the
+    /// secret. A failure is logged and the game goes on with the defaults in memory.
+    /// </summary>
+    public static void WriteFile(string path, GameLog log)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            {
+                var v = Values;
+                json.WriteStartObject();
+                json.WriteString(ScoreboardConfig.AddScoreUrlKey, v.AddScoreUrl);
+                json.WriteString(ScoreboardConfig.HighscoreUrlKey, v.HighscoreUrl);
+                json.WriteString(ScoreboardConfig.SecretKeyKey, v.SecretKey);
+                json.WriteEndObject();
+            }
+            File.Move(temp, path, overwrite: false);
+            log.Info($"Wrote the default score board settings to {path}; set the server's addresses and secret there");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            log.Warning($"Could not write the default score board settings to {path} ({ex.Message}); using the defaults");
+        }
+    }
+
+}
