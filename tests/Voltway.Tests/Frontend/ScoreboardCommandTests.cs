@@ -1,0 +1,94 @@
+using System.Security.Cryptography;
+using System.Text;
+using Voltway.Game.Frontend;
+using Voltway.Platform.Storage;
+using Voltway.Tests.Storage;
+using Voltway.Tests.Web;
+
+namespace Voltway.Tests.Frontend;
+
+public sealed class ScoreboardCommandTests : IDisposable
+{
+    readonly TempFolder _folder = new();
+    readonly Dictionary<string, string> _env = new() { [ScoreboardConfig.SecretVariable] = "Cmd-Secret1" };
+    readonly StringWriter _out = new(), _err = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    int Run(params string[] args) =>
+        ScoreboardCommand.Run(["--data-dir", _folder.Path, .. args], k => _env.GetValueOrDefault(k), _out, _err);
+
+    void StoreScores(params string[] values)
+    {
+        var store = SettingsStore.Open(_folder.Path, GameLog.CreateSilent());
+        for (int i = 0; i < values.Length; i++) store.SetString(PostAnalysis.ScoreKeys[i], values[i]);
+        store.Save();
+    }
+
+    string[] StoredScores()
+    {
+        var store = SettingsStore.Open(_folder.Path, GameLog.CreateSilent());
+        return PostAnalysis.ScoreKeys.Select(k => store.GetString(k)).ToArray();
+    }
+
+    [Fact]
+    public void Fetch_adopts_a_dominating_record_into_the_stored_settings()
+    {
+        using var server = LocalHttpServer.Replying("0|a@b|Ann|x|500|300|0|0|0|p1");
+        _env[ScoreboardConfig.QueryUrlVariable] = server.Url("getscore.php?");
+        StoreScores("400", "300", "0", "0", "0");
+
+        Assert.Equal(0, Run("--fetch-scores", "p1"));
+
+        Assert.Equal("Adopted the score board's record of player p1: highway 500, city 300, day beach 0, night beach 0, dock 0.", _out.ToString().Trim());
+        Assert.Equal(["500", "300", "0", "0", "0"], StoredScores());
+        Assert.True(File.Exists(_folder.File(ScoreboardConfig.FileName)));
+        Assert.DoesNotContain("Cmd-Secret1", File.ReadAllText(_folder.File("voltway.log")));
+    }
+
+    [Fact]
+    public void Post_sends_the_stored_scores_for_the_given_identity()
+    {
+        using var server = LocalHttpServer.Replying("ok");
+        _env[ScoreboardConfig.AddUrlVariable] = server.Url("addscore.php?");
+        StoreScores("400", "300", "2", "1", "");
+
+        Assert.Equal(0, Run("--post-scores", "p1", "ann@b.org", "Ann Lee"));
+
+        string hash = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("ann@b.orgAnn LeeCmd-Secret1")));
+        Assert.Equal([$"/addscore.php?playerId=p1&email=ann%40b.org&name=Ann+Lee&scoreHighway=400&scoreCity=300&scoreDayBeach=2&scoreNightBeach=1&scoreDock=&hash={hash}"],
+            server.Targets);
+        Assert.Equal("", _err.ToString());
+    }
+
+    [Fact]
+    public void A_refused_connection_prints_the_error_and_exits_with_1()
+    {
+        int port = LocalHttpServer.ClosedPort();
+        _env[ScoreboardConfig.QueryUrlVariable] = $"http://127.0.0.1:{port}/getscore.php?";
+        StoreScores("400", "300", "0", "0", "0");
+
+        Assert.Equal(1, Run("--fetch-scores", "p1"));
+
+        Assert.Equal($"voltway: There was an error getting the high score: Connection refused by 127.0.0.1:{port}", _err.ToString().Trim());
+        Assert.Equal(["400", "300", "0", "0", "0"], StoredScores());
+    }
+
+    [Theory]
+    [InlineData]
+    [InlineData("--fetch-scores")]
+    [InlineData("--post-scores", "p1", "ann@b.org")]
+    [InlineData("--fetch-scores", "p1", "--frames", "3")]
+    [InlineData("--fetch-scores", "p1", "--post-scores", "p1", "a", "b")]
+    public void Bad_arguments_exit_with_2_before_anything_is_sent(params string[] args)
+    {
+        using var server = LocalHttpServer.Replying("ok");
+        _env[ScoreboardConfig.AddUrlVariable] = server.Url("addscore.php?");
+        _env[ScoreboardConfig.QueryUrlVariable] = server.Url("getscore.php?");
+
+        Assert.Equal(2, Run(args));
+
+        Assert.Empty(server.Targets);
+        Assert.StartsWith("voltway: ", _err.ToString());
+    }
+}
