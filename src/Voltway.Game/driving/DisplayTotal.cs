@@ -1,0 +1,18 @@
+using Voltway.Platform.Core;
+using Voltway.Platform.Ui;
+
+namespace Voltway.Game.Driving;
+
+/// <summary>A text label that shows a coin total.</summary>
+public sealed class DisplayTotal : Behaviour
+{
+    public Text? label;
+
+    public void Display(int totalCoins)
+    {
+        label ??= GetComponent<Text>();
+        if (label == null) return;
+        string text = totalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (label.text != text) label.text = text;
+    }
+}
