@@ -9,6 +9,7 @@ public static class Program
     static readonly (string name, bool headless, Action run)[] Benchmarks =
     [
         ("engine", true, () => EngineBench.Run()),
+        ("scoreboard", true, () => ScoreboardBench.Run()),
     ];
 
     public static int Main(string[] args)

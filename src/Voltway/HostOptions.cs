@@ -33,6 +33,10 @@ public sealed record HostOptions
           --fullscreen           start in fullscreen (F11 toggles)
           --size WxH             window size (default 1280x720)
           --autodrive            let the driving bot drive the car
+          --post-scores PLAYERID EMAIL NAME
+                                 post the five stored scores to the online score board, then quit
+          --fetch-scores PLAYERID
+                                 fetch the player's record, adopt it when it beats the stored scores, then quit
           --help                 show this text
         """;
 

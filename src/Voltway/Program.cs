@@ -1,4 +1,5 @@
 using Voltway.Game;
+using Voltway.Game.Frontend;
 using Voltway.Platform.Core;
 using Voltway.Platform.Storage;
 
@@ -8,6 +9,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The score board commands run their own headless engine and never open a window.
+        if (ScoreboardCommand.Handles(args))
+            return ScoreboardCommand.Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
