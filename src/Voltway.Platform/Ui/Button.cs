@@ -60,7 +60,11 @@ public sealed class Button : Selectable
         }
     }
 
-    protected internal override void OnCloned() => _listeners = new();
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        _listeners = new(); // run-time listeners stay with the original
+    }
 }
 
 /// <summary>A button's click, as game code adds to it: <c>button.onClick.AddListener(...)</c>.</summary>

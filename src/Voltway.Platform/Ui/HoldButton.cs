@@ -17,4 +17,5 @@ public sealed class HoldButton : UiComponent
 
     internal override void OnPlatformEnable() { if (EngineOrNull is { } e) TouchControls.Of(e); }
     internal override void OnPlatformDisable() => _held = false;
+    protected internal override void OnCloned() => _held = false;
 }

@@ -55,4 +55,7 @@ public abstract class Selectable : UiComponent
 
     internal override void OnPlatformEnable() => ResolveTargetGraphic();
     internal override void OnPlatformDisable() { _hovered = false; _pressed = false; }
+
+    // A copy starts at rest, whatever the original was doing.
+    protected internal override void OnCloned() { _hovered = false; _pressed = false; }
 }

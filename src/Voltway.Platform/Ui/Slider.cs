@@ -64,5 +64,9 @@ public sealed class Slider : Selectable
         normalizedValue = (pointer.X - rect.x) / rect.width;
     }
 
-    protected internal override void OnCloned() => _listeners = new();
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        _listeners = new(); // run-time listeners stay with the original
+    }
 }

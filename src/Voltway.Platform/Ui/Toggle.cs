@@ -33,5 +33,9 @@ public sealed class Toggle : Selectable
 
     internal override void OnSubmit(Engine engine) => isOn = !isOn;
 
-    protected internal override void OnCloned() => _listeners = new();
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        _listeners = new(); // run-time listeners stay with the original
+    }
 }

@@ -120,10 +120,12 @@ public sealed class UiSystem : IFrameModule
 
     // --- Pointer and focus -----------------------------------------------------------------------
 
-    /// <summary>The node index of the topmost interactable widget at a point, or −1 (nothing there, or a panel in the way).</summary>
-    public int HitTest(Vector2 point)
+    /// <summary>The node index of the topmost interactable widget at a point in the last layout, or −1 (nothing there, or a panel in the way).</summary>
+    public int HitTest(Vector2 point) => HitTest(point, out _);
+
+    int HitTest(Vector2 point, out bool overInterface)
     {
-        _overInterface = false;
+        overInterface = false;
         for (int i = _nodes.Count - 1; i >= 0; i--)
         {
             var n = _nodes[i];
@@ -131,10 +133,10 @@ public sealed class UiSystem : IFrameModule
             if (n.widgetNode >= 0)
             {
                 // Switched-off widgets let the pointer through to what lies below.
-                if (IsInteractable(_nodes[n.widgetNode])) { _overInterface = true; return n.widgetNode; }
+                if (IsInteractable(_nodes[n.widgetNode])) { overInterface = true; return n.widgetNode; }
                 continue;
             }
-            if (n.image is { raycastTarget: true } || n.text is { raycastTarget: true }) { _overInterface = true; return -1; }
+            if (n.image is { raycastTarget: true } || n.text is { raycastTarget: true }) { overInterface = true; return -1; }
         }
         return -1;
     }
@@ -149,7 +151,7 @@ public sealed class UiSystem : IFrameModule
         var input = InputState.Of(engine);
         Layout();
         var pointer = input.pointerPositionTopLeft;
-        int hit = HitTest(pointer);
+        int hit = HitTest(pointer, out _overInterface);
         var target = hit >= 0 ? WidgetOf(_nodes[hit]) : null;
 
         ClearFlags();
@@ -264,6 +266,14 @@ public sealed class UiSystem : IFrameModule
             if (score > bestScore) { bestScore = score; best = s; }
         }
         return best;
+    }
+
+    void IFrameModule.SceneUnloading(Engine engine)
+    {
+        ClearFlags();
+        _focused = null;
+        _hovered = _pressed = null;
+        _holding = null;
     }
 
     /// <summary>The hold-button held this frame, if any (one pointer holds one at a time).</summary>

@@ -40,19 +40,25 @@ public sealed class RaylibUiRenderer : IDisposable
     {
         var ui = UiSystem.Of(engine);
         var nodes = ui.Layout();
-        for (int i = 0; i < nodes.Count; i++) DrawNode(nodes[i]);
+        for (int i = 0; i < nodes.Count; i++) DrawNode(nodes[i], nodes);
         if (ui.focused is { } f && ui.TryGetNode(f, out var focusNode)) DrawFocus(focusNode, f);
         if (engine.FindModule<ImmediateGui>() is { } gui) DrawGui(gui);
     }
 
     // --- Canvases --------------------------------------------------------------------------------
 
-    void DrawNode(in UiNode n)
+    void DrawNode(in UiNode n, IReadOnlyList<UiNode> nodes)
     {
         if (n.image is { } image) DrawImage(image, n.rect, n.scale);
         if (n.holdButton is { } hold) DrawHold(hold, n.rect, n.scale, n.image?.cornerRadius ?? 0f);
         if (n.text is { } text && !string.IsNullOrEmpty(text.text))
-            DrawText(text.text, n.rect, text.fontSize * n.scale, text.alignment, text.bold, text.drawColor, text.shadow);
+        {
+            var color = text.drawColor;
+            // A switched-off button's caption fades with it.
+            if (n.widgetNode >= 0 && nodes[n.widgetNode].selectable is { interactable: false } s && !ReferenceEquals(s.targetGraphic, text))
+                color = color.WithAlpha(color.a * 0.5f);
+            DrawText(text.text, n.rect, text.fontSize * n.scale, text.alignment, text.bold, color, text.shadow);
+        }
     }
 
     void DrawImage(Image image, Rect r, float scale)
@@ -73,11 +79,11 @@ public sealed class RaylibUiRenderer : IDisposable
         else DrawPanel(r, radius, c);
     }
 
+    // One soft layer just below: enough depth to lift the panel, and cheap on software renderers.
     static void DrawShadow(Rect r, float radius, float scale, float alpha)
     {
-        float d = 2f * scale;
-        DrawPanel(new Rect(r.x - d * 0.5f, r.y + d * 0.5f, r.width + d, r.height + d * 1.5f), radius + d, new Color(0, 0, 0, 0.12f * alpha));
-        DrawPanel(new Rect(r.x, r.y + d, r.width, r.height), radius, new Color(0, 0, 0, 0.22f * alpha));
+        float d = 3f * scale;
+        DrawPanel(new Rect(r.x - d * 0.25f, r.y + d, r.width + d * 0.5f, r.height), radius + d * 0.25f, new Color(0, 0, 0, 0.28f * alpha), 4);
     }
 
     void DrawHold(HoldButton hold, Rect r, float scale, float cornerRadius)
@@ -168,12 +174,12 @@ public sealed class RaylibUiRenderer : IDisposable
         }
     }
 
-    static void DrawPanel(Rect r, float radius, Color c)
+    static void DrawPanel(Rect r, float radius, Color c, int segments = 0)
     {
         if (r.width <= 0f || r.height <= 0f || c.a <= 0f) return;
         if (radius < 0.75f) { DrawRectangleRec(ToRl(r), ToRl(c)); return; }
         float roundness = MathF.Min(1f, 2f * radius / MathF.Min(r.width, r.height));
-        DrawRectangleRounded(ToRl(r), roundness, Segments(radius), ToRl(c));
+        DrawRectangleRounded(ToRl(r), roundness, segments > 0 ? segments : Segments(radius), ToRl(c));
     }
 
     static void DrawOutline(Rect r, float radius, float thickness, Color c)
