@@ -1,71 +1,105 @@
 using Raylib_cs;
+using Voltway.Host.Input;
+using Voltway.Host.Ui;
 using Voltway.Platform;
 using Voltway.Platform.Core;
+using Voltway.Platform.Input;
 using static Raylib_cs.Raylib;
 
 namespace Voltway.Host;
 
 /// <summary>The desktop window: real frame times, drawing, sound, keyboard, mouse and gamepad.</summary>
-public static class WindowHost
+public sealed class WindowHost
 {
-    public static int Run(Engine engine, HostOptions options, string dataDir)
+    readonly Engine _engine;
+    readonly HostOptions _options;
+    readonly string _dataDir;
+    readonly Action _draw;
+    RaylibUiRenderer? _ui;
+    double _drawStart, _drawEnd;
+
+    WindowHost(Engine engine, HostOptions options, string dataDir)
     {
-        var script = InputScripting.Load(engine, options);
+        _engine = engine; _options = options; _dataDir = dataDir;
+        _draw = DrawFrame; // one delegate for the whole run: the frame loop allocates nothing
+    }
+
+    public static int Run(Engine engine, HostOptions options, string dataDir) => new WindowHost(engine, options, dataDir).Loop();
+
+    int Loop()
+    {
+        var script = InputScripting.Load(_engine, _options);
         if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        InitWindow(options.Width, options.Height, "Voltway");
+        InitWindow(_options.Width, _options.Height, "Voltway");
         if (!IsWindowReady()) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
         SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
-        if (options.Fullscreen) ToggleFullscreen();
-        var stats = options.Stats ? new FrameStats() : null;
-        int limit = options.Frames ?? int.MaxValue;
+        SetWindowMinSize(320, 200);
+        if (_options.Fullscreen) ToggleFullscreen();
+        var device = new RaylibInputDevice();
+        var input = InputState.Of(_engine);
+        _ui = new RaylibUiRenderer(_engine);
+        _engine.Draw = _draw;
+        var stats = _options.Stats ? new FrameStats() : null;
+        int limit = _options.Frames ?? int.MaxValue;
         try
         {
             for (int i = 0; i < limit && !WindowShouldClose() && !Application.QuitRequested; i++)
             {
-                int target = engine.Time.targetFrameRate;
+                int target = _engine.Time.targetFrameRate;
                 SetTargetFPS(target > 0 ? target : 60);
-                engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
-                float dt = i == 0 ? 1f / 60f : MathF.Min(GetFrameTime(), 0.1f);
+                _engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+                // The first frames of a window report odd times (0, then a long one); start from a steady 60.
+                float dt = i < 2 ? 1f / 60f : MathF.Min(GetFrameTime(), 0.1f);
+                device.Poll(input);
                 double t0 = FrameStats.Now();
-                double drawStart = 0;
-                engine.Draw = () =>
-                {
-                    drawStart = FrameStats.Now();
-                    BeginDrawing();
-                    ClearBackground(new Color(30, 34, 44, 255));
-                    EndDrawing();
-                };
-                engine.Frame(dt);
+                _drawStart = _drawEnd = 0;
+                _engine.Frame(dt);
                 double t1 = FrameStats.Now();
-                stats?.Record(i, t1 - t0, drawStart > 0 ? drawStart - t0 : t1 - t0, drawStart > 0 ? t1 - drawStart : 0);
-                HandleHostKeys(engine, dataDir);
-                if (i == limit - 1 && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, engine);
+                if (stats != null)
+                {
+                    double draw = _drawEnd > _drawStart ? _drawEnd - _drawStart : 0;
+                    stats.Record(i, t1 - t0, t1 - t0 - draw, draw);
+                }
+                HandleHostKeys();
+                if (i == limit - 1 && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             }
         }
         finally
         {
+            _engine.Draw = null;
+            _ui.Dispose();
             CloseWindow();
         }
         if (stats != null) Console.WriteLine(stats.Report());
         return 0;
     }
 
-    static void HandleHostKeys(Engine engine, string dataDir)
+    void DrawFrame()
     {
-        if (IsKeyPressed(KeyboardKey.F11) || engine.Screen.FullScreenChangeRequested)
-        {
-            engine.Screen.FullScreenChangeRequested = false;
-            ToggleFullscreen();
-            engine.Screen.fullScreen = IsWindowFullscreen();
-        }
-        if (IsKeyPressed(KeyboardKey.F12))
-            SaveScreenshot(Path.Combine(dataDir, $"screenshot-{engine.Time.frameCount}.png"), engine);
+        _drawStart = FrameStats.Now();
+        BeginDrawing();
+        ClearBackground(new Color(30, 34, 44, 255));
+        _ui!.Draw(_engine);
+        EndDrawing();
+        _drawEnd = FrameStats.Now();
     }
 
-    static void SaveScreenshot(string path, Engine engine)
+    void HandleHostKeys()
+    {
+        if (IsKeyPressed(KeyboardKey.F11) || _engine.Screen.FullScreenChangeRequested)
+        {
+            _engine.Screen.FullScreenChangeRequested = false;
+            ToggleFullscreen();
+            _engine.Screen.fullScreen = IsWindowFullscreen();
+        }
+        if (IsKeyPressed(KeyboardKey.F12))
+            SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{_engine.Time.frameCount}.png"));
+    }
+
+    void SaveScreenshot(string path)
     {
         try
         {
@@ -74,11 +108,11 @@ public static class WindowHost
             Image img = LoadImageFromScreen();
             bool ok = ExportImage(img, path);
             UnloadImage(img);
-            if (ok) engine.Log.Info($"Screenshot saved to {path}"); else engine.Log.Error($"Screenshot could not be written to {path}");
+            if (ok) _engine.Log.Info($"Screenshot saved to {path}"); else _engine.Log.Error($"Screenshot could not be written to {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Error($"Screenshot could not be written to {path}: {ex.Message}");
+            _engine.Log.Error($"Screenshot could not be written to {path}: {ex.Message}");
         }
     }
 }
