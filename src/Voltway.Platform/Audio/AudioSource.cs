@@ -114,14 +114,14 @@ public sealed class AudioSource : Component
 
     // --- Playing ------------------------------------------------------------------------------------
 
-    /// <summary>Plays the clip from the start (again, when it already plays).</summary>
+    /// <summary>Plays the clip from the start (again, when it already plays), or from where <see cref="time"/> was set while stopped.</summary>
     public void Play()
     {
         if (!CanSound()) return;
         if (_clip == null) return;
+        if (_playing || _paused) _time = 0;
         _playing = true;
         _paused = false;
-        _time = 0;
         _startFrame = _world!.Engine.Time.frameCount;
         _playSerial++;
     }

@@ -152,11 +152,13 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Seeking_moves_the_position_inside_the_clip()
+    public void Seeking_moves_the_position_inside_the_clip_and_a_stopped_source_starts_there()
     {
         using var w = new TestWorld();
         var s = w.SourceWith(Tone(1f));
+        s.time = 0.5f;
         s.Play();
+        Assert.Equal(0.5f, s.time);
         s.time = 0.9f;
         w.Frames(4);
         Assert.True(s.isPlaying);
