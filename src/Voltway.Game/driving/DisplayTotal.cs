@@ -1,3 +1,4 @@
+using System.Globalization;
 using Voltway.Platform.Core;
 using Voltway.Platform.Ui;
 
@@ -10,9 +11,9 @@ public sealed class DisplayTotal : Behaviour
 
     public void Display(int totalCoins)
     {
-        label ??= GetComponent<Text>();
+        if (!Exists(label)) label = GetComponent<Text>();
         if (label == null) return;
-        string text = totalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string text = totalCoins.ToString(CultureInfo.InvariantCulture);
         if (label.text != text) label.text = text;
     }
 }

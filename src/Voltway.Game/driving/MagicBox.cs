@@ -1,4 +1,5 @@
 using Voltway.Platform.Core;
+using Voltway.Platform.Rendering;
 
 namespace Voltway.Game.Driving;
 
@@ -9,6 +10,16 @@ public sealed class MagicBox : Behaviour
     public SceneObject? winLabel;
     public SceneObject? looseLabel;
 
-    public void AnimateBox() { }
-    public void DisplayScore(int score) { }
+    public void AnimateBox()
+    {
+        if (SceneObject.Exists(platform)) platform!.GetComponent<Animator>()?.SetBool("PlatformEngaged", true);
+    }
+
+    public void DisplayScore(int score)
+    {
+        if (SceneObject.Exists(looseLabel)) looseLabel!.SetActive(false);
+        if (!SceneObject.Exists(winLabel)) return;
+        winLabel!.SetActive(true);
+        winLabel.GetComponentInChildren<DisplayTotal>()?.Display(score);
+    }
 }
