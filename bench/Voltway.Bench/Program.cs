@@ -10,6 +10,8 @@ public static class Program
     [
         ("engine", true, () => EngineBench.Run()),
         ("scoreboard", true, () => ScoreboardBench.Run()),
+        ("ui", true, () => UiBench.Run()),
+        ("audio", true, () => AudioBench.Run()),
     ];
 
     public static int Main(string[] args)

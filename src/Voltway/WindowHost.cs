@@ -1,5 +1,7 @@
 using Raylib_cs;
+using Voltway.Host.Audio;
 using Voltway.Host.Input;
+using Voltway.Host.Rendering;
 using Voltway.Host.Ui;
 using Voltway.Platform;
 using Voltway.Platform.Core;
@@ -16,6 +18,7 @@ public sealed class WindowHost
     readonly string _dataDir;
     readonly Action _draw;
     RaylibUiRenderer? _ui;
+    RaylibRenderer? _world;
     double _drawStart, _drawEnd;
 
     WindowHost(Engine engine, HostOptions options, string dataDir)
@@ -40,7 +43,9 @@ public sealed class WindowHost
         if (_options.Fullscreen) ToggleFullscreen();
         var device = new RaylibInputDevice();
         var input = InputState.Of(_engine);
+        _world = new RaylibRenderer(_engine);
         _ui = new RaylibUiRenderer(_engine);
+        using var audio = new RaylibAudio(_engine, enabled: true);
         _engine.Draw = _draw;
         var stats = _options.Stats ? new FrameStats() : null;
         int limit = _options.Frames ?? int.MaxValue;
@@ -57,6 +62,7 @@ public sealed class WindowHost
                 double t0 = FrameStats.Now();
                 _drawStart = _drawEnd = 0;
                 _engine.Frame(dt);
+                audio.Update();
                 double t1 = FrameStats.Now();
                 if (stats != null)
                 {
@@ -71,6 +77,7 @@ public sealed class WindowHost
         {
             _engine.Draw = null;
             _ui.Dispose();
+            _world.Dispose();
             CloseWindow();
         }
         if (stats != null) Console.WriteLine(stats.Report());
@@ -82,6 +89,7 @@ public sealed class WindowHost
         _drawStart = FrameStats.Now();
         BeginDrawing();
         ClearBackground(new Color(30, 34, 44, 255));
+        _world!.DrawWorld();
         _ui!.Draw(_engine);
         EndDrawing();
         _drawEnd = FrameStats.Now();
@@ -105,9 +113,7 @@ public sealed class WindowHost
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Image img = LoadImageFromScreen();
-            bool ok = ExportImage(img, path);
-            UnloadImage(img);
+            bool ok = RaylibRenderer.SaveScreenshot(path);
             if (ok) _engine.Log.Info($"Screenshot saved to {path}"); else _engine.Log.Error($"Screenshot could not be written to {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,0 +1,39 @@
+using Voltway.Host;
+
+namespace Voltway.Tests.Host;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = HostOptions.Parse(["--scene", "Town_Day", "--seed", "42", "--frames", "1500", "--headless", "--stats",
+            "--size", "1920x1080", "--autodrive", "--data-dir", "/tmp/x"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(("Town_Day", 42, 1500, true, true, 1920, 1080, true, "/tmp/x"),
+            (o!.Scene, o.Seed, o.Frames, o.Headless, o.Stats, o.Width, o.Height, o.AutoDrive, o.DataDir));
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames needs a positive whole number")]
+    [InlineData("--frames", "ten", "--frames needs a positive whole number")]
+    [InlineData("--seed", "x", "--seed needs a whole number")]
+    [InlineData("--size", "1280", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size", "10x10", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--scene", "--headless", "--scene needs a scene name or build index")]
+    [InlineData("--input-script", "/no/such/file.txt", "--input-script: no such file")]
+    [InlineData("--warp", "9", "unknown option: --warp")]
+    public void Bad_arguments_say_what_is_wrong(string option, string value, string message)
+    {
+        Assert.Null(HostOptions.Parse([option, value], out var error));
+        Assert.StartsWith(message, error);
+    }
+
+    [Fact]
+    public void A_screenshot_needs_a_window()
+    {
+        Assert.Null(HostOptions.Parse(["--headless", "--screenshot", "/tmp/a.png"], out var error));
+        Assert.Contains("xvfb-run", error);
+    }
+}
