@@ -19,6 +19,7 @@ public static class GameSetup
     {
         engine.GetOrAddModule(static _ => new GameOptionsModule()).Options = options ?? new GameOptions();
         engine.Scenes.Register(0, Showcase.SceneName, Showcase.Build);
+        Driving.DrivingTemplates.Register(engine);
     }
 
     sealed class GameOptionsModule : IFrameModule
