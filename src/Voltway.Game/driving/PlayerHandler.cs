@@ -394,6 +394,8 @@ public sealed class PlayerHandler : Behaviour
     /// <summary>Hands the run to the reloaded scene through the continue keys.</summary>
     public void GameEnd()
     {
+        // A run whose coins are banked already would carry them into the next run a second time.
+        if (gameover) { Log.Warning("A continue after the game over is ignored"); return; }
         Prefs.SetInt(PlayerRecord.PlayerCoinsContinue, WithStreak(totalCoins));
         Prefs.SetInt(PlayerRecord.PlayerDistanceContinue, MenuHandlerGameplay.distanceTravelled);
         var handler = SceneObject.FindWithTag("Player")?.GetComponent<PlayerHandler>() ?? this;
@@ -416,6 +418,8 @@ public sealed class PlayerHandler : Behaviour
         if (gameover) yield break;
         ClearContinueKeys();
         gameover = true;
+        // A dead zone during the countdown offers no continue: the coins are about to be banked.
+        SetContinueOffer(false);
         int currentCoins = Prefs.GetInt(PlayerRecord.PlayerCoins, 0);
         var allSources = FindObjectsOfType<AudioSource>();
         yield return new WaitForSeconds(0.25f);

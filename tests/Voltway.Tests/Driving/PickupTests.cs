@@ -59,6 +59,7 @@ public class PickupTests
         Assert.Equal(1, s.CountObjectsNamed(s.LowBatteryClip.name));
 
         s.Take("Battery");
+        Assert.Equal(["EnableLowBattery", "DisableLowBattery"], s.Heard.heard);
         Assert.False(s.Controller.lowBattery);
         Assert.Equal(0, s.CountObjectsNamed(s.LowBatteryClip.name));
 

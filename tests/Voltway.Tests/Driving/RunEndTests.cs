@@ -32,6 +32,9 @@ public class RunEndTests
         Assert.Equal(["10", "9", "8", "7", "6", "5", "4", "3", "2", "1"], texts);
         Assert.False(s.ContinueButton.activeSelf);
         Assert.True(s.Handler.gameover);
+        Assert.Equal(["DisableController", "EnableLowBattery", "Crashed"], s.Heard.heard);
+        s.Seconds(0.3f);
+        Assert.Equal("DisableController", s.Heard.heard[^1]);   // the game-over flow takes the car too
     }
 
     [Fact]
@@ -148,12 +151,18 @@ public class RunEndTests
         s.RunDry();
         s.Seconds(8f);
         s.Take("DeadZone", "Dead Zone");
+        Assert.False(s.ContinueButton.activeSelf);   // no continue once the coins are on their way to the bank
         s.Seconds(2.5f);
-        Assert.False(s.ContinueButton.activeSelf);   // the countdown ran out meanwhile
+        Assert.Equal(1, s.Heard.Count("Crashed"));    // the countdown ran out meanwhile
         s.Seconds(2f);
 
-        Assert.Equal(1400, s.Engine.Settings.GetInt(PlayerRecord.PlayerCoins));
+        var store = s.Engine.Settings;
+        Assert.Equal(1400, store.GetInt(PlayerRecord.PlayerCoins));
         Assert.Equal(0f, s.Engine.Time.timeScale);
+
+        // A continue asked for now would carry the banked coins into the next run.
+        s.Handler.GameEnd();
+        Assert.Equal((0, 0, 100), (store.GetInt(PlayerRecord.PlayerCoinsContinue), store.GetInt(PlayerRecord.PlayerDistanceContinue), store.GetInt(PlayerRecord.PlayerEnergyContinue)));
     }
 
     [Theory]

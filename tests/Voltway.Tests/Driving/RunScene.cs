@@ -26,6 +26,7 @@ public sealed class RunScene : IDisposable
     public Rigidbody Body = null!;
     public VehicleController Controller = null!;
     public PlayerHandler Handler = null!;
+    public HeardMessages Heard = null!;
     public MenuHandlerGameplay Menu = null!;
     public Slider EnergyBar = null!;
     public Text PointsLabel = null!;
@@ -111,6 +112,7 @@ public sealed class RunScene : IDisposable
         Body.useGravity = false;
         Body.mass = 1200f;
         Controller = Car.AddComponent<VehicleController>();
+        Heard = Car.AddComponent<HeardMessages>();
         Handler = Car.AddComponent<PlayerHandler>();
     }
 
