@@ -1,6 +1,9 @@
 using System.Numerics;
 using Voltway.Game.Driving;
 using Voltway.Game.Frontend;
+using Voltway.Platform.Audio;
+using Voltway.Platform.Core;
+using Voltway.Platform.Rendering;
 
 namespace Voltway.Tests.Driving;
 
@@ -105,5 +108,47 @@ public class RunHandlerTests
         });
         Assert.Equal(expected, s.Handler.totalEnergy);
         Assert.Equal(340, s.Handler.totalCoins);
+    }
+
+    [Theory]
+    [InlineData(GameType.highwayMode, true)]
+    [InlineData(GameType.freeRoamMode, false)]
+    public void Highway_runs_take_the_traffic_layers_sounds_and_canvas_from_the_scene(GameType mode, bool highway)
+    {
+        var clips = new AudioClip?[] { RunScene.Clip("Whoosh", 0.2f), RunScene.Clip("Swish", 0.2f) };
+        int layers = Layers.GetMask("TrafficCar");
+        SceneObject canvas = null!;
+        using var s = new RunScene(mode, extras: scene =>
+        {
+            var handler = new SceneObject("Highway").AddComponent<HighwayHandler>();
+            handler.nearMissClips = clips;
+            handler.trafficCarsLayer = layers;
+            canvas = new SceneObject("Canvas Elements");
+            canvas.AddComponent<CanvasElements>();
+        });
+
+        var h = s.Handler;
+        Assert.Equal(highway, h.playerCarController == s.Controller);
+        Assert.Equal(highway ? layers : 0, h.trafficCarsLayer);
+        Assert.Equal(highway ? clips : [], h.nearMissClips);
+        Assert.NotSame(clips, h.nearMissClips);
+        Assert.Equal(highway, h.canvas == canvas);
+        Assert.Equal(highway, h.nearMissAudio is { } a && a.transform.parent == s.Car.transform && a.minDistance == 10f && a.volume == 0.25f && a.spatialBlend == 0f);
+    }
+
+    [Fact]
+    public void The_car_loses_the_lens_flares_of_its_own_lamps_only()
+    {
+        Light head = null!, street = null!;
+        using var s = new RunScene(extras: scene =>
+        {
+            head = new SceneObject("Head light").AddComponent<Light>();
+            head.transform.SetParent(scene.Car.transform, false);
+            head.flare = Flare.Glow();
+            street = new SceneObject("Street light").AddComponent<Light>();
+            street.flare = Flare.Glow();
+        });
+        Assert.Null(head.flare);
+        Assert.NotNull(street.flare);
     }
 }
