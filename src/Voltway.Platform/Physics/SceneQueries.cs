@@ -1,0 +1,117 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Voltway.Platform.Core;
+
+namespace Voltway.Platform.Physics;
+
+/// <summary>
+/// Ray casts and overlap tests against the colliders in the world. The filters are bound once and read their
+/// settings from fields, so a query allocates nothing.
+/// </summary>
+internal sealed class SceneQueries
+{
+    readonly PhysicsWorld _world;
+    readonly DynamicTree.RayCastFilterPre _pre;
+    readonly DynamicTree.RayCastFilterPost _post;
+    readonly List<IDynamicTreeProxy> _found = new(64);
+
+    int _mask;
+    bool _hitTriggers;
+    RigidBody? _ignore;
+    int _asLayer;
+    int _stamp;
+
+    public SceneQueries(PhysicsWorld world)
+    {
+        _world = world;
+        _pre = Accept;
+        _post = AcceptHit;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
+    {
+        _mask = layerMask; _hitTriggers = hitTriggers; _ignore = null; _asLayer = -1;
+        return Ray(origin, direction, maxDistance, out hit);
+    }
+
+    /// <summary>A wheel's cast: everything its layer touches except its own car and triggers.</summary>
+    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, RigidBody? ignore, int layer, out RaycastHit hit)
+    {
+        _mask = -1; _hitTriggers = false; _ignore = ignore; _asLayer = layer;
+        return Ray(origin, direction, maxDistance, out hit);
+    }
+
+    bool Ray(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f)) return false;
+        var dir = (direction / length).ToJ();
+        var tree = _world.World.DynamicTree;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin.ToJ(), dir, _pre, _post, out var proxy, out var normal, out float lambda)
+            : tree.RayCast(origin.ToJ(), dir, maxDistance, _pre, _post, out proxy, out normal, out lambda);
+        _ignore = null;
+        if (!found || ColliderShape.OwnerOf(proxy) is not { } c) return false;
+        hit.collider = c;
+        hit.distance = lambda;
+        hit.point = origin + dir.ToN() * lambda;
+        hit.normal = normal.ToN();
+        return true;
+    }
+
+    bool Accept(IDynamicTreeProxy proxy)
+    {
+        if (ColliderShape.OwnerOf(proxy) is not { _inWorld: true } c) return false;
+        if (c.isTrigger && !_hitTriggers) return false;
+        if (!Layers.InMask(c._layer, _mask)) return false;
+        if (_ignore != null && ((RigidBodyShape)proxy).RigidBody == _ignore) return false;
+        return _asLayer < 0 || _world.Layers.Collide(_asLayer, c._layer);
+    }
+
+    // A ray that starts inside a collider does not hit it; Jitter reports those at distance 0 with no normal.
+    static bool AcceptHit(DynamicTree.RayCastResult r) => !(r.Lambda <= 0f && r.Normal.X == 0f && r.Normal.Y == 0f && r.Normal.Z == 0f);
+
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, bool hitTriggers, List<Collider> results)
+    {
+        results.Clear();
+        if (!(radius >= 0f) || !float.IsFinite(radius)) return 0;
+        float r = MathF.Max(radius, 1e-4f);
+        var box = new JBoundingBox((center - new Vector3(r)).ToJ(), (center + new Vector3(r)).ToJ());
+        _found.Clear();
+        var sink = new ProxySink(_found);
+        _world.World.DynamicTree.Query(ref sink, box);
+        int stamp = ++_stamp;
+        var sphere = new SupportPrimitives.Sphere(r);
+        var c0 = center.ToJ();
+        foreach (var proxy in _found)
+        {
+            if (proxy is not RigidBodyShape shape || ColliderShape.OwnerOf(shape) is not { _inWorld: true } c) continue;
+            if (c._queryStamp == stamp || (c.isTrigger && !hitTriggers) || !Layers.InMask(c._layer, layerMask)) continue;
+            var body = shape.RigidBody;
+            if (!NarrowPhase.Overlap(sphere, shape, body.Orientation, body.Position - c0)) continue;
+            c._queryStamp = stamp;
+            results.Add(c);
+        }
+        _found.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Shapes whose boxes meet a box, for the kinematic trigger pass.</summary>
+    public List<IDynamicTreeProxy> ShapesNear(in JBoundingBox box)
+    {
+        _found.Clear();
+        var sink = new ProxySink(_found);
+        _world.World.DynamicTree.Query(ref sink, box);
+        return _found;
+    }
+
+    readonly struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => into.Add(item);
+    }
+}
