@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Numerics;
+using Voltway.Platform.Core;
+using Voltway.Platform.Physics;
+using Voltway.Platform.Storage;
+
+namespace Voltway.Bench;
+
+/// <summary>
+/// Physics cost per 0.02 s step on a highway: the player's car on four wheels weaving at 30 u/s, 16 traffic
+/// cars on four wheels each (frozen to their lanes, cruising on engine torque alone), 40 coin triggers, a road
+/// of 5 segments and a ground plane, all recycled ahead of the player the way the game's pools do it.
+/// </summary>
+public static class PhysicsBench
+{
+    const float Dt = 0.02f;
+    const float TrafficTorque = 12.2f;   // cruising speed = torque · radius / wheelDampingRate, about 17 u/s
+
+    /// <summary>Times the physics module: it runs just before and just after it in the frame.</summary>
+    sealed class StepClock : IFrameModule
+    {
+        public readonly Stopwatch Watch = new();
+        public readonly bool Starts;
+        public StepClock(bool starts) => Starts = starts;
+        public StepClock? Partner;
+        public double LastMs;
+
+        void IFrameModule.FixedStep(Engine engine, float dt)
+        {
+            if (Starts) { Watch.Restart(); return; }
+            Partner!.Watch.Stop();
+            LastMs = Partner.Watch.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    sealed class Car
+    {
+        public SceneObject Root = null!;
+        public Rigidbody Body = null!;
+        public readonly WheelCollider[] Wheels = new WheelCollider[4];
+        public float Speed => Vector3.Dot(Body.velocity, Root.transform.forward);
+    }
+
+    sealed class PlayerDriver : Behaviour
+    {
+        public Car car = null!;
+        public int coins;
+        protected override void FixedUpdate()
+        {
+            float torque = Math.Clamp((30f - car.Speed) * 300f, 0f, 900f);
+            car.Wheels[2].motorTorque = car.Wheels[3].motorTorque = torque;
+            // Weave gently across the lane, steering back towards its middle.
+            float t = Platform.Time.fixedTime;
+            float want = MathF.Sin(t * 0.7f);
+            float steer = Math.Clamp((want - car.Root.transform.position.X) * 2f - car.Body.velocity.X * 0.8f, -6f, 6f);
+            car.Wheels[0].steerAngle = car.Wheels[1].steerAngle = steer;
+        }
+        protected internal override void OnTriggerEnter(Collider other) => coins++;
+    }
+
+    /// <summary>Moves traffic, coins, road and ground ahead of the player once it has passed them.</summary>
+    sealed class Pools : Behaviour
+    {
+        public Car player = null!;
+        public Car[] traffic = [];
+        public SceneObject[] coins = [];
+        public SceneObject[] road = [];
+        public SceneObject ground = null!;
+        public int recycled;
+
+        protected override void FixedUpdate()
+        {
+            float z = player.Root.transform.position.Z;
+            foreach (var c in traffic)
+            {
+                var p = c.Root.transform.position;
+                if (p.Z < z - 60f) { c.Root.transform.position = new Vector3(p.X, p.Y, p.Z + 400f); recycled++; }
+            }
+            foreach (var c in coins)
+            {
+                var p = c.transform.position;
+                if (p.Z < z - 10f) c.transform.position = new Vector3(p.X, p.Y, p.Z + 400f);
+            }
+            foreach (var r in road)
+            {
+                var p = r.transform.position;
+                if (p.Z < z - 150f) r.transform.position = new Vector3(p.X, p.Y, p.Z + 1000f);
+            }
+            var g = ground.transform.position;
+            if (g.Z < z - 500f) ground.transform.position = new Vector3(g.X, g.Y, z);
+        }
+    }
+
+    static Car BuildCar(string name, Vector3 at, bool traffic)
+    {
+        var car = new Car { Root = new SceneObject(name) };
+        car.Root.transform.position = at;
+        car.Body = car.Root.AddComponent<Rigidbody>();
+        car.Body.mass = traffic ? 1500f : 1200f;
+        car.Root.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1f, 4.2f);
+        if (traffic)
+        {
+            car.Root.layer = Layers.NameToLayer("TrafficCar");
+            car.Body.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        }
+        var mounts = new[] { new Vector3(-0.8f, -0.3f, 1.4f), new Vector3(0.8f, -0.3f, 1.4f), new Vector3(-0.8f, -0.3f, -1.4f), new Vector3(0.8f, -0.3f, -1.4f) };
+        for (int i = 0; i < 4; i++)
+        {
+            var o = new SceneObject($"{name} wheel {i}");
+            o.transform.SetParent(car.Root.transform, false);
+            o.transform.localPosition = mounts[i];
+            var w = o.AddComponent<WheelCollider>();
+            w.radius = 0.35f;
+            w.suspensionDistance = 0.2f;
+            w.suspensionSpring = new JointSpring(35000f, 4500f, 0.5f);
+            if (traffic) w.motorTorque = TrafficTorque;
+            car.Wheels[i] = w;
+        }
+        return car;
+    }
+
+    public static void Run(int warmUp = 500, int steps = 5000)
+    {
+        var log = GameLog.CreateSilent();
+        using var engine = new Engine(new EngineOptions { Seed = 1, Log = log, Settings = new SettingsStore(null, log) });
+        var start = new StepClock(true);
+        var stop = new StepClock(false) { Partner = start };
+        engine.AddModule(start);
+        var world = PhysicsWorld.Of(engine);
+        engine.AddModule(stop);
+
+        var ground = new SceneObject("Ground");
+        ground.transform.position = new Vector3(0, -0.55f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 3000f);
+        var road = new SceneObject[5];
+        for (int i = 0; i < road.Length; i++)
+        {
+            road[i] = new SceneObject("Road " + i);
+            road[i].layer = Layers.NameToLayer("Ground");
+            road[i].transform.position = new Vector3(0, -0.1f, i * 200f);
+            road[i].AddComponent<BoxCollider>().size = new Vector3(16f, 0.2f, 200f);
+        }
+        var coins = new SceneObject[40];
+        for (int i = 0; i < coins.Length; i++)
+        {
+            coins[i] = new SceneObject("Coin " + i);
+            coins[i].layer = Layers.NameToLayer("Pickup");
+            coins[i].transform.position = new Vector3(i % 3 - 1, 0.8f, 20f + i * 10f);
+            var s = coins[i].AddComponent<SphereCollider>();
+            s.radius = 0.6f;
+            s.isTrigger = true;
+        }
+        var player = BuildCar("Player", new Vector3(0, 0.8f, 0), false);
+        var driver = player.Root.AddComponent<PlayerDriver>();
+        driver.car = player;
+        var traffic = new Car[16];
+        float[] lanes = [-6f, -3f, 3f, 6f];
+        for (int i = 0; i < traffic.Length; i++)
+        {
+            traffic[i] = BuildCar("Traffic " + i, new Vector3(lanes[i % 4], 0.75f, 40f + i * 22f), true);
+            traffic[i].Body.velocity = new Vector3(0, 0, 17f);   // the spawner launches them at cruising speed
+        }
+        var pools = new SceneObject("Pools").AddComponent<Pools>();
+        pools.player = player; pools.traffic = traffic; pools.coins = coins; pools.road = road; pools.ground = ground;
+
+        for (int i = 0; i < warmUp; i++) engine.Frame(Dt);
+
+        var times = new double[steps];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++)
+        {
+            engine.Frame(Dt);
+            times[i] = stop.LastMs;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Array.Sort(times);
+        double median = times[steps / 2], p95 = times[(int)(steps * 0.95)], max = times[^1];
+        float trafficSpeed = 0f;
+        foreach (var c in traffic) trafficSpeed += c.Speed;
+        trafficSpeed /= traffic.Length;
+        Console.WriteLine($"physics: 1 car + 16 traffic cars (68 wheels), 40 coin triggers, 5 road segments, ground; {steps} steps of {Dt} s after {warmUp} warm-up");
+        Console.WriteLine($"  per step: median {median:F3} ms, p95 {p95:F3} ms, max {max:F3} ms");
+        Console.WriteLine($"  allocated: {(double)allocated / steps:F2} bytes per step ({allocated} bytes in the window)");
+        Console.WriteLine($"  player {player.Speed:F1} u/s, traffic {trafficSpeed:F1} u/s, coins {driver.coins}, traffic recycled {pools.recycled}, contact pairs {world.Contacts.PairCount}, errors {log.ErrorCount + log.CaughtExceptions}");
+    }
+}
