@@ -1,11 +1,20 @@
+using System.Numerics;
+using Voltway.Platform;
 using Voltway.Platform.Core;
 using Voltway.Platform.Physics;
+using Voltway.Platform.Rendering;
 
 namespace Voltway.Game.Driving;
 
 /// <summary>The chase camera rig of a driving scene.</summary>
 public sealed class VehicleCamera : Behaviour
 {
+    const float SpeedFigurePerUnit = 3f;
+    const float FullFovSpeedFigure = 150f;
+    const float TiltTargetLimit = 35f;
+    const float LeanLimit = 10f;
+    const float ReverseSpeedFigure = -2f;
+
     public Transform? playerCar;
     public Rigidbody? playerRigid;
     public float distance = 10f;
@@ -19,4 +28,66 @@ public sealed class VehicleCamera : Behaviour
     public float tiltAngle;
     public bool reverseCam = true;
     public bool highwayCam;
+
+    Camera? _camera;
+
+    protected override void Start()
+    {
+        if (Exists(playerCar)) playerRigid = playerCar!.GetComponent<Rigidbody>();
+    }
+
+    protected override void Update()
+    {
+        if (!Exists(playerCar)) return;
+        TakeCarBody();
+        if (playerRigid == null) return;
+        Lean();
+        WidenWithSpeed();
+    }
+
+    /// <summary>A replaced car brings its own body.</summary>
+    void TakeCarBody()
+    {
+        var body = playerCar!.GetComponent<Rigidbody>();
+        if (!ReferenceEquals(playerRigid, body)) playerRigid = body;
+    }
+
+    /// <summary>The camera leans against the car's sideways slide.</summary>
+    void Lean()
+    {
+        var local = LocalVelocity();
+        float target = Mathf.Clamp(-2f * local.X, -TiltTargetLimit, TiltTargetLimit);
+        tiltAngle = Mathf.Lerp(tiltAngle, target, Time.deltaTime * 2f);
+    }
+
+    void WidenWithSpeed()
+    {
+        if (!Exists(_camera)) _camera = GetComponentInChildren<Camera>(true);
+        if (_camera == null) return;
+        float t = Mathf.Clamp01(playerRigid!.velocity.Length() * SpeedFigurePerUnit / FullFovSpeedFigure);
+        _camera.fieldOfView = minimumFOV + (maximumFOV - minimumFOV) * t;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!Exists(playerCar) || !Exists(playerRigid)) return;
+        var car = playerCar!;
+        float wantedHeading = car.eulerAngles.Y;
+        float wantedHeight = car.position.Y + height;
+        if (LocalVelocity().Z * SpeedFigurePerUnit < ReverseSpeedFigure && reverseCam) wantedHeading += 180f;
+
+        float dt = Time.deltaTime;
+        float heading = Mathf.LerpAngle(transform.eulerAngles.Y, wantedHeading, rotationDamping * dt);
+        float currentHeight = Mathf.Lerp(transform.position.Y, wantedHeight, heightDamping * dt);
+
+        var behind = car.position - Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0f, heading, 0f)) * distance;
+        transform.position = new Vector3(highwayCam ? 0f : behind.X, currentHeight, behind.Z);
+        if (highwayCam) return; // the lane view keeps the rig's own rotation
+
+        transform.LookAt(car.position + Vector3.UnitY * heightOffset);
+        var angles = transform.eulerAngles;
+        transform.eulerAngles = new Vector3(angles.X, angles.Y, Mathf.Clamp(tiltAngle, -LeanLimit, LeanLimit));
+    }
+
+    Vector3 LocalVelocity() => playerCar!.InverseTransformDirection(playerRigid!.velocity);
 }
