@@ -127,7 +127,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
             MarkColliderDirty(c); // still switched on: it stands still now, or joins a body above
         }
         rb._colliders.Clear();
-        if (rb._body != null)
+        if (rb._body != null && !_disposed)
         {
             ForgetShapes(rb._body);
             World.Remove(rb._body);
@@ -161,7 +161,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     /// <summary>Applies every pending change to colliders and bodies, so the world matches the scene.</summary>
     internal void Flush()
     {
-        if (_dirtyColliders.Count == 0 && _dirtyBodies.Count == 0) return;
+        if (_disposed || _dirtyColliders.Count == 0 && _dirtyBodies.Count == 0) return;
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
             var c = _dirtyColliders[i];
@@ -236,9 +236,10 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         var body = c._staticBody!;
         c._staticBody = null;
         _statics.Remove(c);
+        c._shapes.Clear();
+        if (_disposed) return;
         ForgetShapes(body);
         World.Remove(body);
-        c._shapes.Clear();
     }
 
     internal RigidBody CreateBody(Rigidbody rb)
@@ -279,8 +280,6 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     // --- The step ------------------------------------------------------------------------------------
 
     void IFrameModule.FixedStep(Engine engine, float dt) => Step(dt);
-
-    void IFrameModule.SceneUnloading(Engine engine) => Flush();
 
     internal void Step(float dt)
     {
@@ -350,6 +349,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         int layerMask = -1, bool hitTriggers = false)
     {
         Flush();
+        if (_disposed) { hit = default; return false; }
         return Queries.Raycast(origin, direction, maxDistance, layerMask, hitTriggers, out hit);
     }
 
@@ -357,6 +357,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     {
         ArgumentNullException.ThrowIfNull(results);
         Flush();
+        if (_disposed) { results.Clear(); return 0; }
         return Queries.OverlapSphere(center, radius, layerMask, hitTriggers, results);
     }
 
