@@ -8,13 +8,15 @@ namespace Voltway.Bench;
 
 /// <summary>
 /// Physics cost per 0.02 s step on a highway: the player's car on four wheels weaving at 30 u/s, 16 traffic
-/// cars on four wheels each (frozen to their lanes, cruising on engine torque alone), 40 coin triggers, a road
+/// cars on four wheels each (frozen to their lanes, holding 50/3 u/s on engine torque and brakes), 40 coin triggers, a road
 /// of 5 segments and a ground plane, all recycled ahead of the player the way the game's pools do it.
 /// </summary>
 public static class PhysicsBench
 {
     const float Dt = 0.02f;
-    const float TrafficTorque = 12.2f;   // cruising speed = torque · radius / wheelDampingRate, about 17 u/s
+    const float TrafficTorque = 150f;
+    const float TrafficBrake = 100f;
+    const float TrafficCruise = 50f / 3f;   // the game's traffic holds "speed" 50, measured as three times u/s
 
     /// <summary>Times the physics module: it runs just before and just after it in the frame.</summary>
     sealed class StepClock : IFrameModule
@@ -56,6 +58,21 @@ public static class PhysicsBench
             car.Wheels[0].steerAngle = car.Wheels[1].steerAngle = steer;
         }
         protected internal override void OnTriggerEnter(Collider other) => coins++;
+    }
+
+    /// <summary>Like the game's traffic: engine torque on all four wheels below the cruising speed, brakes above it.</summary>
+    sealed class TrafficDriver : Behaviour
+    {
+        public Car car = null!;
+        protected override void FixedUpdate()
+        {
+            bool fast = car.Body.velocity.Length() >= TrafficCruise;
+            foreach (var w in car.Wheels)
+            {
+                w.motorTorque = fast ? 0f : TrafficTorque;
+                w.brakeTorque = fast ? TrafficBrake : 0f;
+            }
+        }
     }
 
     /// <summary>Moves traffic, coins, road and ground ahead of the player once it has passed them.</summary>
@@ -113,13 +130,14 @@ public static class PhysicsBench
             w.radius = 0.35f;
             w.suspensionDistance = 0.2f;
             w.suspensionSpring = new JointSpring(35000f, 4500f, 0.5f);
-            if (traffic) w.motorTorque = TrafficTorque;
             car.Wheels[i] = w;
         }
         return car;
     }
 
-    public static void Run(int warmUp = 500, int steps = 5000)
+    /// <summary>The warm-up is long because the runtime's tiered compiler keeps swapping in faster code for the first
+    /// thousand or so steps, which shows as a few 10 ms steps; by 2,000 it has settled.</summary>
+    public static void Run(int warmUp = 2000, int steps = 5000)
     {
         var log = GameLog.CreateSilent();
         using var engine = new Engine(new EngineOptions { Seed = 1, Log = log, Settings = new SettingsStore(null, log) });
@@ -158,7 +176,8 @@ public static class PhysicsBench
         for (int i = 0; i < traffic.Length; i++)
         {
             traffic[i] = BuildCar("Traffic " + i, new Vector3(lanes[i % 4], 0.75f, 40f + i * 22f), true);
-            traffic[i].Body.velocity = new Vector3(0, 0, 17f);   // the spawner launches them at cruising speed
+            traffic[i].Body.velocity = new Vector3(0, 0, 5f);   // the game's traffic starts with a 5 u/s kick
+            traffic[i].Root.AddComponent<TrafficDriver>().car = traffic[i];
         }
         var pools = new SceneObject("Pools").AddComponent<Pools>();
         pools.player = player; pools.traffic = traffic; pools.coins = coins; pools.road = road; pools.ground = ground;
@@ -175,12 +194,14 @@ public static class PhysicsBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Array.Sort(times);
-        double median = times[steps / 2], p95 = times[(int)(steps * 0.95)], max = times[^1];
+        double median = times[steps / 2], p95 = times[(int)(steps * 0.95)], p99 = times[(int)(steps * 0.99)], max = times[^1];
+        int over1 = 0;
+        foreach (var t in times) if (t > 1.0) over1++;
         float trafficSpeed = 0f;
         foreach (var c in traffic) trafficSpeed += c.Speed;
         trafficSpeed /= traffic.Length;
         Console.WriteLine($"physics: 1 car + 16 traffic cars (68 wheels), 40 coin triggers, 5 road segments, ground; {steps} steps of {Dt} s after {warmUp} warm-up");
-        Console.WriteLine($"  per step: median {median:F3} ms, p95 {p95:F3} ms, max {max:F3} ms");
+        Console.WriteLine($"  per step: median {median:F3} ms, p95 {p95:F3} ms, p99 {p99:F3} ms, max {max:F3} ms, {over1} steps over 1 ms");
         Console.WriteLine($"  allocated: {(double)allocated / steps:F2} bytes per step ({allocated} bytes in the window)");
         Console.WriteLine($"  player {player.Speed:F1} u/s, traffic {trafficSpeed:F1} u/s, coins {driver.coins}, traffic recycled {pools.recycled}, contact pairs {world.Contacts.PairCount}, errors {log.ErrorCount + log.CaughtExceptions}");
     }
