@@ -25,6 +25,9 @@ public static class HighwayLayout
     public const int SegmentCount = 4;
     public const float SegmentLength = 60.35f;
 
+    /// <summary>The first segment starts one segment behind the start line, so there is road behind the car too.</summary>
+    public const float FirstSegmentZ = -SegmentLength;
+
     /// <summary>
     /// A segment moves once the player is this far past its start (its near end): nearly 30 past its far end, so
     /// the 20 behind the player where traffic still drives always has road under it.

@@ -18,5 +18,6 @@ public sealed class HighwayHandler : Behaviour
     }
 
     public int trafficCarsLayer;
+    public AudioSource? nearMissAudio;
     public AudioClip?[] nearMissClips = [];
 }
