@@ -12,6 +12,7 @@ public static class Program
         ("scoreboard", true, () => ScoreboardBench.Run()),
         ("ui", true, () => UiBench.Run()),
         ("audio", true, () => AudioBench.Run()),
+        ("physics", true, () => PhysicsBench.Run()),
     ];
 
     public static int Main(string[] args)
