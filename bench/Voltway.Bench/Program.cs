@@ -13,6 +13,7 @@ public static class Program
         ("ui", true, () => UiBench.Run()),
         ("audio", true, () => AudioBench.Run()),
         ("physics", true, () => PhysicsBench.Run()),
+        ("run", true, () => RunBench.Run()),
     ];
 
     public static int Main(string[] args)
