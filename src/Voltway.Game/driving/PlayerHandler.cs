@@ -188,6 +188,11 @@ public sealed class PlayerHandler : Behaviour
     /// <summary>The near-miss test; scored passes beside traffic come here.</summary>
     void CheckNearMiss()
     {
+        var car = player!.transform;
+        Vector3 p = car.position, forward = car.forward, right = car.right;
+        // The left side is settled before the right; both may score in the same frame.
+        currentTrafficCarNameLeft = WatchSide(p, forward, -right, NearMissTilt, currentTrafficCarNameLeft);
+        currentTrafficCarNameRight = WatchSide(p, forward, right, -NearMissTilt, currentTrafficCarNameRight);
     }
 
     // --- Timed routines ------------------------------------------------------------------------------
@@ -511,4 +516,64 @@ public sealed class PlayerHandler : Behaviour
     {
         if (Component.Exists(playerRigid)) playerRigid!.isKinematic = held;
     }
+
+    #region Near misses (highway)
+
+    const float NearMissTilt = 15f;
+    const float NearMissReach = 1.5f;
+    const float NearMissSideReach = 1f;
+    const float NearMissSpeed = 50f;
+    const int NearMissCoins = 100;
+    const string NearMissLabelText = "100";
+
+    /// <summary>
+    /// One side's look for traffic: a ray out and 15° down, and only if it misses one straight out. Returns the
+    /// name of the traffic alongside, or empty once the side is free; a side that frees up at speed above 50 scores.
+    /// </summary>
+    string WatchSide(Vector3 p, Vector3 forward, Vector3 side, float tiltDegrees, string alongside)
+    {
+        var outAndDown = Vector3.Transform(side, Rotation.AngleAxis(tiltDegrees, forward));
+        if (Physics.Raycast(p, outAndDown, out var hit, NearMissReach, trafficCarsLayer) ||
+            Physics.Raycast(p, side, out hit, NearMissSideReach, trafficCarsLayer))
+            return hit.transform.gameObject.name;
+        if (alongside.Length > 0 && playerCarController!.speed > NearMissSpeed) ScoreNearMiss();
+        return "";
+    }
+
+    void ScoreNearMiss()
+    {
+        nearMisses++;
+        combo++;
+        comboTime = 0f;
+        NearMissSoundEffect();
+        NearMissPoints();
+    }
+
+    /// <summary>One of the near-miss sounds at a slightly varied pitch; a new near miss cuts the last one off.</summary>
+    public void NearMissSoundEffect()
+    {
+        if (nearMissClips.Length == 0 || !Component.Exists(nearMissAudio)) return;
+        nearMissAudio!.clip = nearMissClips[Rng.Range(0, nearMissClips.Length)];
+        nearMissAudio.pitch = Rng.Range(0.85f, 1f);
+        nearMissAudio.Play();
+    }
+
+    /// <summary>Pays the near miss and floats a "100" up from the marked canvas; the coins are paid even where no label can show.</summary>
+    public void NearMissPoints()
+    {
+        ShowNearMissLabel();
+        totalCoins += NearMissCoins;
+    }
+
+    void ShowNearMissLabel()
+    {
+        var display = Menu?.gameplayCanvas;
+        if (takenPointsLabel == null || !SceneObject.Exists(canvas) || !SceneObject.Exists(display)) return;
+        var label = Instantiate(takenPointsLabel, canvas!.transform.position, Quaternion.Identity);
+        label.transform.SetParent(display!.transform, true);
+        var text = label.GetComponentInChildren<Text>();
+        if (text != null) text.text = NearMissLabelText;
+    }
+
+    #endregion
 }

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Voltway.Platform.Rendering;
+
+/// <summary>Chooses the lamps that light an object: the nearest ones whose range reaches its box.</summary>
+public static class LightPicker
+{
+    /// <summary>
+    /// Fills <paramref name="picked"/> with indices into <paramref name="positionRange"/> (xyz position, w range) of
+    /// up to picked.Length lamps nearest to the box among those that reach it, in ascending index order so that
+    /// neighbours lit by the same lamps share one set. Returns how many.
+    /// </summary>
+    public static int Pick(in Bounds bounds, ReadOnlySpan<Vector4> positionRange, Span<int> picked)
+    {
+        int max = Math.Min(picked.Length, QualityProfile.MaxLights);
+        if (max <= 0) return 0;
+        Span<float> dist = stackalloc float[QualityProfile.MaxLights];
+        int count = 0;
+        for (int i = 0; i < positionRange.Length; i++)
+        {
+            var pr = positionRange[i];
+            float d = bounds.SqrDistance(new Vector3(pr.X, pr.Y, pr.Z));
+            if (d > pr.W * pr.W) continue;
+            if (count == max && d >= dist[count - 1]) continue;
+            // Insert by distance, dropping the farthest when full.
+            int at = count < max ? count++ : count - 1;
+            while (at > 0 && dist[at - 1] > d)
+            {
+                dist[at] = dist[at - 1];
+                picked[at] = picked[at - 1];
+                at--;
+            }
+            dist[at] = d;
+            picked[at] = i;
+        }
+        picked[..count].Sort();
+        return count;
+    }
+}

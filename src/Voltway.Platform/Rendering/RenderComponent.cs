@@ -1,0 +1,67 @@
+using Voltway.Platform.Core;
+
+namespace Voltway.Platform.Rendering;
+
+/// <summary>
+/// The base of the drawing components (renderers, lights, cameras, effects, animators): an <see cref="enabled"/>
+/// switch that hides or stops the component without deactivating its object, and a place in its engine's
+/// <see cref="RenderWorld"/> while it takes part in the scene, so the host walks lists instead of the scene.
+/// </summary>
+public abstract class RenderComponent : Component
+{
+    bool _enabled = true;
+    RenderWorld? _world;
+    internal int _slot = -1;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            RefreshState();
+        }
+    }
+
+    protected internal override bool SelfEnabled => _enabled;
+    public override bool isActiveAndEnabled => _enabled && base.isActiveAndEnabled;
+
+    /// <summary>The world this component is registered in while it takes part; null otherwise.</summary>
+    internal RenderWorld? World => _world;
+    internal bool IsLive => _world != null;
+
+    /// <summary>The engine of this component's object, or the current one for a loose object.</summary>
+    internal Engine OwnerEngine => Owner?._engine ?? Engine.Current;
+
+    internal override void OnPlatformEnable()
+    {
+        _world = RenderWorld.For(Owner!._engine!);
+        Join(_world);
+    }
+
+    internal override void OnPlatformDisable()
+    {
+        var w = _world;
+        if (w == null) return;
+        Leave(w);
+        _world = null;
+    }
+
+    internal abstract void Join(RenderWorld world);
+    internal abstract void Leave(RenderWorld world);
+
+    /// <summary>Leaves and joins again, for a change that moves the component to another list or batch.</summary>
+    internal void Rejoin()
+    {
+        if (_world == null) return;
+        Leave(_world);
+        Join(_world);
+    }
+
+    protected internal override void OnCloned()
+    {
+        _world = null;
+        _slot = -1;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Voltway.Platform.Rendering;
+
+/// <summary>
+/// Static renderers in one patch of ground whose materials differ at most in colour, merged into a single
+/// world-space mesh (drawn with no transform of its own). Each member's material colour is baked into its vertex
+/// colours, so the batch draws with one plain <see cref="material"/> carrying the shared texture, glow and mode;
+/// recolouring a member's material merges the batch again.
+/// </summary>
+public sealed class StaticBatch
+{
+    internal struct Member
+    {
+        public MeshRenderer renderer;
+        public Matrix4x4 baked;
+        public Mesh? mesh;
+        public int meshVersion;
+        public Color color;
+    }
+
+    internal readonly List<Member> members = new(32);
+    internal bool dirty = true;
+
+    internal StaticBatch(StaticBatchKey key)
+    {
+        Key = key;
+        material = new Material(Color.white, $"Static batch ({key.cellX}, {key.cellZ})")
+        {
+            mainTexture = key.texture, emission = key.emission, renderMode = key.renderMode,
+        };
+        mesh = new Mesh(material.name);
+    }
+
+    internal StaticBatchKey Key { get; }
+
+    /// <summary>What the merged mesh draws with: white (the colours are in the vertices), the members' texture, glow and mode.</summary>
+    public Material material { get; }
+    public int layer => Key.layer;
+
+    /// <summary>The merged mesh, in world coordinates.</summary>
+    public Mesh mesh { get; }
+    public Bounds bounds => mesh.bounds;
+    public int memberCount => members.Count;
+
+    /// <summary>Whether any member moved, changed layer or colour, or had its mesh replaced or edited since the merge.</summary>
+    internal bool NeedsRebuild()
+    {
+        if (dirty) return true;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            var r = m.renderer;
+            if (r.gameObject.layer != Key.layer) return true;
+            if (r.sharedMaterial is not { } mat || mat.color != m.color || !Key.Matches(mat)) return true;
+            var mesh = r.Mesh;
+            if (!ReferenceEquals(mesh, m.mesh) || (mesh != null && mesh.Version != m.meshVersion)) return true;
+            if (r.transform.localToWorldMatrix != m.baked) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Merges the members again: positions and normals into world space, colours times the material colour.</summary>
+    internal void Rebuild()
+    {
+        dirty = false;
+        int vertices = 0, indices = 0;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            var src = m.renderer.Mesh;
+            if (src != null && !src.HasNormals && src.vertexCount > 0) src.RecalculateNormals();
+            m.mesh = src;
+            m.meshVersion = src?.Version ?? 0;
+            m.baked = m.renderer.transform.localToWorldMatrix;
+            m.color = m.renderer.sharedMaterial?.color ?? Color.white;
+            members[i] = m;
+            if (src == null) continue;
+            vertices += src.vertexCount;
+            indices += src.triangles.Length;
+        }
+
+        var pos = new Vector3[vertices];
+        var nrm = new Vector3[vertices];
+        var col = new Color[vertices];
+        var uv = new Vector2[vertices];
+        var tri = new int[indices];
+        int v = 0, t = 0;
+        foreach (var m in members)
+        {
+            var src = m.mesh;
+            if (src == null) continue;
+            var world = m.baked;
+            var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+            var sv = src.vertices; var sn = src.normals; var st = src.triangles;
+            bool colored = src.HasColors, mapped = src.HasUV;
+            for (int i = 0; i < sv.Length; i++)
+            {
+                pos[v + i] = Vector3.Transform(sv[i], world);
+                nrm[v + i] = Core.Mathf.NormalizeSafe(Vector3.TransformNormal(sn[i], normalMatrix));
+                col[v + i] = colored ? src.colors[i] * m.color : m.color;
+                uv[v + i] = mapped ? src.uv[i] : default;
+            }
+            // A mirrored object turns its triangles inside out unless their order flips too.
+            bool mirrored = world.GetDeterminant() < 0f;
+            for (int i = 0; i + 2 < st.Length; i += 3)
+            {
+                tri[t + i] = v + st[i];
+                tri[t + i + 1] = v + (mirrored ? st[i + 2] : st[i + 1]);
+                tri[t + i + 2] = v + (mirrored ? st[i + 1] : st[i + 2]);
+            }
+            v += sv.Length;
+            t += st.Length;
+        }
+        mesh.Clear();
+        mesh.vertices = pos;
+        mesh.normals = nrm;
+        mesh.colors = col;
+        mesh.uv = uv;
+        mesh.triangles = tri;
+    }
+}
+
+/// <summary>What static renderers must share to be merged: everything about the material but its colour, the layer and the patch.</summary>
+internal readonly record struct StaticBatchKey(Texture2D? texture, Color emission, RenderMode renderMode, int layer, int cellX, int cellZ)
+{
+    public static StaticBatchKey For(Material m, int layer, int cellX, int cellZ) => new(m.mainTexture, m.emission, m.renderMode, layer, cellX, cellZ);
+
+    public bool Matches(Material m) => ReferenceEquals(m.mainTexture, texture) && m.emission == emission && m.renderMode == renderMode;
+}
