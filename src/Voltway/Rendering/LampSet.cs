@@ -1,0 +1,68 @@
+using System.Numerics;
+using Voltway.Platform.Rendering;
+
+namespace Voltway.Host.Rendering;
+
+/// <summary>
+/// This frame's point and spot lamps in the shader's layout, and the choice of lamps per object. The uniforms are
+/// sent only when an object needs a different set from the one before it.
+/// </summary>
+internal sealed class LampSet
+{
+    Vector4[] _posRange = new Vector4[16];
+    Vector4[] _color = new Vector4[16];
+    Vector4[] _spot = new Vector4[16];
+    readonly int[] _picked = new int[QualityProfile.MaxLights];
+    readonly int[] _sent = new int[QualityProfile.MaxLights];
+    readonly Vector4[] _upPos = new Vector4[QualityProfile.MaxLights];
+    readonly Vector4[] _upColor = new Vector4[QualityProfile.MaxLights];
+    readonly Vector4[] _upSpot = new Vector4[QualityProfile.MaxLights];
+    int _sentCount = -1;
+
+    public int Count { get; private set; }
+    public int PerObject { get; set; } = QualityProfile.MaxLights;
+
+    public void Collect(IReadOnlyList<Light> lights)
+    {
+        Count = 0;
+        _sentCount = -1;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type == LightType.Directional || l.intensity <= 0f) continue;
+            if (Count == _posRange.Length)
+            {
+                Array.Resize(ref _posRange, Count * 2);
+                Array.Resize(ref _color, Count * 2);
+                Array.Resize(ref _spot, Count * 2);
+            }
+            var p = l.transform.position;
+            _posRange[Count] = new Vector4(p, l.range);
+            _color[Count] = new Vector4(l.color.r, l.color.g, l.color.b, l.intensity);
+            _spot[Count] = l.type == LightType.Spot
+                ? new Vector4(l.direction, MathF.Cos(l.spotAngle * 0.5f * Platform.Core.Mathf.Deg2Rad))
+                : new Vector4(0f, 0f, 0f, -2f);
+            Count++;
+        }
+    }
+
+    /// <summary>Makes the shader light an object with this world box.</summary>
+    public void Apply(LitShader shader, in Bounds bounds)
+    {
+        int n = LightPicker.Pick(bounds, _posRange.AsSpan(0, Count), _picked.AsSpan(0, Math.Min(PerObject, QualityProfile.MaxLights)));
+        if (n == _sentCount && _picked.AsSpan(0, n).SequenceEqual(_sent.AsSpan(0, n))) return;
+        for (int i = 0; i < n; i++)
+        {
+            int k = _picked[i];
+            _upPos[i] = _posRange[k];
+            _upColor[i] = _color[k];
+            _upSpot[i] = _spot[k];
+            _sent[i] = k;
+        }
+        _sentCount = n;
+        shader.SetLights(_upPos, _upColor, _upSpot, n);
+    }
+
+    /// <summary>Forgets what was sent (a new camera or the shader was used by someone else).</summary>
+    public void Invalidate() => _sentCount = -1;
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Voltway.Host.Rendering;
+
+/// <summary>
+/// The world's surface shader: per-pixel sun, ambient, up to 8 lamps (point or spot) and distance fog in world
+/// space, vertex colours times the material colour and texture, plus the material's glow.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragUv;
+        void main() {
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragColor = vertexColor;
+            fragUv = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragUv;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform int textured;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;      // x: 0 off, 1 linear, 2 exp, 3 exp2; y: density; z: start; w: end
+        uniform int lightCount;
+        uniform vec4 lightPosRange[8];
+        uniform vec4 lightColor[8];  // rgb, intensity
+        uniform vec4 lightSpot[8];   // direction, cos of the half cone (-2 for a point lamp)
+        out vec4 finalColor;
+
+        void main() {
+            // Sampling is dear on a software renderer: plain surfaces skip it.
+            vec4 albedo = fragColor * baseColor;
+            if (textured == 1) albedo *= texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
+            vec3 color = albedo.rgb;
+            if (unlit == 0) {
+                vec3 n = normalize(fragNormal);
+                vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+                for (int i = 0; i < 8; i++) {
+                    if (i >= lightCount) break;
+                    vec3 L = lightPosRange[i].xyz - fragPos;
+                    float d = length(L);
+                    L /= max(d, 1e-4);
+                    float x = d / lightPosRange[i].w;
+                    if (x >= 1.0) continue;
+                    float edge = clamp(1.0 - x * x, 0.0, 1.0);
+                    // A soft pool that is bright near the lamp and reaches nothing exactly at its range.
+                    float att = edge * edge / (1.0 + 4.0 * x * x);
+                    float spot = 1.0;
+                    if (lightSpot[i].w > -1.5) {
+                        float cosOuter = lightSpot[i].w;
+                        spot = smoothstep(cosOuter, mix(cosOuter, 1.0, 0.4), dot(-L, lightSpot[i].xyz));
+                    }
+                    // Lamps wrap a little round surfaces, so a road lit at a grazing angle still reads.
+                    float wrap = max((dot(n, L) + 0.35) / 1.35, 0.0);
+                    light += lightColor[i].rgb * lightColor[i].a * wrap * att * spot;
+                }
+                color = albedo.rgb * light;
+            }
+            color += emission;
+            float dist = length(viewPos - fragPos);
+            float fog = 0.0;
+            float fd = fogParams.y * dist;
+            if (fogParams.x > 2.5) fog = 1.0 - exp(-fd * fd);
+            else if (fogParams.x > 1.5) fog = 1.0 - exp(-fd);
+            else if (fogParams.x > 0.5) fog = (dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.001);
+            finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
+        }
+        """;
+
+    public readonly Shader Shader;
+    readonly int _mvp, _model, _normal, _base, _emission, _unlit, _textured, _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogParams;
+    readonly int _lightCount, _lightPos, _lightColor, _lightSpot;
+
+    public LitShader()
+    {
+        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        IsValid = IsShaderValid(Shader);
+        _mvp = GetShaderLocation(Shader, "mvp");
+        _model = GetShaderLocation(Shader, "matModel");
+        _normal = GetShaderLocation(Shader, "matNormal");
+        _base = GetShaderLocation(Shader, "baseColor");
+        _emission = GetShaderLocation(Shader, "emission");
+        _unlit = GetShaderLocation(Shader, "unlit");
+        _textured = GetShaderLocation(Shader, "textured");
+        _viewPos = GetShaderLocation(Shader, "viewPos");
+        _sunDir = GetShaderLocation(Shader, "sunDir");
+        _sunColor = GetShaderLocation(Shader, "sunColor");
+        _ambient = GetShaderLocation(Shader, "ambient");
+        _fogColor = GetShaderLocation(Shader, "fogColor");
+        _fogParams = GetShaderLocation(Shader, "fogParams");
+        _lightCount = GetShaderLocation(Shader, "lightCount");
+        _lightPos = GetShaderLocation(Shader, "lightPosRange");
+        _lightColor = GetShaderLocation(Shader, "lightColor");
+        _lightSpot = GetShaderLocation(Shader, "lightSpot");
+    }
+
+    public bool IsValid { get; }
+
+    public void Use() => Rlgl.EnableShader(Shader.Id);
+
+    /// <summary>Object matrices; <paramref name="model"/> and <paramref name="viewProjection"/> are row-vector (System.Numerics).</summary>
+    public void SetTransform(in Matrix4x4 model, in Matrix4x4 viewProjection)
+    {
+        // raylib reads matrices transposed; the normal matrix (inverse transpose) transposed is just the inverse.
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(model * viewProjection));
+        Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(model));
+        Matrix4x4.Invert(model, out var inverse);
+        Rlgl.SetUniformMatrix(_normal, inverse);
+    }
+
+    public void SetSurface(Vector4 baseColor, Vector3 emission, bool unlit, bool textured)
+    {
+        Vec4(_base, baseColor);
+        Vec3(_emission, emission);
+        int u = unlit ? 1 : 0, t = textured ? 1 : 0;
+        Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_textured, &t, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    public void SetScene(Vector3 viewPos, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector4 fogParams)
+    {
+        Vec3(_viewPos, viewPos);
+        Vec3(_sunDir, sunDir);
+        Vec3(_sunColor, sunColor);
+        Vec3(_ambient, ambient);
+        Vec3(_fogColor, fogColor);
+        Vec4(_fogParams, fogParams);
+    }
+
+    public void SetLights(ReadOnlySpan<Vector4> posRange, ReadOnlySpan<Vector4> color, ReadOnlySpan<Vector4> spot, int count)
+    {
+        Rlgl.SetUniform(_lightCount, &count, (int)ShaderUniformDataType.Int, 1);
+        if (count == 0) return;
+        fixed (Vector4* p = posRange) Rlgl.SetUniform(_lightPos, p, (int)ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* c = color) Rlgl.SetUniform(_lightColor, c, (int)ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* s = spot) Rlgl.SetUniform(_lightSpot, s, (int)ShaderUniformDataType.Vec4, count);
+    }
+
+    static void Vec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    static void Vec4(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+
+    public void Dispose() => UnloadShader(Shader);
+}

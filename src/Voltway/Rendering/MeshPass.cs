@@ -1,0 +1,177 @@
+using System.Numerics;
+using Voltway.Platform.Core;
+using Voltway.Platform.Rendering;
+using Rl = Raylib_cs;
+
+namespace Voltway.Host.Rendering;
+
+/// <summary>
+/// Draws the lit meshes of one camera: static batches and renderers that pass the layer mask and the view. Solid
+/// ones are grouped by how they look (each uniform change costs, on a software renderer most of all) and drawn
+/// near to far so hidden pixels are skipped; blended ones follow from far to near without writing depth.
+/// </summary>
+internal sealed class MeshPass
+{
+    struct Item
+    {
+        public GpuMesh mesh;
+        public Matrix4x4 model;
+        public Material? material;
+        public Bounds bounds;
+        public int look;
+        public float distance;
+    }
+
+    // Cached delegates: sorting a span with one allocates nothing (an IComparer would be wrapped anew each time).
+    static readonly Comparison<Item> LookThenNear = static (a, b) =>
+    {
+        int c = a.look.CompareTo(b.look);
+        return c != 0 ? c : a.distance.CompareTo(b.distance);
+    };
+    static readonly Comparison<Item> FarToNear = static (a, b) => b.distance.CompareTo(a.distance);
+
+    readonly LitShader _shader;
+    readonly GpuMeshCache _meshes;
+    readonly TextureCache _textures;
+    readonly LampSet _lamps;
+    Item[] _solid = new Item[256];
+    Item[] _blended = new Item[64];
+    int _solidCount, _blendedCount;
+
+    // What the shader holds now, so unchanged values are not sent again.
+    Vector4 _base;
+    Vector3 _emission;
+    bool _unlit;
+    bool _textured;
+    uint _texture;
+    bool _surfaceValid;
+
+    Matrix4x4 _viewProjection;
+    Vector3 _eye;
+
+    public MeshPass(LitShader shader, GpuMeshCache meshes, TextureCache textures, LampSet lamps)
+    {
+        _shader = shader; _meshes = meshes; _textures = textures; _lamps = lamps;
+    }
+
+    /// <summary>Draws the solid meshes, then <paramref name="behindSolids"/> (the sky, where nothing solid was drawn), then the blended ones.</summary>
+    public void Draw(RenderWorld world, Camera camera, in Matrix4x4 viewProjection, in Frustum frustum, RenderStats stats, int frame, Action? behindSolids)
+    {
+        _viewProjection = viewProjection;
+        _eye = camera.transform.position;
+        _solidCount = _blendedCount = 0;
+        _surfaceValid = false;
+        _lamps.Invalidate();
+        int mask = camera.cullingMask;
+
+        var batches = world.StaticBatches.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!Layers.InMask(b.layer, mask) || !frustum.Intersects(b.bounds)) { stats.objectsCulled++; continue; }
+            var gpu = _meshes.Get(b.mesh, frame);
+            if (gpu == null) continue;
+            stats.objectsDrawn++;
+            Add(gpu, Matrix4x4.Identity, b.material, b.bounds);
+        }
+
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null) continue;
+            if (!Layers.InMask(r.gameObject.layer, mask)) { stats.objectsCulled++; continue; }
+            var model = r.transform.localToWorldMatrix;
+            var bounds = mesh.bounds.Transformed(model);
+            if (!frustum.Intersects(bounds)) { stats.objectsCulled++; continue; }
+            var gpu = _meshes.Get(mesh, frame);
+            if (gpu == null) continue;
+            stats.objectsDrawn++;
+            for (int m = 0; m < r.MaterialCount; m++) Add(gpu, model, r.MaterialAt(m), bounds);
+        }
+
+        Rl.Rlgl.DisableColorBlend();
+        _solid.AsSpan(0, _solidCount).Sort(LookThenNear);
+        for (int i = 0; i < _solidCount; i++)
+        {
+            ref var it = ref _solid[i];
+            DrawOne(it.mesh, it.model, it.material, it.bounds, stats);
+            it = default;
+        }
+        Rl.Rlgl.EnableColorBlend();
+        Rl.Rlgl.DisableVertexArray();
+
+        if (behindSolids != null)
+        {
+            behindSolids();
+            _shader.Use();
+            Rl.Rlgl.EnableBackfaceCulling();
+            _surfaceValid = false;
+            Rl.Rlgl.ActiveTextureSlot(0);
+        }
+
+        if (_blendedCount > 0)
+        {
+            _blended.AsSpan(0, _blendedCount).Sort(FarToNear);
+            Rl.Rlgl.DisableDepthMask();
+            for (int i = 0; i < _blendedCount; i++)
+            {
+                ref var it = ref _blended[i];
+                DrawOne(it.mesh, it.model, it.material, it.bounds, stats);
+                it = default;
+            }
+            Rl.Rlgl.EnableDepthMask();
+        }
+        Rl.Rlgl.DisableVertexArray();
+    }
+
+    void Add(GpuMesh gpu, in Matrix4x4 model, Material? material, in Bounds bounds)
+    {
+        bool solid = material == null || material.renderMode == RenderMode.Opaque;
+        ref var list = ref solid ? ref _solid : ref _blended;
+        ref int count = ref solid ? ref _solidCount : ref _blendedCount;
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = new Item
+        {
+            mesh = gpu, model = model, material = material, bounds = bounds,
+            look = material == null ? 0 : HashCode.Combine(material.color, material.emission, material.mainTexture),
+            distance = bounds.SqrDistance(_eye),
+        };
+    }
+
+    unsafe void DrawOne(GpuMesh gpu, in Matrix4x4 model, Material? material, in Bounds bounds, RenderStats stats)
+    {
+        ApplySurface(material);
+        if (material?.renderMode != RenderMode.Unlit) _lamps.Apply(_shader, bounds);
+        _shader.SetTransform(model, _viewProjection);
+        var parts = gpu.parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            Rl.Rlgl.EnableVertexArray(parts[p].VaoId);
+            Rl.Rlgl.DrawVertexArrayElements(0, parts[p].TriangleCount * 3, null);
+        }
+        stats.drawCalls += parts.Length;
+    }
+
+    void ApplySurface(Material? m)
+    {
+        var c = m?.color ?? Color.white;
+        var e = m?.emission ?? Color.black;
+        var baseColor = new Vector4(c.r, c.g, c.b, c.a);
+        var emission = new Vector3(e.r, e.g, e.b);
+        bool unlit = m?.renderMode == RenderMode.Unlit;
+        uint texture = m?.mainTexture is { } t ? _textures.Get(t).Id : Rl.Rlgl.GetTextureIdDefault();
+        if (!_surfaceValid || texture != _texture)
+        {
+            Rl.Rlgl.ActiveTextureSlot(0);
+            Rl.Rlgl.EnableTexture(texture);
+            _texture = texture;
+        }
+        bool textured = m?.mainTexture != null;
+        if (_surfaceValid && baseColor == _base && emission == _emission && unlit == _unlit && textured == _textured) return;
+        _shader.SetSurface(baseColor, emission, unlit, textured);
+        _base = baseColor; _emission = emission; _unlit = unlit; _textured = textured;
+        _surfaceValid = true;
+    }
+}
