@@ -1,0 +1,107 @@
+using System.Numerics;
+using Voltway.Platform.Core;
+using Voltway.Platform.Rendering;
+
+namespace Voltway.Game.Content;
+
+/// <summary>What one city block looks like: footprint, storeys, cladding and glass.</summary>
+public sealed record TowerLook(float Width, float Depth, int Storeys, Color Cladding, Color Glass, bool Antenna)
+{
+    public const float StoreyHeight = 3.2f;
+    public const float LobbyHeight = 4.6f;
+    public float Height => LobbyHeight + (Storeys - 1) * StoreyHeight + 0.8f;
+
+    /// <summary>A tower drawn from the city's variety, <paramref name="minStoreys"/> to <paramref name="maxStoreys"/> high.</summary>
+    public static TowerLook Varied(GameRandom variety, float width, float depth, int minStoreys, int maxStoreys) => new(
+        width, depth, variety.Range(minStoreys, maxStoreys + 1),
+        Palette.Pick(Palette.Towers, variety.Range(0, 64)), Palette.Pick(Palette.TowerGlass, variety.Range(0, 64)), variety.Chance(0.3f));
+}
+
+/// <summary>
+/// A city building: a glazed lobby, storeys of window bands between bands of cladding, corner piers and a
+/// plant room on the roof. One solid box. At night some windows of every storey are lit.
+/// </summary>
+public static class Building
+{
+    const int SegmentsPerSide = 4;
+    const float BandHeight = 1.9f;
+
+    public static SceneObject Build(Transform parent, Vector3 position, float yawDegrees, TowerLook look, PlaceMaterials materials, GameRandom variety)
+    {
+        var body = new MeshBuilder();
+        var lit = new MeshBuilder();
+        float w = look.Width, d = look.Depth, h = look.Height;
+        body.AddBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), look.Cladding);
+        AddLobby(body, lit, look, materials.Night);
+        for (int storey = 1; storey < look.Storeys; storey++)
+        {
+            float y = TowerLook.LobbyHeight + (storey - 1) * TowerLook.StoreyHeight + TowerLook.StoreyHeight * 0.55f;
+            AddBand(body, lit, look, y, 0f, w, d * 0.5f, materials.Night, variety);
+            AddBand(body, lit, look, y, 180f, w, d * 0.5f, materials.Night, variety);
+            AddBand(body, lit, look, y, 90f, d, w * 0.5f, materials.Night, variety);
+            AddBand(body, lit, look, y, -90f, d, w * 0.5f, materials.Night, variety);
+        }
+        AddPiers(body, look);
+        AddRoof(body, look);
+        var building = Scenery.Static("Building", parent, body.ToMesh("Building"), materials.Painted, position, yawDegrees);
+        Scenery.Solid(building, new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d));
+        if (lit.vertexCount > 0) Scenery.Static("Lit windows", building.transform, lit.ToMesh("Lit windows"), materials.LitWindows);
+        return building;
+    }
+
+    /// <summary>One storey's window band along one side (<paramref name="span"/> wide, <paramref name="fromCentre"/> out).</summary>
+    static void AddBand(MeshBuilder body, MeshBuilder lit, TowerLook look, float y, float yaw, float span, float fromCentre, bool night, GameRandom variety)
+    {
+        var outward = Shapes.Heading(yaw);
+        var along = Shapes.Heading(yaw + 90f);
+        float bandWidth = span - 1.2f;
+        var center = outward * (fromCentre + 0.03f) + new Vector3(0f, y, 0f);
+        Shapes.Panel(body, center, new Vector2(bandWidth, BandHeight), look.Glass, yaw);
+        // Mullions split the band into windows.
+        float segment = bandWidth / SegmentsPerSide;
+        for (int i = 1; i < SegmentsPerSide; i++)
+        {
+            var at = center + outward * 0.02f + along * (-bandWidth * 0.5f + i * segment);
+            Shapes.Panel(body, at, new Vector2(0.18f, BandHeight), Palette.Shade(look.Cladding, 0.8f), yaw);
+        }
+        if (!night) return;
+        for (int i = 0; i < SegmentsPerSide; i++)
+        {
+            if (!variety.Chance(0.32f)) continue;
+            var at = center + outward * 0.04f + along * (-bandWidth * 0.5f + (i + 0.5f) * segment);
+            Shapes.Panel(lit, at, new Vector2(segment - 0.3f, BandHeight - 0.25f), Color.white, yaw);
+        }
+    }
+
+    static void AddLobby(MeshBuilder body, MeshBuilder lit, TowerLook look, bool night)
+    {
+        float w = look.Width, d = look.Depth, y = TowerLook.LobbyHeight * 0.45f, hgt = TowerLook.LobbyHeight * 0.7f;
+        var glass = night ? lit : body;
+        var color = night ? Color.white : Palette.GlassBright;
+        Shapes.Panel(glass, new Vector3(0f, y, d * 0.5f + 0.03f), new Vector2(w - 2f, hgt), color, 0f);
+        Shapes.Panel(glass, new Vector3(0f, y, -d * 0.5f - 0.03f), new Vector2(w - 2f, hgt), color, 180f);
+        Shapes.Panel(body, new Vector3(w * 0.5f + 0.03f, y, 0f), new Vector2(d - 2f, hgt), Palette.GlassBright, 90f);
+        Shapes.Panel(body, new Vector3(-w * 0.5f - 0.03f, y, 0f), new Vector2(d - 2f, hgt), Palette.GlassBright, -90f);
+        // A canopy over the front entrance.
+        body.AddBox(new Vector3(0f, TowerLook.LobbyHeight - 0.4f, d * 0.5f + 1.2f), new Vector3(w * 0.4f, 0.25f, 2.4f), Palette.MetalDark);
+    }
+
+    static void AddPiers(MeshBuilder body, TowerLook look)
+    {
+        float w = look.Width, d = look.Depth, h = look.Height;
+        var pier = Palette.Shade(look.Cladding, 0.9f);
+        for (int c = 0; c < 4; c++)
+        {
+            float x = (c % 2 == 0 ? -1f : 1f) * (w * 0.5f - 0.3f), z = (c < 2 ? -1f : 1f) * (d * 0.5f - 0.3f);
+            body.AddBox(new Vector3(x, h * 0.5f, z), new Vector3(0.9f, h, 0.9f), pier);
+        }
+    }
+
+    static void AddRoof(MeshBuilder body, TowerLook look)
+    {
+        float w = look.Width, d = look.Depth, h = look.Height;
+        body.AddBox(new Vector3(0f, h + 0.4f, 0f), new Vector3(w + 0.3f, 0.8f, d + 0.3f), Palette.Shade(look.Cladding, 0.75f));
+        body.AddBox(new Vector3(w * 0.1f, h + 2f, -d * 0.1f), new Vector3(w * 0.45f, 3.2f, d * 0.4f), Palette.ConcreteDark);
+        if (look.Antenna) body.AddCylinder(new Vector3(-w * 0.2f, h + 7f, d * 0.15f), 0.15f, 12f, Palette.Metal, segments: 6);
+    }
+}

@@ -1,0 +1,46 @@
+using Voltway.Platform.Rendering;
+
+namespace Voltway.Game.Content;
+
+/// <summary>
+/// The handful of materials a place is drawn with. Nearly everything is <see cref="Painted"/>: one white material
+/// carrying the colours in its vertices, so the static batcher merges a whole patch of streets and houses into one
+/// mesh. Only what glows (lit windows and lamps at night, pickups, magic boxes) or shows through (water) gets a
+/// material of its own.
+/// </summary>
+public sealed class PlaceMaterials
+{
+    PlaceMaterials(bool night)
+    {
+        Night = night;
+        Painted = new Material(Color.white, "Painted");
+        Road = new Material(Color.white, "Road");
+        LitWindows = new Material(new Color(0.35f, 0.27f, 0.14f), "Lit windows") { emission = Palette.WindowLight * 0.95f };
+        LampGlow = night
+            ? new Material(new Color(0.4f, 0.36f, 0.3f), "Lamp glow") { emission = new Color(1.3f, 1.1f, 0.8f) }
+            : new Material(Palette.LampHead, "Lamp glass");
+        Water = new Material(night ? Palette.WaterNight : Palette.Water, "Water", RenderMode.Transparent);
+        Pickup = new Material(Color.white, "Pickup") { emission = night ? new Color(0.28f, 0.28f, 0.22f) : new Color(0.12f, 0.12f, 0.1f) };
+        MagicBox = new Material(Color.white, "Magic box") { emission = new Color(0.55f, 0.3f, 0.75f) };
+        Oil = new Material(Color.white, "Oil") { emission = night ? Color.black : new Color(0.02f, 0.02f, 0.04f) };
+        Far = new Material(Color.white, "Far fields");
+    }
+
+    public static PlaceMaterials Create(bool night) => new(night);
+
+    public bool Night { get; }
+    public Material Painted { get; }
+    /// <summary>The streets, vertex-coloured like <see cref="Painted"/> but merged on their own: a street's batch stays a
+    /// narrow strip, so the lamps picked to light it are the ones standing over it.</summary>
+    public Material Road { get; }
+    /// <summary>Windows with the light on inside (used at night only).</summary>
+    public Material LitWindows { get; }
+    /// <summary>The glass of street lamps: it glows at night.</summary>
+    public Material LampGlow { get; }
+    public Material Water { get; }
+    public Material Pickup { get; }
+    public Material MagicBox { get; }
+    public Material Oil { get; }
+    /// <summary>The fields beyond the town walls: kept apart from the streets' batches so their huge box does not steal the streets' lamps.</summary>
+    public Material Far { get; }
+}
