@@ -19,6 +19,10 @@ public static class GameSetup
     {
         engine.GetOrAddModule(static _ => new GameOptionsModule()).Options = options ?? new GameOptions();
         engine.Scenes.Register(0, Showcase.SceneName, Showcase.Build);
+        engine.Scenes.Register(Scenes.TownScene.DayIndex, Scenes.TownScene.DayName, Scenes.TownScene.BuildDay);
+        engine.Scenes.Register(Scenes.TownScene.NightIndex, Scenes.TownScene.NightName, Scenes.TownScene.BuildNight);
+        engine.Scenes.Register(Scenes.CityScene.DayIndex, Scenes.CityScene.DayName, Scenes.CityScene.BuildDay);
+        engine.Scenes.Register(Scenes.CityScene.NightIndex, Scenes.CityScene.NightName, Scenes.CityScene.BuildNight);
         Driving.DrivingTemplates.Register(engine);
     }
 
