@@ -23,7 +23,12 @@ public static class GameSetup
         engine.Scenes.Register(Scenes.TownScene.NightIndex, Scenes.TownScene.NightName, Scenes.TownScene.BuildNight);
         engine.Scenes.Register(Scenes.CityScene.DayIndex, Scenes.CityScene.DayName, Scenes.CityScene.BuildDay);
         engine.Scenes.Register(Scenes.CityScene.NightIndex, Scenes.CityScene.NightName, Scenes.CityScene.BuildNight);
+        engine.Scenes.Register(Scenes.HighwayScene.DayIndex, Scenes.HighwayScene.DayName, Scenes.HighwayScene.BuildDay);
+        engine.Scenes.Register(Scenes.HighwayScene.NightIndex, Scenes.HighwayScene.NightName, Scenes.HighwayScene.BuildNight);
+        Content.CarTemplates.Register(engine);
         Driving.DrivingTemplates.Register(engine);
+        Content.TrafficModels.Register(engine);
+        Content.CoinLines.Register(engine);
     }
 
     sealed class GameOptionsModule : IFrameModule
