@@ -29,10 +29,11 @@ public static class HighwayLayout
     public const float FirstSegmentZ = -SegmentLength;
 
     /// <summary>
-    /// A segment moves once the player is this far past its start (its near end): nearly 30 past its far end, so
-    /// the 20 behind the player where traffic still drives always has road under it.
+    /// A segment moves once the player is this far past its start (its near end), nearly 22 past its far end: the
+    /// 20 behind the player where traffic still drives always has road under it, and the loop reaches 159 to 219
+    /// ahead, where the haze has swallowed it.
     /// </summary>
-    public const float RoadRecycleDistance = 90f;
+    public const float RoadRecycleDistance = 82f;
 
     /// <summary>Beyond the farthest traffic placement (499 ahead, plus the widest lane offset).</summary>
     public const float TrafficRecycleDistance = 600f;

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Voltway.Game.Content;
+using Voltway.Game.Driving;
+using Voltway.Platform.Audio.Synthesis;
+using Voltway.Platform.Core;
+using Voltway.Platform.Physics;
+using Voltway.Platform.Rendering;
+
+namespace Voltway.Game.Scenes;
+
+/// <summary>
+/// The endless highway through the town's outskirts, by day ("Town_Highway") or by night ("Town_Highway_Night"):
+/// a loop of four road segments with their lamps, trees and houses leaping ahead of the car, eight traffic cars in
+/// four lanes and lines of coins up to 5000 ahead, the fixed-lane chase camera, the driving display and music.
+/// </summary>
+public static class HighwayScene
+{
+    public const string DayName = "Town_Highway";
+    public const string NightName = "Town_Highway_Night";
+    public const int DayIndex = 2;
+    public const int NightIndex = 3;
+
+    /// <summary>The highway's own variety: every run passes the same houses in the same colours.</summary>
+    const int VarietySeed = 2414;
+
+    public static readonly Vector3 StartPoint = new(HighwayLayout.StartX, 0.5f, HighwayLayout.StartZ);
+
+    /// <summary>A haze thick enough to swallow the end of the road loop 160 ahead.</summary>
+    static readonly SkyLook Day = SkyLook.TownDay with { Name = "Highway day", FogDensity = 0.0088f };
+    static readonly SkyLook Night = SkyLook.TownNight with { Name = "Highway night", FogDensity = 0.0105f };
+
+    public static void BuildDay(Engine engine) => Build(engine, night: false);
+    public static void BuildNight(Engine engine) => Build(engine, night: true);
+
+    static void Build(Engine engine, bool night)
+    {
+        var variety = new GameRandom(VarietySeed);
+        var materials = PlaceMaterials.Create(night);
+        (night ? Night : Day).Apply();
+        // Coins and traffic pass through each other without a word.
+        Physics.IgnoreLayerCollision(Layers.NameToLayer("Pickup"), Layers.NameToLayer(TrafficModels.LayerName));
+
+        var highway = Scenery.Group("Highway");
+        var segments = BuildRoad(highway.transform, materials, variety);
+        BuildHorizon(highway.transform, materials);
+        var lanes = BuildLanes(highway.transform);
+
+        new SceneObject("VehicleList").AddComponent<VehicleList>();
+        BuildPools(engine, segments, lanes, night);
+        BuildHighwayHandler(engine);
+        CameraRig.Build(highwayCam: true, position: StartPoint + new Vector3(-StartPoint.X, 7.5f, -6.5f));
+        DrivingDisplay.Build(engine);
+        MusicPlayer.Build();
+        BuildStartPoint(night);
+        if (GameSetup.Options(engine).AutoDrive) new SceneObject("Highway Autodrive").AddComponent<HighwayAutoDriver>();
+    }
+
+    static Transform[] BuildRoad(Transform highway, PlaceMaterials materials, GameRandom variety)
+    {
+        var road = new Transform[HighwayLayout.SegmentCount];
+        for (int i = 0; i < road.Length; i++)
+        {
+            var origin = new Vector3(0f, 0f, HighwayLayout.FirstSegmentZ + i * HighwayLayout.SegmentLength);
+            road[i] = HighwaySegment.Build(highway, i, origin, materials, variety).transform;
+        }
+        return road;
+    }
+
+    /// <summary>Fields far out to every side under the segments' own verges, so the land never ends before the haze does.</summary>
+    static void BuildHorizon(Transform highway, PlaceMaterials materials) =>
+        Scenery.Static("Horizon", highway, materials.Far, Vector3.Zero, 0f, b =>
+            Shapes.Flat(b, new Vector3(0f, -0.3f, 150000f), new Vector2(3000f, 302000f), Palette.Shade(Palette.Field, 0.92f)));
+
+    /// <summary>The lane markers the traffic and coin pools read their x from.</summary>
+    static Transform[] BuildLanes(Transform highway)
+    {
+        var group = Scenery.Group("Traffic Lanes", highway);
+        var lanes = new Transform[HighwayLayout.LaneX.Length];
+        for (int i = 0; i < lanes.Length; i++)
+            lanes[i] = Scenery.Group("Lane " + (i + 1), group.transform, new Vector3(HighwayLayout.LaneX[i], 0f, 0f)).transform;
+        return lanes;
+    }
+
+    static void BuildPools(Engine engine, Transform[] segments, Transform[] lanes, bool night)
+    {
+        var road = new SceneObject("Road Pooling").AddComponent<RoadPooling>();
+        road.road = segments;
+        road.distance = HighwayLayout.RoadRecycleDistance;
+
+        var traffic = new SceneObject("Traffic Pooling").AddComponent<TrafficPooling>();
+        traffic._dayType = night ? DayType.night : DayType.day;
+        traffic.trafficCars = TrafficModels.All.Select(look => engine.Templates.Load(TrafficModels.PathOf(look))).ToArray();
+        traffic.trafficCarsSpawnLines = lanes;
+        traffic.distance = HighwayLayout.TrafficRecycleDistance;
+
+        var coins = new SceneObject("Coins Pooling").AddComponent<CoinsPooling>();
+        coins.coins = CoinLines.ForHighway(engine);
+        coins.trafficCarsSpawnLines = lanes;
+        coins.distance = HighwayLayout.CoinRecycleDistance;
+    }
+
+    static void BuildHighwayHandler(Engine engine)
+    {
+        var handler = new SceneObject("Highway Handler").AddComponent<HighwayHandler>();
+        handler.trafficCarsLayer = Layers.GetMask(TrafficModels.LayerName);
+        var bank = SoundBank.For(engine);
+        handler.nearMissClips = [bank.Get("NearMiss1"), bank.Get("NearMiss2"), bank.Get("NearMiss3")];
+    }
+
+    static void BuildStartPoint(bool night)
+    {
+        var start = new SceneObject("SceneVehicleSpawner");
+        start.transform.position = StartPoint;
+        var spawner = start.AddComponent<SceneVehicleSpawner>();
+        spawner._gameType = GameType.highwayMode;
+        spawner._dayType = night ? DayType.night : DayType.day;
+    }
+}
