@@ -102,16 +102,16 @@ public sealed class HudIcons : IFrameModule
         var p = Tile(selected ? "Tilt Selected" : "Tilt", selected);
         var ink = selected ? Color.white : HudStyle.InkDim;
         // A phone turned on its side and leaning, with the sweep of the tilt around it.
-        var c = new Vector2(TileWidth / 2f, 70);
+        var c = new Vector2(TileWidth / 2f, 68);
         float turn = 18f * Mathf.Deg2Rad;
         var along = new Vector2(MathF.Cos(turn), MathF.Sin(turn));
         var across = new Vector2(-along.Y, along.X);
         Vector2 Corner(float u, float v) => c + along * u + across * v;
-        p.Polygon([Corner(-34, -17), Corner(34, -17), Corner(34, 17), Corner(-34, 17)], ink);
+        p.Polygon([Corner(-28, -14), Corner(28, -14), Corner(28, 14), Corner(-28, 14)], ink);
         var screen = selected ? HudStyle.Go : HudStyle.Button;
-        p.Polygon([Corner(-26, -11), Corner(26, -11), Corner(26, 11), Corner(-26, 11)], screen);
-        p.Arc(c, 46, 4, 120, 160, ink);
-        p.Arc(c, 46, 4, -60, -20, ink);
+        p.Polygon([Corner(-20, -8), Corner(20, -8), Corner(20, 8), Corner(-20, 8)], screen);
+        p.Arc(c, 38, 4, 125, 165, ink);
+        p.Arc(c, 38, 4, -55, -15, ink);
         return p.ToSprite();
     }
 }

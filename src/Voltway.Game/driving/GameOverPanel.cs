@@ -16,7 +16,7 @@ public static class GameOverPanel
 
     public static void Build(MenuHandlerGameplay menu, HudIcons icons)
     {
-        var window = HudWidgets.Dialog(CanvasName, SortingOrder, new Vector2(600, 520), out var canvas).transform;
+        var window = HudWidgets.Dialog(CanvasName, SortingOrder, new Vector2(600, 500), out var canvas).transform;
         menu.gameoverCanvas = canvas;
         var title = HudWidgets.Label(window, "Title", "GAME OVER", HudStyle.Title + 4, AnchorPreset.TopCenter, new Vector2(0, -28), new Vector2(540, 64));
         title.color = HudStyle.Gold;
@@ -24,15 +24,15 @@ public static class GameOverPanel
         RunCoins(window, icons);
         Distances(window);
 
-        HudWidgets.CaptionButton(window, "Restart", "RESTART", AnchorPreset.Center, new Vector2(-125, -170), new Vector2(230, 72),
+        HudWidgets.CaptionButton(window, "Restart", "RESTART", AnchorPreset.Center, new Vector2(-125, -150), new Vector2(230, 72),
             menu, nameof(MenuHandlerGameplay.RestartScene), HudStyle.Go, HudStyle.Large - 4);
-        HudWidgets.CaptionButton(window, "Main Menu", "MAIN MENU", AnchorPreset.Center, new Vector2(125, -170), new Vector2(230, 72),
+        HudWidgets.CaptionButton(window, "Main Menu", "MAIN MENU", AnchorPreset.Center, new Vector2(125, -150), new Vector2(230, 72),
             menu, nameof(MenuHandlerGameplay.MainMenu), fontSize: HudStyle.Large - 4);
     }
 
     static void RunCoins(Transform window, HudIcons icons)
     {
-        var pill = HudWidgets.Pill(window, "Run Coins", AnchorPreset.Center, new Vector2(0, 110), new Vector2(360, 84));
+        var pill = HudWidgets.Pill(window, "Run Coins", AnchorPreset.Center, new Vector2(0, 100), new Vector2(360, 84));
         HudWidgets.Picture(pill.transform, "Coin", icons.Coin, AnchorPreset.MiddleLeft, new Vector2(16, 0), new Vector2(60, 60));
         var total = HudWidgets.Label(pill.transform, "Total", "0", HudStyle.Title, AnchorPreset.MiddleRight, new Vector2(-26, 0), new Vector2(250, 72), TextAnchor.MiddleRight);
         total.gameObject.AddComponent<DisplayTotal>().label = total;
@@ -40,7 +40,7 @@ public static class GameOverPanel
 
     static void Distances(Transform window)
     {
-        var panel = HudWidgets.Plate(window, "Distances", AnchorPreset.Center, new Vector2(0, -10), new Vector2(500, 120), HudStyle.Pill, HudStyle.Corner);
+        var panel = HudWidgets.Plate(window, "Distances", AnchorPreset.Center, new Vector2(0, -20), new Vector2(500, 120), HudStyle.Pill, HudStyle.Corner);
         panel.shadow = false;
         var p = panel.transform;
         HudWidgets.Label(p, "Distance Caption", "DISTANCE", HudStyle.Small, AnchorPreset.Center, new Vector2(-125, 30), new Vector2(230, 30)).color = HudStyle.InkDim;

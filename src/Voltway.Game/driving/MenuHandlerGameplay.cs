@@ -95,7 +95,7 @@ public sealed class MenuHandlerGameplay : Behaviour
         if (_shownDistanceText == null || metres != _shownDistance)
         {
             _shownDistance = metres;
-            _shownDistanceText = metres.ToString(CultureInfo.InvariantCulture) + " m";
+            _shownDistanceText = string.Create(CultureInfo.InvariantCulture, $"{metres} m");
         }
         return _shownDistanceText;
     }
