@@ -1,0 +1,20 @@
+using Voltway.Platform.Core;
+
+namespace Voltway.Platform.Services;
+
+/// <summary>The game template's store pages: rating the game and the maker's other games, opened in the browser.</summary>
+public sealed class StorePages : IFrameModule
+{
+    readonly Engine _engine;
+
+    StorePages(Engine engine) => _engine = engine;
+
+    public static StorePages Of(Engine engine) => engine.GetOrAddModule(static e => new StorePages(e));
+    public static StorePages Current => Of(Engine.Current);
+
+    public string rateAddress { get; set; } = "https://www.example.com/voltway/rate";
+    public string moreGamesAddress { get; set; } = "https://www.example.com/voltway/more-games";
+
+    public bool RateApp() => WebPages.Of(_engine).Open(rateAddress);
+    public bool ShowMoreGames() => WebPages.Of(_engine).Open(moreGamesAddress);
+}
