@@ -130,12 +130,15 @@ public static class CarTemplateBench
         InitWindow(1280, 720, "Voltway cars");
         try
         {
-            foreach (var group in groups) DrawGroup(directory, group);
+            foreach (var group in groups) DrawGroup(directory, group, 215f, "front");
+            foreach (var group in groups) DrawGroup(directory, group, 35f, "back");
+            // The door variants beside their plain twins, side on, where the drawn doors show.
+            foreach (var group in new[] { new[] { 56, 57, 58, 59 }, new[] { 60, 61, 79, 80 } }) DrawGroup(directory, group, 90f, "side");
         }
         finally { CloseWindow(); }
     }
 
-    static void DrawGroup(string directory, int[] group)
+    static void DrawGroup(string directory, int[] group, float yaw, string view)
     {
         using var engine = NewEngine();
         engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
@@ -146,8 +149,9 @@ public static class CarTemplateBench
         for (int i = 0; i < group.Length; i++)
         {
             var car = SceneObject.Instantiate(engine.Templates.Load(CarCatalogue.TemplatePath(group[i]))!,
-                new Vector3(left + i * spacing, 0f, 0f), Rotation.Euler(0f, 215f, 0f));
-            foreach (var l in car.GetComponentsInChildren<Light>()) if (l.type == LightType.Point) l.intensity = 1f;
+                new Vector3(left + i * spacing, 0f, 0f), Rotation.Euler(0f, yaw, 0f));
+            foreach (var l in car.GetComponentsInChildren<Light>())
+                if (l.name is CarTemplateBuilder.BrakeLightName or CarTemplateBuilder.SirenLightName) l.intensity = 1f;
         }
         using var renderer = new RaylibRenderer(engine);
         engine.Draw = () =>
@@ -158,7 +162,7 @@ public static class CarTemplateBench
             EndDrawing();
         };
         engine.Frames(30);
-        string file = Path.Combine(directory, $"cars-{string.Join('-', group)}.png");
+        string file = Path.Combine(directory, $"cars-{view}-{string.Join('-', group)}.png");
         RaylibRenderer.SaveScreenshot(file);
         Console.WriteLine($"  {file}: {string.Join(", ", group.Select(i => CarCatalogue.All[i].Name))}");
     }

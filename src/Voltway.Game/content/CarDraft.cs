@@ -109,14 +109,29 @@ public sealed class CarDraft
         _beacons.Add(new Beacon(center + new Vector3(0f, size.Y * 0.5f + 0.05f, 0f), color));
     }
 
-    /// <summary>Dark lips over the four wheels on both sides of the body.</summary>
+    /// <summary>The height of the body's top over each axle: an arch lip must not stand above the hood of a low nose.</summary>
+    public float FrontArchCeiling = float.MaxValue;
+    public float RearArchCeiling = float.MaxValue;
+
+    /// <summary>Lips over the four wheels on both sides of the body, cut off where the body is lower than the arch.</summary>
     public void WheelArches(Color color, float width = 0.05f, float gap = 0.05f)
     {
+        const float thickness = 0.06f;
         float x = HalfWidth + width * 0.5f - 0.02f;
+        float radius = WheelRadius + gap;
         for (int s = -1; s <= 1; s += 2)
         {
-            foreach (float z in (ReadOnlySpan<float>)[FrontAxle, RearAxle])
-                CarShapes.Arch(Body, new Vector3(x * s, WheelRadius, z), WheelRadius + gap, 0.06f, width, 0f, 180f, 8, color);
+            for (int axle = 0; axle < 2; axle++)
+            {
+                float z = axle == 0 ? FrontAxle : RearAxle;
+                float room = (axle == 0 ? FrontArchCeiling : RearArchCeiling) - WheelRadius - thickness - 0.01f;
+                var center = new Vector3(x * s, WheelRadius, z);
+                if (room >= radius) { CarShapes.Arch(Body, center, radius, thickness, width, 0f, 180f, 8, color); continue; }
+                float reach = MathF.Asin(Math.Clamp(room / radius, 0f, 1f)) * (180f / MathF.PI);
+                if (reach < 15f) continue;
+                CarShapes.Arch(Body, center, radius, thickness, width, 0f, reach, 3, color);
+                CarShapes.Arch(Body, center, radius, thickness, width, 180f - reach, 180f, 3, color);
+            }
         }
     }
 

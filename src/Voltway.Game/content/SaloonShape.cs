@@ -55,6 +55,8 @@ public sealed record SaloonShape
             d.Front - HoodEnd * L, d.Rear + DeckStart * L,
             d.Front - CabinFront * L, d.Front - RoofFront * L, d.Rear + RoofRear * L, d.Rear + CabinRear * L,
             hw, hw - Tumblehome);
+        d.FrontArchCeiling = f.TopAt(d.FrontAxle, d.Front, d.Rear);
+        d.RearArchCeiling = f.TopAt(d.RearAxle, d.Front, d.Rear);
         LowerBody(d, f);
         if (Open) Windscreen(d, f);
         else GlassHouse(d, f);
@@ -139,4 +141,13 @@ public sealed record SaloonShape
 public readonly record struct SaloonFrame(
     float Clearance, float NoseTop, float Belt, float TailTop, float Roof,
     float CowlZ, float DeckZ, float CabinFrontZ, float RoofFrontZ, float RoofRearZ, float CabinRearZ,
-    float HalfWidth, float CabinHalfWidth);
+    float HalfWidth, float CabinHalfWidth)
+{
+    /// <summary>The height of the lower body's top at <paramref name="z"/>: on the hood, the belt or the rear deck.</summary>
+    public float TopAt(float z, float front, float rear)
+    {
+        if (z > CowlZ) return NoseTop + (Belt - NoseTop) * (front - z) / MathF.Max(front - CowlZ, 1e-3f);
+        if (z < DeckZ) return TailTop + (Belt - TailTop) * (z - rear) / MathF.Max(DeckZ - rear, 1e-3f);
+        return Belt;
+    }
+}
