@@ -14,6 +14,7 @@ public static class Program
         ("audio", true, () => AudioBench.Run()),
         ("physics", true, () => PhysicsBench.Run()),
         ("run", true, () => RunBench.Run()),
+        ("display", true, () => DisplayBench.Run()),
     ];
 
     public static int Main(string[] args)
