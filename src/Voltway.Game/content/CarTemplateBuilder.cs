@@ -113,7 +113,7 @@ public static class CarTemplateBuilder
             w.suspensionSpring = new JointSpring(tuning.Spring, tuning.Damper, rest);
             w.mass = tuning.WheelMass;
             w.forceAppPointDistance = tuning.ForcePointHeight;
-            o.AddComponent<SkidMarks>();
+            o.AddComponent<SkidMarks>().markWidth = layout.WheelWidth;
             result[i] = w;
         }
         return result;

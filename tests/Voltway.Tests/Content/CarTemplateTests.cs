@@ -55,6 +55,67 @@ public sealed class CarTemplateTests
         Assert.All(wheels, wheel => Assert.True(wheel.isGrounded));
     }
 
+    [Fact]
+    public void The_catalogue_enum_names_every_car_in_catalogue_order()
+    {
+        var names = Enum.GetNames<Vehicle_List>();
+        Assert.Equal(CarCatalogue.Count, names.Length);
+        for (int i = 0; i < names.Length; i++)
+        {
+            Assert.Equal(i, (int)Enum.Parse<Vehicle_List>(names[i]));
+            Assert.Equal(CarCatalogue.All[i].Name, ((Vehicle_List)i).ToString());
+        }
+    }
+
+    [Theory]
+    [InlineData("Car_2A", "Car_2A_Door")]
+    [InlineData("Car_2B", "Car_2B_Door")]
+    [InlineData("Car_2C", "Car_2C_Door")]
+    public void A_door_variant_has_a_body_of_its_own_with_more_drawn(string plain, string withDoors)
+    {
+        using var w = new TestWorld();
+        CarTemplates.Register(w.Engine);
+        var a = BodyMesh(w, plain);
+        var b = BodyMesh(w, withDoors);
+
+        Assert.NotSame(a, b);
+        Assert.True(b.triangleCount > a.triangleCount, $"{withDoors} draws {b.triangleCount} triangles, {plain} {a.triangleCount}");
+    }
+
+    static Mesh BodyMesh(TestWorld w, string name) =>
+        w.Engine.Templates.Load(CarCatalogue.TemplatePrefix + name + CarCatalogue.Suffix)!.transform.Find("Body")!.GetComponent<MeshFilter>()!.sharedMesh!;
+
+    [Fact]
+    public void Cars_share_materials_and_the_wheels_of_one_size()
+    {
+        using var w = new TestWorld();
+        CarTemplates.Register(w.Engine);
+        var muscle = Enumerable.Range(27, 5).Select(i => w.Engine.Templates.Load(CarCatalogue.TemplatePath(i))!).ToArray();
+
+        var wheelMeshes = muscle.SelectMany(c => c.GetComponentsInChildren<MeshFilter>().Where(f => f.name.StartsWith("Wheel ", StringComparison.Ordinal)))
+            .Select(f => f.sharedMesh).Distinct().ToArray();
+        Assert.Single(wheelMeshes);
+        var bodyMaterials = muscle.Select(c => c.transform.Find("Body")!.GetComponent<MeshRenderer>()!.sharedMaterial).Distinct().ToArray();
+        Assert.Single(bodyMaterials);
+        var bodies = muscle.Select(c => c.transform.Find("Body")!.GetComponent<MeshFilter>()!.sharedMesh).Distinct().ToArray();
+        Assert.Equal(5, bodies.Length);
+    }
+
+    [Fact]
+    public void The_light_shaft_is_a_see_through_beam_along_the_lamp()
+    {
+        using var w = new TestWorld();
+        CarTemplates.Register(w.Engine);
+        var shaft = w.Engine.Templates.Load("LightShaft")!;
+
+        Assert.True(shaft.IsTemplate);
+        Assert.NotEqual(RenderMode.Opaque, shaft.GetComponent<MeshRenderer>()!.sharedMaterial!.renderMode);
+        var bounds = shaft.GetComponent<MeshFilter>()!.sharedMesh!.bounds;
+        Assert.InRange(bounds.min.Z, -0.01f, 0.01f);
+        Assert.True(bounds.max.Z > 5f);
+        Assert.True(bounds.size.Z > bounds.size.X && bounds.size.Z > bounds.size.Y);
+    }
+
     static void Ground(TestWorld w)
     {
         var ground = w.Spawn("Ground");
