@@ -22,6 +22,9 @@ public readonly record struct Area(float MinX, float MinZ, float MaxX, float Max
 
     public bool Contains(float x, float z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
 
+    /// <summary>The same rectangle moved by (<paramref name="dx"/>, <paramref name="dz"/>).</summary>
+    public Area Offset(float dx, float dz) => new(MinX + dx, MinZ + dz, MaxX + dx, MaxZ + dz);
+
     /// <summary>The part shared with <paramref name="other"/> (empty when they do not meet).</summary>
     public Area Intersect(Area other) =>
         new(MathF.Max(MinX, other.MinX), MathF.Max(MinZ, other.MinZ), MathF.Min(MaxX, other.MaxX), MathF.Min(MaxZ, other.MaxZ));

@@ -25,11 +25,16 @@ public static class BlockSlab
         foreach (var part in parts)
         {
             var c = part.CenterAt(Height * 0.5f);
-            b.AddBox(c, new Vector3(part.Width, Height, part.Depth),
-                new FaceColors(Palette.Kerb, Palette.Kerb, Palette.Pavement, Palette.Kerb, Palette.Kerb, Palette.Kerb));
+            AddSides(b, part);
             Scenery.Solid(o, c, new Vector3(part.Width, Height, part.Depth));
+            // The top in two colours side by side, so no pixel is drawn twice.
             var inner = part.Intersect(grassArea);
-            if (!inner.IsEmpty) Shapes.Flat(b, inner.CenterAt(Height + 0.004f), inner.Size, inside);
+            if (inner.IsEmpty) Shapes.Flat(b, part.CenterAt(Height), part.Size, Palette.Pavement);
+            else
+            {
+                Shapes.Flat(b, inner.CenterAt(Height), inner.Size, inside);
+                foreach (var paved in part.AroundHole(inner)) Shapes.Flat(b, paved.CenterAt(Height), paved.Size, Palette.Pavement);
+            }
         }
         AddKerbStones(b, local);
         o.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(name);
@@ -37,6 +42,16 @@ public static class BlockSlab
         r.sharedMaterial = materials.Painted;
         r.isStatic = true;
         return o;
+    }
+
+    /// <summary>The kerb faces of a slab piece; its underside lies on the ground and is never seen.</summary>
+    static void AddSides(MeshBuilder b, Area a)
+    {
+        float h = Height;
+        Shapes.Quad(b, new(a.MinX, 0f, a.MinZ), new(a.MaxX, 0f, a.MinZ), new(a.MaxX, h, a.MinZ), new(a.MinX, h, a.MinZ), -Vector3.UnitZ, Palette.Kerb);
+        Shapes.Quad(b, new(a.MinX, 0f, a.MaxZ), new(a.MaxX, 0f, a.MaxZ), new(a.MaxX, h, a.MaxZ), new(a.MinX, h, a.MaxZ), Vector3.UnitZ, Palette.Kerb);
+        Shapes.Quad(b, new(a.MinX, 0f, a.MinZ), new(a.MinX, 0f, a.MaxZ), new(a.MinX, h, a.MaxZ), new(a.MinX, h, a.MinZ), -Vector3.UnitX, Palette.Kerb);
+        Shapes.Quad(b, new(a.MaxX, 0f, a.MinZ), new(a.MaxX, 0f, a.MaxZ), new(a.MaxX, h, a.MaxZ), new(a.MaxX, h, a.MinZ), Vector3.UnitX, Palette.Kerb);
     }
 
     static void AddKerbStones(MeshBuilder b, Area a)

@@ -25,8 +25,16 @@ public static class CityScene
     /// <summary>The blocks, north row first, west to east: T towers, C the central plaza, Q the construction pit.</summary>
     static readonly string[] Plan = ["TTTTT", "TTTTT", "TTCTT", "TTTQT", "TTTTT"];
 
-    /// <summary>On the avenue west of the plaza, in the outer right-hand lane, heading north.</summary>
-    public static readonly Vector3 StartPoint = new(-32f + RoadStyle.Avenue.RightLaneOffset, 0.5f, -130f);
+    /// <summary>The start, on the avenue west of the plaza near the south barrier, in the outer right-hand lane, heading north.</summary>
+    static readonly Vector3 LocalStart = new(-32f + RoadStyle.Avenue.RightLaneOffset, 0.5f, -130f);
+
+    /// <summary>
+    /// Where the city's middle lies in the world. The distance counter reads the car's z, so the city is laid out
+    /// with the start on z = 0: the count starts at 0 m and grows as the car drives into the city.
+    /// </summary>
+    public static readonly Vector3 Origin = new(0f, 0f, -LocalStart.Z);
+
+    public static Vector3 StartPoint => Origin + LocalStart;
 
     static readonly PickupKind[] PickupPattern =
     [
@@ -37,7 +45,7 @@ public static class CityScene
     public static void BuildDay(Engine engine) => Build(engine, night: false);
     public static void BuildNight(Engine engine) => Build(engine, night: true);
 
-    /// <summary>The construction pit, dug through the block south-east of the plaza.</summary>
+    /// <summary>The construction pit, dug through the block south-east of the plaza (in the city's own coordinates, round <see cref="Origin"/>).</summary>
     public static Area PitArea => BlockAt('Q').Inset(TowerBlock.Pavement + 4f);
 
     static void Build(Engine engine, bool night)
@@ -46,7 +54,7 @@ public static class CityScene
         var materials = PlaceMaterials.Create(night);
         (night ? SkyLook.CityNight : SkyLook.CityDay).Apply();
 
-        var city = Scenery.Group("City");
+        var city = Scenery.Group("City", null, Origin);
         Ground.Build(city.transform, Grid.Extent, PitArea, materials, Palette.Shade(Palette.Field, 0.9f));
         RoadKit.BuildGrid(city.transform, Grid, RoadStyle.Avenue, materials);
         BuildBlocks(city.transform, materials, variety);
@@ -60,12 +68,13 @@ public static class CityScene
         DrivingDisplay.Build(engine);
         MusicPlayer.Build();
 
-        BuildPickups(materials);
-        MagicBoxStand.Build(null, Plaza.OpenSpot(BlockAt('C')), materials);
+        var prizes = Scenery.Group("Pickups", null, Origin);
+        BuildPickups(prizes.transform, materials);
+        MagicBoxStand.Build(prizes.transform, Plaza.OpenSpot(BlockAt('C')), materials);
         // Bait at the edge of the pit.
         var pitBlock = BlockAt('Q');
-        MagicBoxStand.Build(null, new Vector3(pitBlock.Center.X, BlockSlab.Height, pitBlock.MaxZ - 2.2f), materials);
-        MagicBoxStand.Build(null, new Vector3(96f + RoadStyle.Avenue.RightLaneOffset, 0f, 122f), materials);
+        MagicBoxStand.Build(prizes.transform, new Vector3(pitBlock.Center.X, BlockSlab.Height, pitBlock.MaxZ - 2.2f), materials);
+        MagicBoxStand.Build(prizes.transform, new Vector3(96f + RoadStyle.Avenue.RightLaneOffset, 0f, 122f), materials);
         BuildOil(materials);
     }
 
@@ -126,16 +135,16 @@ public static class CityScene
     }
 
     /// <summary>Pickups down every avenue, one group per avenue.</summary>
-    static void BuildPickups(PlaceMaterials materials)
+    static void BuildPickups(Transform prizes, PlaceMaterials materials)
     {
         var meshes = new Pickups.Meshes();
-        var keepClear = Area.Around(new Vector2(StartPoint.X, StartPoint.Z), new Vector2(16f, 30f));
+        var keepClear = Area.Around(new Vector2(LocalStart.X, LocalStart.Z), new Vector2(16f, 30f));
         int next = 0;
         for (int line = 0; line < Grid.Lines.Length; line++)
         {
-            Pickups.Group(null, $"Pickups North-South {line + 1}",
+            Pickups.Group(prizes, $"Pickups North-South {line + 1}",
                 Pickups.AlongStreet(Grid, RoadStyle.Avenue, line, true, 3, PickupPattern, ref next, keepClear), meshes, materials);
-            Pickups.Group(null, $"Pickups East-West {line + 1}",
+            Pickups.Group(prizes, $"Pickups East-West {line + 1}",
                 Pickups.AlongStreet(Grid, RoadStyle.Avenue, line, false, 3, PickupPattern, ref next, keepClear), meshes, materials);
         }
     }
@@ -143,7 +152,7 @@ public static class CityScene
     static void BuildOil(PlaceMaterials materials)
     {
         float lane = RoadStyle.Avenue.RightLaneOffset;
-        var group = Scenery.Group("Oil Slicks");
+        var group = Scenery.Group("Oil Slicks", null, Origin);
         OilSlick.Build(group.transform, new Vector3(32f + lane, 0f, 70f), 2.2f, materials, 21);
         OilSlick.Build(group.transform, new Vector3(-96f - lane, 0f, -58f), 2f, materials, 22);
         OilSlick.Build(group.transform, new Vector3(58f, 0f, -32f - lane), 2.4f, materials, 23);

@@ -25,8 +25,16 @@ public static class TownScene
     /// <summary>The blocks, north row first, west to east: H houses, P a park, W the park with the pond, S the stunt lot.</summary>
     static readonly string[] Plan = ["HHPH", "HWHH", "HHHS", "PHHH"];
 
-    /// <summary>On the middle street in the right-hand lane, heading north.</summary>
-    public static readonly Vector3 StartPoint = new(RoadStyle.TownStreet.RightLaneOffset, 0.5f, -100f);
+    /// <summary>The start, on the middle street near the south wall in the right-hand lane, heading north.</summary>
+    static readonly Vector3 LocalStart = new(RoadStyle.TownStreet.RightLaneOffset, 0.5f, -100f);
+
+    /// <summary>
+    /// Where the town's middle lies in the world. The distance counter reads the car's z, so the town is laid out
+    /// with the start on z = 0: the count starts at 0 m and grows as the car drives up the town.
+    /// </summary>
+    public static readonly Vector3 Origin = new(0f, 0f, -LocalStart.Z);
+
+    public static Vector3 StartPoint => Origin + LocalStart;
 
     static readonly PickupKind[] PickupPattern =
     [
@@ -37,7 +45,7 @@ public static class TownScene
     public static void BuildDay(Engine engine) => Build(engine, night: false);
     public static void BuildNight(Engine engine) => Build(engine, night: true);
 
-    /// <summary>The pond, in the park west of the middle street.</summary>
+    /// <summary>The pond, in the park west of the middle street (in the town's own coordinates, round <see cref="Origin"/>).</summary>
     public static Area PondArea => BlockAt('W').Inset(9f);
 
     static void Build(Engine engine, bool night)
@@ -46,7 +54,7 @@ public static class TownScene
         var materials = PlaceMaterials.Create(night);
         (night ? SkyLook.TownNight : SkyLook.TownDay).Apply();
 
-        var town = Scenery.Group("Town");
+        var town = Scenery.Group("Town", null, Origin);
         Ground.Build(town.transform, Grid.Extent, PondArea, materials, Palette.Field);
         RoadKit.BuildGrid(town.transform, Grid, RoadStyle.TownStreet, materials);
         BuildBlocks(town.transform, materials, variety);
@@ -60,9 +68,10 @@ public static class TownScene
         DrivingDisplay.Build(engine);
         MusicPlayer.Build();
 
-        BuildPickups(materials);
-        MagicBoxStand.Build(null, Park.Middle(BlockAt('P')), materials);
-        MagicBoxStand.Build(null, Park.Middle(Grid.Block(0, 0)), materials);
+        var prizes = Scenery.Group("Pickups", null, Origin);
+        BuildPickups(prizes.transform, materials);
+        MagicBoxStand.Build(prizes.transform, Park.Middle(BlockAt('P')), materials);
+        MagicBoxStand.Build(prizes.transform, Park.Middle(Grid.Block(0, 0)), materials);
         BuildOil(materials);
     }
 
@@ -98,8 +107,9 @@ public static class TownScene
     static void BuildStuntLot(Transform blocks, Area block, PlaceMaterials materials)
     {
         BlockSlab.Build(blocks, "Stunt Lot", block, HouseBlock.Pavement, Palette.Gravel, materials);
-        var platforms = StuntPlatforms.Build(blocks, block.Inset(HouseBlock.Pavement), BlockSlab.Height, materials);
-        MagicBoxStand.Build(platforms.transform, StuntPlatforms.DeckTop(block.Inset(HouseBlock.Pavement), BlockSlab.Height) - platforms.transform.position, materials);
+        var lot = block.Inset(HouseBlock.Pavement);
+        var platforms = StuntPlatforms.Build(blocks, lot, BlockSlab.Height, materials);
+        MagicBoxStand.Build(platforms.transform, StuntPlatforms.DeckTop(lot, BlockSlab.Height) - lot.CenterAt(BlockSlab.Height), materials);
     }
 
     /// <summary>Houses facing the ring road to the north and south; trees and benches on the strips east and west.</summary>
@@ -134,16 +144,16 @@ public static class TownScene
     }
 
     /// <summary>Pickups down every street, one group per street.</summary>
-    static void BuildPickups(PlaceMaterials materials)
+    static void BuildPickups(Transform prizes, PlaceMaterials materials)
     {
         var meshes = new Pickups.Meshes();
-        var keepClear = Area.Around(new Vector2(StartPoint.X, StartPoint.Z), new Vector2(14f, 30f));
+        var keepClear = Area.Around(new Vector2(LocalStart.X, LocalStart.Z), new Vector2(14f, 30f));
         int next = 0;
         for (int line = 0; line < Grid.Lines.Length; line++)
         {
-            Pickups.Group(null, $"Pickups North-South {line + 1}",
+            Pickups.Group(prizes, $"Pickups North-South {line + 1}",
                 Pickups.AlongStreet(Grid, RoadStyle.TownStreet, line, true, 3, PickupPattern, ref next, keepClear), meshes, materials);
-            Pickups.Group(null, $"Pickups East-West {line + 1}",
+            Pickups.Group(prizes, $"Pickups East-West {line + 1}",
                 Pickups.AlongStreet(Grid, RoadStyle.TownStreet, line, false, 3, PickupPattern, ref next, keepClear), meshes, materials);
         }
     }
@@ -152,7 +162,7 @@ public static class TownScene
     static void BuildOil(PlaceMaterials materials)
     {
         var lane = RoadStyle.TownStreet.RightLaneOffset;
-        var group = Scenery.Group("Oil Slicks");
+        var group = Scenery.Group("Oil Slicks", null, Origin);
         OilSlick.Build(group.transform, new Vector3(60f + lane, 0f, 36f), 1.8f, materials, 11);
         OilSlick.Build(group.transform, new Vector3(-60f - lane, 0f, -84f), 2f, materials, 12);
         OilSlick.Build(group.transform, new Vector3(36f, 0f, 60f - lane), 1.7f, materials, 13);

@@ -32,10 +32,11 @@ public sealed class FreeRoamGroundTests
     public void Something_dropped_on_the_streets_rests_on_them(string scene)
     {
         using var w = FreeRoamKit.Load(scene);
-        var grid = scene.StartsWith("Town", StringComparison.Ordinal) ? TownScene.Grid : CityScene.Grid;
+        var grid = FreeRoamKit.Grid(scene);
+        var origin = FreeRoamKit.Origin(scene);
         // A crossing in the middle and one on the ring road.
-        var middle = FreeRoamKit.Drop(w, new Vector3(grid.Lines[2], 2f, grid.Lines[2]));
-        var ring = FreeRoamKit.Drop(w, new Vector3(grid.Last, 2f, grid.Lines[1]));
+        var middle = FreeRoamKit.Drop(w, origin + new Vector3(grid.Lines[2], 2f, grid.Lines[2]));
+        var ring = FreeRoamKit.Drop(w, origin + new Vector3(grid.Last, 2f, grid.Lines[1]));
         w.Frames(100);
         foreach (var crate in new[] { middle, ring })
         {
@@ -50,7 +51,8 @@ public sealed class FreeRoamGroundTests
     {
         using var w = FreeRoamKit.Load(scene);
         w.Frame();
-        float e = FreeRoamKit.Extent(scene);
+        float e = FreeRoamKit.Grid(scene).Extent;
+        var o = FreeRoamKit.Origin(scene);
         var gaps = new List<string>();
         for (float s = -e + 1f; s < e; s += 4f)
         {
@@ -67,7 +69,7 @@ public sealed class FreeRoamGroundTests
             // A car thrown off a ramp flies high: the wall's solid part reaches above the bricks.
             foreach (float y in new[] { 1f, 4f })
             {
-                var origin = inside with { Y = y };
+                var origin = o + inside with { Y = y };
                 if (!Physics3D.Raycast(origin, outward, 6f)) gaps.Add($"{origin} towards {outward}");
             }
         }
@@ -104,5 +106,7 @@ public sealed class FreeRoamGroundTests
         var wheels = car!.GetComponentsInChildren<WheelCollider>();
         Assert.NotEmpty(wheels);
         Assert.All(wheels, wheel => Assert.True(wheel.isGrounded, $"{wheel.name} is off the ground at {wheel.transform.position}"));
+        // The counter reads the car's z: the place is laid out so that a run starts from 0 m.
+        Assert.Equal(0, MenuHandlerGameplay.distanceTravelled);
     }
 }

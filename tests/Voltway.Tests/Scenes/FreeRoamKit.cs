@@ -23,10 +23,23 @@ public static class FreeRoamKit
 
     public static bool IsNight(string scene) => scene is TownScene.NightName or CityScene.NightName;
 
-    public static float Extent(string scene) => scene.StartsWith("Town", StringComparison.Ordinal) ? TownScene.Grid.Extent : CityScene.Grid.Extent;
+    static bool IsTown(string scene) => scene.StartsWith("Town", StringComparison.Ordinal);
 
-    /// <summary>The hole of the scene's dead zone: the town's pond or the city's pit.</summary>
-    public static Game.Content.Area Hole(string scene) => scene.StartsWith("Town", StringComparison.Ordinal) ? TownScene.PondArea : CityScene.PitArea;
+    public static Game.Content.StreetGrid Grid(string scene) => IsTown(scene) ? TownScene.Grid : CityScene.Grid;
+
+    /// <summary>Where the middle of the place lies in the world (its plan is drawn round it).</summary>
+    public static Vector3 Origin(string scene) => IsTown(scene) ? TownScene.Origin : CityScene.Origin;
+
+    /// <summary>The name of the object that holds the whole place.</summary>
+    public static string PlaceName(string scene) => IsTown(scene) ? "Town" : "City";
+
+    /// <summary>The hole of the scene's dead zone in the world: the town's pond or the city's pit.</summary>
+    public static Game.Content.Area Hole(string scene)
+    {
+        var hole = IsTown(scene) ? TownScene.PondArea : CityScene.PitArea;
+        var o = Origin(scene);
+        return hole.Offset(o.X, o.Z);
+    }
 
     /// <summary>Whether the object belongs to the player's car (its own lamps do not count as the scene's).</summary>
     public static bool OnCar(SceneObject o) => o.transform.root.gameObject.CompareTag("Player");

@@ -116,13 +116,14 @@ public sealed class FreeRoamSceneTests
     {
         using var w = FreeRoamKit.Load(scene);
         w.Frame();
-        // Only what moves, spins or is switched on and off is drawn on its own.
-        foreach (var r in SceneObject.FindObjectsOfType<MeshRenderer>())
-        {
-            var o = r.gameObject;
-            bool moving = FreeRoamKit.OnCar(o) || o.GetComponentInParent<CollectableObjets>() != null || InStand(o.transform);
-            if (!moving) Assert.True(r.isStatic, $"{o.name} under {o.transform.root.name} is drawn on its own");
-        }
+        // The place and its oil never move: drawn one by one, hundreds of them would cost the frame.
+        var place = SceneObject.Find(FreeRoamKit.PlaceName(scene));
+        Assert.NotNull(place);
+        var scenery = place!.GetComponentsInChildren<MeshRenderer>().Concat(SceneObject.Find("Oil Slicks")!.GetComponentsInChildren<MeshRenderer>()).ToList();
+        Assert.True(scenery.Count > 300, $"only {scenery.Count} pieces of scenery");
+        // Only the magic box on the stunt deck moves and goes away.
+        foreach (var r in scenery)
+            if (!InStand(r.transform)) Assert.True(r.isStatic, $"{r.name} under {r.transform.parent?.name} is drawn on its own");
         var batches = RenderWorld.For(w.Engine).StaticBatches;
         batches.Refresh();
         Assert.True(batches.Batches.Count < batches.RendererCount / 2, $"{batches.RendererCount} renderers in {batches.Batches.Count} batches");
