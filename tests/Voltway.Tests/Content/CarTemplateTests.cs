@@ -116,6 +116,33 @@ public sealed class CarTemplateTests
         Assert.True(bounds.size.Z > bounds.size.X && bounds.size.Z > bounds.size.Y);
     }
 
+    sealed class TriggerProbe : Behaviour
+    {
+        public readonly List<Collider> Entered = new();
+        protected internal override void OnTriggerEnter(Collider other) => Entered.Add(other);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(11)]
+    public void A_pickup_the_car_drives_into_is_heard_on_the_cars_root(int index)
+    {
+        using var w = new TestWorld();
+        var template = Load(w, index);
+        Ground(w);
+        var car = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var probe = car.AddComponent<TriggerProbe>();
+        w.Frames(10);
+        var pickup = w.Spawn("Battery");
+        pickup.transform.position = new Vector3(0f, 1f, 0f);
+        var trigger = pickup.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        w.Frames(2);
+
+        Assert.Contains(trigger, probe.Entered);
+    }
+
     static void Ground(TestWorld w)
     {
         var ground = w.Spawn("Ground");
