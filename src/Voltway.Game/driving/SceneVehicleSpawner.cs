@@ -89,7 +89,7 @@ public sealed class SceneVehicleSpawner : Behaviour
         if (HasTemplate(carIndex)) return carIndex;
         if (!HasTemplate(0))
         {
-            Log.Error($"{name}: no car template at index {carIndex} nor at 0; no car placed");
+            Log.Error(carIndex == 0 ? $"{name}: no car template at index 0; no car placed" : $"{name}: no car template at index {carIndex} nor at 0; no car placed");
             return -1;
         }
         Log.Warning($"{name}: no car template at index {carIndex}; placing car 0 instead");
