@@ -47,7 +47,7 @@ public class HostProcessTests
     public void A_headless_run_plays_its_frames_and_keeps_the_record_in_the_data_folder()
     {
         var dir = TempDir();
-        var (code, stdout, _) = RunHost(null, ["--headless", "--frames", "200", "--stats", "--data-dir", dir]);
+        var (code, stdout, _) = RunHost(null, ["--headless", "--scene", "Showcase", "--frames", "200", "--stats", "--data-dir", dir]);
         Assert.Equal(0, code);
         Assert.Contains("stats: 80 frames", stdout);
         Assert.True(File.Exists(Path.Combine(dir, "voltway.log")));
@@ -67,7 +67,7 @@ public class HostProcessTests
         Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window test needs xvfb-run (Debian package xvfb; .ci/run installs it)");
         var dir = TempDir();
         string shot = Path.Combine(dir, "shot.png");
-        var (code, _, err) = RunHost("/usr/bin/xvfb-run", ["--frames", "90", "--screenshot", shot, "--data-dir", dir]);
+        var (code, _, err) = RunHost("/usr/bin/xvfb-run", ["--scene", "Showcase", "--frames", "90", "--screenshot", shot, "--data-dir", dir]);
         Assert.True(code == 0, err);
         var png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
