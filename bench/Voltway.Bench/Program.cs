@@ -15,6 +15,8 @@ public static class Program
         ("physics", true, () => PhysicsBench.Run()),
         ("run", true, () => RunBench.Run()),
         ("display", true, () => DisplayBench.Run()),
+        ("cars", true, () => CarTemplateBench.Run()),
+        ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];
 
     public static int Main(string[] args)
