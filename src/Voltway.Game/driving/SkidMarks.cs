@@ -42,8 +42,10 @@ public sealed class SkidMarks : Behaviour
     bool _hasBounds;
     Vector3 _min, _max;
 
-    /// <summary>Quads on the road so far, at most <see cref="maxMarks"/>.</summary>
+    /// <summary>Quads on the road now, at most <see cref="maxMarks"/>.</summary>
     public int markCount => Math.Min(_laid, maxMarks);
+    /// <summary>Quads laid since the wheel's first frame, the reused ones included.</summary>
+    public int marksLaid => _laid;
     /// <summary>The world mesh the strips are drawn with (null until the wheel's first frame).</summary>
     public Mesh? marksMesh => _mesh;
 

@@ -107,7 +107,8 @@ public class VehicleController : Behaviour
     float _lastCrashSound = float.NegativeInfinity;
     bool _crashed;
     AudioSource? _engineSound, _skidSound, _hornSound;
-    NumberText _speedText;
+    // Every speed the dashboard has shown, made once: the figure changes every few frames.
+    string?[] _speedTexts = new string?[500];
 
     static readonly string[] GearNames = ["1", "2", "3", "4", "5", "6"];
 
@@ -602,13 +603,19 @@ public class VehicleController : Behaviour
         var skin = GUI.skin;
         int fontSize = skin.fontSize;
         skin.fontSize = (int)(46f * k);
-        GUI.Label(new Rect(x + 14f * k, y + 6f * k, 150f * k, 56f * k), _speedText.For((int)MathF.Round(speed)));
+        GUI.Label(new Rect(x + 14f * k, y + 6f * k, 150f * k, 56f * k), SpeedText((int)MathF.Round(speed)));
         GUI.Label(new Rect(x + w - 64f * k, y + 6f * k, 50f * k, 56f * k), reversing ? "R" : GearNames[Math.Min(currentGear, GearNames.Length - 1)]);
         skin.fontSize = (int)(16f * k);
         GUI.Label(new Rect(x + 16f * k, y + 62f * k, 120f * k, 20f * k), "SPEED");
         GUI.Label(new Rect(x + w - 66f * k, y + 62f * k, 60f * k, 20f * k), "GEAR");
         skin.fontSize = fontSize;
         DrawRevs(new Rect(x + 14f * k, y + h - 26f * k, w - 28f * k, 12f * k));
+    }
+
+    string SpeedText(int figure)
+    {
+        figure = Math.Clamp(figure, 0, _speedTexts.Length - 1);
+        return _speedTexts[figure] ??= figure.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     void DrawRevs(Rect bar)
