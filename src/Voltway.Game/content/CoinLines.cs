@@ -30,7 +30,7 @@ public static class CoinLines
     ];
 
     /// <summary>How many lines of each kind the highway keeps in play, in the order of <see cref="All"/>.</summary>
-    public static readonly int[] CopiesOnHighway = [10, 7, 5, 2];
+    public static readonly int[] CopiesOnHighway = [20, 14, 10, 4];
 
     public static string PathOf(CoinLineLook look) => PathPrefix + look.Name;
 

@@ -26,8 +26,13 @@ public static class TrafficModels
     public const string PathPrefix = "Traffic/";
     public const string LayerName = "TrafficCar";
 
-    /// <summary>Ground clearance of every body: the near-miss rays of a passing car (out and 15° down) meet the side above it.</summary>
+    /// <summary>Ground clearance of every body.</summary>
     const float Clearance = 0.3f;
+    /// <summary>
+    /// How far below the road the overlap volume reaches: a passing car's near-miss ray starts at its origin on the
+    /// road and drops 15° on its way out, 0.31 to 0.34 down by the time it meets a car in the next lane.
+    /// </summary>
+    const float OverlapDepth = 0.5f;
     const float SuspensionTravel = 0.2f;
     const float WheelMountDepth = 0.35f;
     /// <summary>Cruising accelerates and brakes at about these rates (m/s²), whatever the car weighs.</summary>
@@ -42,6 +47,7 @@ public static class TrafficModels
     static readonly Color HeadLamp = Color.FromHex("#F4F1DC");
     static readonly Color Amber = Color.FromHex("#FFA51F");
 
+    /// <summary>Eight kinds of traffic, each in two paints: sixteen cars keep the lanes busy from 75 to 499 ahead.</summary>
     public static readonly TrafficLook[] All =
     [
         new("Sedan", TrafficShape.Saloon, 4.5f, 1.75f, 1.45f, 1350f, 50f, Color.FromHex("#3563B5"), Color.FromHex("#C9CED4"), 0.33f),
@@ -52,6 +58,14 @@ public static class TrafficModels
         new("Bus", TrafficShape.Bus, 10.5f, 1.9f, 3.0f, 9000f, 36f, Color.FromHex("#E07B1F"), Color.FromHex("#F3EEE2"), 0.5f),
         new("Box Truck", TrafficShape.BoxTruck, 7.2f, 1.9f, 3.0f, 6500f, 38f, Color.FromHex("#8E2430"), Color.FromHex("#F1F1EC"), 0.47f),
         new("Tanker", TrafficShape.Tanker, 9.8f, 1.9f, 2.9f, 11000f, 34f, Color.FromHex("#2F4F7A"), Color.FromHex("#D7DBDF"), 0.5f),
+        new("Sedan Silver", TrafficShape.Saloon, 4.5f, 1.75f, 1.45f, 1350f, 48f, Color.FromHex("#A9B0B8"), Color.FromHex("#5A6068"), 0.33f),
+        new("Hatchback Green", TrafficShape.Hatch, 3.9f, 1.7f, 1.5f, 1100f, 44f, Color.FromHex("#3F8F5A"), Color.FromHex("#C9CED4"), 0.32f),
+        new("Taxi Cab", TrafficShape.Taxi, 4.6f, 1.75f, 1.5f, 1400f, 50f, Color.FromHex("#F5B400"), Color.FromHex("#202124"), 0.33f),
+        new("Van Red", TrafficShape.Van, 4.9f, 1.85f, 2.05f, 1900f, 40f, Color.FromHex("#B8322B"), Color.FromHex("#F1F1EC"), 0.35f),
+        new("Pickup Black", TrafficShape.Pickup, 5.2f, 1.85f, 1.8f, 2000f, 47f, Color.FromHex("#2A2D31"), Color.FromHex("#9EA4AB"), 0.38f),
+        new("Bus Blue", TrafficShape.Bus, 10.5f, 1.9f, 3.0f, 9000f, 37f, Color.FromHex("#2C6FB7"), Color.FromHex("#F3EEE2"), 0.5f),
+        new("Box Truck White", TrafficShape.BoxTruck, 7.2f, 1.9f, 3.0f, 6500f, 39f, Color.FromHex("#E9E6DE"), Color.FromHex("#F7F7F2"), 0.47f),
+        new("Tanker Silver", TrafficShape.Tanker, 9.8f, 1.9f, 2.9f, 11000f, 35f, Color.FromHex("#6F7780"), Color.FromHex("#E4E7EA"), 0.5f),
     ];
 
     public static string PathOf(TrafficLook look) => PathPrefix + look.Name;
@@ -85,9 +99,10 @@ public static class TrafficModels
         solid.size = hull;
 
         AddBodyMeshes(root, look, rest);
+        // The overlap volume reaches below the road: the near-miss rays of a passing car start on the road and dip.
         var trigger = Child(root, "Overlap", Vector3.Zero, layer).AddComponent<BoxCollider>();
-        trigger.center = hullCenter;
-        trigger.size = hull;
+        trigger.center = new Vector3(0f, (look.Height - OverlapDepth) * 0.5f - rest, 0f);
+        trigger.size = new Vector3(look.Width, look.Height + OverlapDepth, look.Length);
         trigger.isTrigger = true;
         var com = Child(root, "CoM", new Vector3(0f, Clearance + 0.25f - rest, 0f), layer);
         AddWheels(root, look, layer);

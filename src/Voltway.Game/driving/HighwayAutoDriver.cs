@@ -3,6 +3,7 @@ using Voltway.Game.Content;
 using Voltway.Platform;
 using Voltway.Platform.Core;
 using Voltway.Platform.Input;
+using Voltway.Platform.Physics;
 
 namespace Voltway.Game.Driving;
 
@@ -23,9 +24,16 @@ public sealed class HighwayAutoDriver : Behaviour
     public float coinLookAhead = 90f;
     public float steerGain = 0.9f;
     public float steerDamping = 0.35f;
+    public float brakeLead = 1.1f;
     public float continueAfter = 2f;
     public float restartAfter = 4f;
     public int letRunOutEvery = 4;
+
+    /// <summary>Centre to centre across the road, closer than this two cars touch (1.9-wide traffic, a car up to 2.1 wide).</summary>
+    const float InTheWay = 2.05f;
+    /// <summary>Centre to nose and tail along the road: half the longest traffic and half a car.</summary>
+    const float CarReach = 7.5f;
+    const float AlongsideReach = 12f;
 
     [ThreadStatic] static int _crashes;
 
@@ -69,35 +77,45 @@ public sealed class HighwayAutoDriver : Behaviour
         var car = _car!.transform;
         var at = car.position;
         var velocity = _handler!.playerRigid?.velocity ?? Vector3.Zero;
-        float speed = velocity.Length() * 3f;
         ChooseTrack(at);
         float steer = Mathf.Clamp(steerGain * (_targetX - at.X) - steerDamping * velocity.X, -1f, 1f);
-        float blocked = FreeRoadAhead(at, at.X);
-        float throttle = blocked < 14f ? -1f : speed < cruiseSpeed ? 1f : 0f;
         _input!.SetAxisOverride("Horizontal", steer);
-        _input.SetAxisOverride("Vertical", throttle);
+        _input.SetAxisOverride("Vertical", Throttle(at, velocity.Z));
     }
 
-    /// <summary>Stays on its track while the road is free; else takes the freest one; a free coin line ahead wins over both.</summary>
+    /// <summary>Full throttle up to the cruising speed; the brake when the car ahead in its way is closing faster than it can shed.</summary>
+    float Throttle(Vector3 at, float forwardSpeed)
+    {
+        float gap = Gap(at, at.X, 0f, out float aheadSpeed);
+        float closing = forwardSpeed - aheadSpeed;
+        if (gap < lookAhead && closing > 0f && gap < 8f + closing * brakeLead) return -1f;
+        return forwardSpeed * 3f < cruiseSpeed ? 1f : 0f;
+    }
+
+    /// <summary>Stays on its track while the road is free; else takes the freest one it can move over to; a free coin line ahead wins.</summary>
     void ChooseTrack(Vector3 at)
     {
-        float best = _targetX, bestFree = FreeRoadAhead(at, _targetX);
+        float best = _targetX, bestFree = Gap(at, _targetX, 0f, out _);
         if (bestFree < lookAhead)
         {
             foreach (float x in Tracks)
             {
-                float free = FreeRoadAhead(at, x);
-                if (free > bestFree + 5f) { best = x; bestFree = free; }
+                float free = Gap(at, x, AlongsideReach, out _);
+                if (free > bestFree + 10f) { best = x; bestFree = free; }
             }
         }
         float coinX = NearestCoinLineX(at);
-        if (!float.IsNaN(coinX) && FreeRoadAhead(at, coinX) >= lookAhead) best = coinX;
+        if (!float.IsNaN(coinX) && Gap(at, coinX, AlongsideReach, out _) >= lookAhead) best = coinX;
         _targetX = best;
     }
 
-    /// <summary>How far ahead the road is free of traffic for a car at x (the whole look-ahead when nothing is in the way).</summary>
-    float FreeRoadAhead(Vector3 at, float x)
+    /// <summary>
+    /// The free road ahead of a car at x (the whole look-ahead when nothing is in the way), counting traffic up to
+    /// <paramref name="behind"/> back as in the way (a car alongside blocks a lane change), and the speed of the car found.
+    /// </summary>
+    float Gap(Vector3 at, float x, float behind, out float speedOfCarAhead)
     {
+        speedOfCarAhead = 0f;
         var traffic = TrafficPooling.Instance;
         if (traffic == null) return lookAhead;
         float free = lookAhead;
@@ -106,9 +124,10 @@ public sealed class HighwayAutoDriver : Behaviour
         {
             var p = cars[i].transform.position;
             float ahead = p.Z - at.Z;
-            // Cars up to a length behind still count: swerving into one alongside is a crash too.
-            if (ahead < -6f || ahead > free) continue;
-            if (MathF.Abs(p.X - x) < 2f) free = MathF.Max(ahead, 0f);
+            if (ahead < -behind || ahead > free) continue;
+            if (MathF.Abs(p.X - x) >= InTheWay) continue;
+            free = MathF.Max(ahead - CarReach, 0f);
+            speedOfCarAhead = cars[i].GetComponent<Rigidbody>()?.velocity.Z ?? 0f;
         }
         return free;
     }

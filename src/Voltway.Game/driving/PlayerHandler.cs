@@ -533,8 +533,9 @@ public sealed class PlayerHandler : Behaviour
     string WatchSide(Vector3 p, Vector3 forward, Vector3 side, float tiltDegrees, string alongside)
     {
         var outAndDown = Vector3.Transform(side, Rotation.AngleAxis(tiltDegrees, forward));
-        if (Physics.Raycast(p, outAndDown, out var hit, NearMissReach, trafficCarsLayer) ||
-            Physics.Raycast(p, side, out hit, NearMissSideReach, trafficCarsLayer))
+        // Triggers count: a car's origin is on the road, so its rays run low, where traffic carries its overlap volume.
+        if (Physics.Raycast(p, outAndDown, out var hit, NearMissReach, trafficCarsLayer, hitTriggers: true) ||
+            Physics.Raycast(p, side, out hit, NearMissSideReach, trafficCarsLayer, hitTriggers: true))
             return hit.transform.gameObject.name;
         if (alongside.Length > 0 && playerCarController!.speed > NearMissSpeed) ScoreNearMiss();
         return "";

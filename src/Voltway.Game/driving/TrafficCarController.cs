@@ -17,6 +17,7 @@ public sealed class TrafficCarController : Behaviour
     const float LookAhead = 10f;
     const float RightingDistance = 20f;
     const float HazardIntensity = 3f;
+    static readonly int TrafficCarLayer = Layers.NameToLayer("TrafficCar");
 
     public float dist;
     public SceneObject? player;
@@ -134,7 +135,7 @@ public sealed class TrafficCarController : Behaviour
     /// <summary>A car that finds itself inside another is moved ahead, out of the overlap.</summary>
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.gameObject.layer == Layers.NameToLayer("TrafficCar")) TrafficPooling.RePositionObjects(gameObject);
+        if (other.gameObject.layer == TrafficCarLayer) TrafficPooling.RePositionObjects(gameObject);
     }
 
     /// <summary>The player's hit takes the car out of traffic: it brakes hard and is free to tumble.</summary>

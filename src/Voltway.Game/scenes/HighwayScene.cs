@@ -25,6 +25,12 @@ public static class HighwayScene
 
     public static readonly Vector3 StartPoint = new(HighwayLayout.StartX, 0.5f, HighwayLayout.StartZ);
 
+    /// <summary>
+    /// The fixed view down the road: the camera rides 7.5 above and 6.5 behind the car, which sits 49° below the
+    /// level; tipped down 28°, the car stands in the lower third with the road running up to the haze above it.
+    /// </summary>
+    public static readonly Quaternion CameraView = Rotation.Euler(22f, 0f, 0f);
+
     /// <summary>A haze thick enough to swallow the end of the road loop 160 ahead.</summary>
     static readonly SkyLook Day = SkyLook.TownDay with { Name = "Highway day", FogDensity = 0.0088f };
     static readonly SkyLook Night = SkyLook.TownNight with { Name = "Highway night", FogDensity = 0.0105f };
@@ -48,7 +54,7 @@ public static class HighwayScene
         new SceneObject("VehicleList").AddComponent<VehicleList>();
         BuildPools(engine, segments, lanes, night);
         BuildHighwayHandler(engine);
-        CameraRig.Build(highwayCam: true, position: StartPoint + new Vector3(-StartPoint.X, 7.5f, -6.5f));
+        CameraRig.Build(highwayCam: true, position: StartPoint + new Vector3(-StartPoint.X, 7.5f, -6.5f), rotation: CameraView);
         DrivingDisplay.Build(engine);
         MusicPlayer.Build();
         BuildStartPoint(night);

@@ -10,11 +10,11 @@ namespace Voltway.Tests.Driving;
 
 /// <summary>
 /// Passing traffic on the highway: the run scene with a highway handler (traffic layer, three clips) and a canvas
-/// marker; the player's car (origin 0.75 above the road, as on its springs) drives down the road at a set speed.
+/// marker; the player's car (its origin on the road, as the car templates have it) drives down the road at a set speed.
 /// </summary>
 public class HighwayNearMissTests
 {
-    const float CarHeight = 0.75f;
+    const float CarHeight = 0f;
     static readonly int TrafficLayer = Layers.NameToLayer("TrafficCar");
 
     static RunScene Scene(int seed = 7) => new(GameType.highwayMode, seed: seed, extras: _ =>
@@ -34,13 +34,13 @@ public class HighwayNearMissTests
         s.Controller.speed = speedFigure;
     }
 
-    /// <summary>A parked box on a layer, standing on the road at x, 4 long, from z = 8.</summary>
+    /// <summary>A parked box on a layer at x, 4 long, from z = 8, reaching from below the road to 1.4 up, as traffic's overlap volume does.</summary>
     static SceneObject Parked(RunScene s, float x, string layer = "TrafficCar", string name = "Parked Car")
     {
         var o = s.Spawn(name);
         o.layer = Layers.NameToLayer(layer);
-        o.transform.position = new Vector3(x, 0.85f, 10f);
-        o.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.1f, 4f);
+        o.transform.position = new Vector3(x, 0.45f, 10f);
+        o.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.9f, 4f);
         return o;
     }
 
@@ -134,7 +134,7 @@ public class HighwayNearMissTests
     public static TheoryData<string, float, bool> Passes()
     {
         var data = new TheoryData<string, float, bool>();
-        foreach (var look in TrafficModels.All)
+        foreach (var look in TrafficModels.All.DistinctBy(l => l.Shape))
         {
             data.Add(look.Name, HighwayLayout.LaneX[1], true);    // the next lane
             data.Add(look.Name, HighwayLayout.LaneX[0], false);   // a lane and a gap away

@@ -4,6 +4,7 @@ using Voltway.Game.Content;
 using Voltway.Game.Driving;
 using Voltway.Game.Scenes;
 using Voltway.Platform.Core;
+using Voltway.Platform.Physics;
 using Voltway.Platform.Rendering;
 using Voltway.Tests.Support;
 
@@ -37,7 +38,7 @@ public class HighwaySceneTests
 
         Assert.True(w.Log.ErrorCount == 0 && w.Log.CaughtExceptions == 0, Trouble(w));
         Assert.True(car.transform.position.Z > startZ + 20f, $"the car only got to z {car.transform.position.Z}");
-        Assert.InRange(car.transform.position.Y, 0f, 2f);
+        Assert.InRange(car.transform.position.Y, -0.2f, 2f);     // its origin is on the road
 
         var traffic = TrafficPooling.Instance!;
         Assert.Equal(TrafficModels.All.Length, traffic.pooledObjects.Count);
@@ -61,6 +62,40 @@ public class HighwaySceneTests
 
         if (night) Assert.Equal(4 * HighwayLayout.SegmentCount, lamps);
         else Assert.Equal(0, lamps);
+    }
+
+    /// <summary>The scene's own car and traffic: overtaking a car in the next lane at speed pays a near miss.</summary>
+    [Theory]
+    [InlineData(1, 1)]     // the next lane
+    [InlineData(0, 0)]     // a lane and a gap away
+    public void The_real_car_passing_real_traffic_in_the_next_lane_scores(int trafficLane, int nearMisses)
+    {
+        using var w = Load(HighwayScene.DayName);
+        w.Frames(5);
+        var car = SceneObject.FindWithTag("Player")!;
+        var body = car.GetComponent<Rigidbody>()!;
+        var pool = TrafficPooling.Instance!;
+        pool.distance = 1e6f;
+        var traffic = pool.pooledObjects[0];
+        for (int i = 1; i < pool.pooledObjects.Count; i++) pool.pooledObjects[i].transform.position += new Vector3(0f, 0f, 5000f);
+        var at = car.transform.position;
+        traffic.transform.position = new Vector3(HighwayLayout.LaneX[trafficLane], traffic.transform.position.Y, at.Z + 20f);
+        float laneX = HighwayLayout.LaneX[2];
+        bool passed = false;
+        for (int i = 0; i < 250; i++)
+        {
+            // Held in its lane at a speed figure of 75, the way a steady driver would.
+            var p = car.transform.position;
+            body.position = new Vector3(laneX, p.Y, p.Z);
+            body.velocity = new Vector3(0f, body.velocity.Y, 25f);
+            w.Frames(1);
+            passed |= car.transform.position.Z > traffic.transform.position.Z + 10f;
+        }
+
+        var handler = car.GetComponent<PlayerHandler>()!;
+        Assert.True(passed, "the car should have passed the traffic");
+        Assert.Equal(nearMisses, handler.nearMisses);
+        Assert.Null(handler.countdownHandle);
     }
 
     /// <summary>A long drive: the road loop keeps leaping ahead, the car stays on it and the traffic keeps coming.</summary>

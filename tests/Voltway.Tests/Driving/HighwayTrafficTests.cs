@@ -44,9 +44,10 @@ public class HighwayTrafficTests
         var pool = rig.Traffic();
         rig.Frames(2);
         var offsets = new List<float>();
+        // Jumps long enough that a car pushed on out of an overlap in the same frame is still far behind.
         for (int round = 1; round <= 40; round++)
         {
-            float z = round * 1000f;
+            float z = round * 2000f;
             rig.MovePlayerTo(z);
             foreach (var car in pool.pooledObjects) car.transform.rotation = Rotation.Euler(0f, 30f, 10f);
             rig.Frames(1);
@@ -220,7 +221,7 @@ public class HighwayTrafficTests
         Assert.All(changes, n => Assert.Equal(5, n));
     }
 
-    public static TheoryData<string> Kinds => new(TrafficModels.All.Select(l => l.Name));
+    public static TheoryData<string> Kinds => new(TrafficModels.All.DistinctBy(l => l.Shape).Select(l => l.Name));
 
     [Theory]
     [MemberData(nameof(Kinds))]
