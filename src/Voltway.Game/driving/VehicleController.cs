@@ -106,7 +106,7 @@ public class VehicleController : Behaviour
     float _resetTime;
     float _lastCrashSound = float.NegativeInfinity;
     bool _crashed;
-    AudioSource? _engineSound, _skidSound, _hornSound;
+    AudioSource? _engineSound, _skidSound, _hornSound, _crashSound;
     // Every speed the dashboard has shown, made once: the figure changes every few frames.
     string?[] _speedTexts = new string?[500];
 
@@ -213,12 +213,10 @@ public class VehicleController : Behaviour
         {
             holder = new SceneObject(SoundsName);
             holder.transform.SetParent(transform, false);
-            holder.AddComponent<AudioSource>();
-            holder.AddComponent<AudioSource>();
-            holder.AddComponent<AudioSource>();
+            for (int i = 0; i < 4; i++) holder.AddComponent<AudioSource>();
         }
         var sources = holder.GetComponents<AudioSource>();
-        if (sources.Length < 3) return;
+        if (sources.Length < 4) return;
         _engineSound = Looping(sources[0], engineClip, 0.35f, 8f);
         _engineSound.pitch = EnginePitch(minEngineRPM);
         _engineSound.Play();
@@ -228,6 +226,11 @@ public class VehicleController : Behaviour
         _hornSound.loop = false;
         _hornSound.spatialBlend = 1f;
         _hornSound.minDistance = 8f;
+        // Crashes have a source of their own, so a bang never reads as the horn sounding.
+        _crashSound = sources[3];
+        _crashSound.playOnAwake = false;
+        _crashSound.spatialBlend = 1f;
+        _crashSound.minDistance = 8f;
     }
 
     static AudioSource Looping(AudioSource source, AudioClip? clip, float volume, float minDistance)
@@ -585,11 +588,11 @@ public class VehicleController : Behaviour
     {
         float impact = collision.relativeVelocity.Length();
         if (impact < crashSoundSpeed || Time.time - _lastCrashSound < 0.3f) return;
-        if (!Component.Exists(_hornSound)) return;
+        if (!Component.Exists(_crashSound)) return;
         var clip = crashClip ??= SoundBank.Load("Crash");
         if (clip == null) return;
         _lastCrashSound = Time.time;
-        _hornSound!.PlayOneShot(clip, Mathf.Clamp01(impact / (crashSoundSpeed * 3f)));
+        _crashSound!.PlayOneShot(clip, Mathf.Clamp01(impact / (crashSoundSpeed * 3f)));
     }
 
     // --- The dashboard ------------------------------------------------------------------------------------
@@ -634,7 +637,7 @@ public class VehicleController : Behaviour
     {
         base.OnCloned();
         _gears = null;
-        _engineSound = _skidSound = _hornSound = null;
+        _engineSound = _skidSound = _hornSound = _crashSound = null;
         _crashed = false;
         _resetTime = 0f;
         _engineRpm = 0f;

@@ -236,6 +236,20 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void The_engine_start_plays_once_from_a_child_of_the_car_that_goes_when_it_ends()
+    {
+        using var w = new TestWorld();
+        var car = Settled(w);
+        car.Controller.StartEngineSound();
+        var source = car.Root.GetComponentsInChildren<Platform.Audio.AudioSource>().Single(s => s.clip == car.Controller.engineStartClip);
+        Assert.Equal((5f, 1f, false), (source.minDistance, source.volume, source.loop));
+        Assert.True(source.isPlaying);
+
+        w.Frames((int)(source.clip!.length / 0.02f) + 5);
+        Assert.True(source.IsDestroyed);
+    }
+
+    [Fact]
     public void Full_throttle_shifts_up_a_gear_at_a_time_and_gives_no_drive_during_a_change()
     {
         using var w = new TestWorld();
