@@ -77,6 +77,8 @@ public sealed class SceneVehicleSpawner : Behaviour
             case GameType.highwayMode: JoinHighway(car); break;
             default: JoinFreeRoam(car, carIndex); break;
         }
+        // --autodrive: the bot takes the wheel in the town and the city (the highway scene brings its own).
+        if (_gameType == GameType.freeRoamMode && GameSetup.Options(Engine.Current).AutoDrive) car.AddComponent<AutoDriver>();
         if (_dayType == DayType.night) DressForNight(car);
         else DressForDay();
         _trails.Clear();
