@@ -1,3 +1,4 @@
+using Voltway.Platform.Core;
 using Voltway.Platform.Services;
 using Voltway.Tests.Support;
 
@@ -76,6 +77,24 @@ public sealed class HouseAdsTests
         w.Frame();
         Assert.Equal([false], answers);
         Assert.Equal(FullScreenAd.Kind.Interstitial, ads.House.fullScreen.showing);
+    }
+
+    [Fact]
+    public void A_video_plays_on_through_the_scene_change_a_continue_asks_for()
+    {
+        using var w = new TestWorld();
+        w.Engine.Scenes.Register(1, "Town_Highway", static _ => new SceneObject("Road"));
+        w.Engine.Scenes.LoadSceneNow(1);
+        var ads = AdsService.Of(w.Engine);
+        ads.rewardedVideoLength = 1f;
+        var answers = new List<bool>();
+
+        ads.ShowRewardedVideo((watched, _) => answers.Add(watched));
+        w.Engine.Scenes.LoadScene(1);
+        w.Frames(2);
+        Assert.True(ads.House.fullScreen.IsShowing);
+        w.Frames(60);
+        Assert.Equal([true], answers);
     }
 
     [Fact]
