@@ -2,7 +2,6 @@ using System.Numerics;
 using Voltway.Platform.Core;
 using Voltway.Platform.Physics;
 using Voltway.Platform.Rendering;
-using RenderBounds = Voltway.Platform.Rendering.Bounds;
 
 namespace Voltway.Game.Driving;
 
@@ -133,7 +132,7 @@ public sealed class SkidMarks : Behaviour
         _next = (_next + 1) % maxMarks;
         _laid++;
         _mesh!.MarkModified();
-        _mesh.bounds = RenderBounds.FromMinMax(_min, _max);
+        _mesh.bounds = Bounds.FromMinMax(_min, _max);
     }
 
     void Grow(Vector3 p)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Voltway.Platform.Rendering;
+namespace Voltway.Platform.Core;
 
 /// <summary>An axis-aligned box: mesh bounds in local space, renderer bounds in the world.</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Voltway.Platform.Rendering;
+namespace Voltway.Platform.Core;
 
 /// <summary>A half-line: where a click points into the scene.</summary>
 public readonly struct Ray

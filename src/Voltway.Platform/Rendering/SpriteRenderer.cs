@@ -1,4 +1,5 @@
 using System.Numerics;
+using Voltway.Platform.Core;
 
 namespace Voltway.Platform.Rendering;
 

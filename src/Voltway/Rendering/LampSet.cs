@@ -1,4 +1,5 @@
 using System.Numerics;
+using Voltway.Platform.Core;
 using Voltway.Platform.Rendering;
 
 namespace Voltway.Host.Rendering;
