@@ -3,10 +3,45 @@ using Voltway.Platform.Core;
 
 namespace Voltway.Game.Frontend;
 
-/// <summary>The music player of a scene: plays its clips one after the other, endlessly.</summary>
+/// <summary>
+/// The music player of a scene: plays its clips one after the other, endlessly, from the first each time the
+/// scene loads. The pause and the game over recognise its source by this component and leave it playing.
+/// </summary>
 public sealed class Soundtracks : Behaviour
 {
+    [ThreadStatic] static Soundtracks? _instance;
+
+    public static Soundtracks? Instance
+    {
+        get
+        {
+            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<Soundtracks>();
+            return _instance;
+        }
+    }
+
     public AudioSource? source;
     public AudioClip?[] clips = [];
     public int no;
+
+    /// <summary>A second player in the same scene gives way to the first.</summary>
+    protected override void Awake()
+    {
+        source = GetComponent<AudioSource>();
+        if (_instance is { IsDestroyed: false } live && !ReferenceEquals(live, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void Update()
+    {
+        if (!Exists(source) || clips.Length == 0) return;
+        if (source!.isPlaying || !source.isActiveAndEnabled) return;
+        source.clip = clips[no % clips.Length];
+        source.Play();
+        no = (no + 1) % clips.Length;
+    }
 }

@@ -1,0 +1,25 @@
+using Voltway.Platform;
+using Voltway.Platform.Core;
+using Voltway.Platform.Rendering;
+using Voltway.Platform.Ui;
+
+namespace Voltway.Game.Frontend;
+
+/// <summary>The graphics panel's button for the lowest quality (level 0): shows its on picture while that level is active.</summary>
+public sealed class GraphicsLow : Behaviour
+{
+    const int Level = 0;
+
+    public Image? sprite;
+    public Sprite? onSprite;
+    public Sprite? offSprite;
+
+    protected override void Awake()
+    {
+        sprite = GetComponent<Image>();
+        offSprite = sprite?.sprite;
+    }
+
+    protected override void Update() =>
+        PictureSwitch.Show(sprite, QualitySettings.GetQualityLevel() == Level ? onSprite : offSprite);
+}
