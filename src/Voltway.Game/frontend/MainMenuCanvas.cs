@@ -1,0 +1,125 @@
+using System.Numerics;
+using Voltway.Game.Content;
+using Voltway.Platform.Core;
+using Voltway.Platform.Rendering;
+using Voltway.Platform.Ui;
+
+namespace Voltway.Game.Frontend;
+
+/// <summary>
+/// Builds the main menu's interface in one call: the menu handler with its mode list, the coin balance that is
+/// always on screen, the dimmed background, and every page (entrance, modes and stages, showroom, options and
+/// graphics, coin offer, loading), each with its buttons bound to the handler.
+/// </summary>
+public static class MainMenuCanvas
+{
+    public const string HandlerName = "Menu Handler";
+    public const string CanvasName = "Menu Canvas";
+    public const int SortingOrder = 10;
+    /// <summary>The coins a player takes from the coin offer, through the handler's <see cref="MenuHandlerMainMenu.EarnVirtualItem"/>.</summary>
+    public const string FreeCoinsButtonName = "Free Coins";
+
+    public static MenuHandlerMainMenu Build(Engine engine, Showroom carousel, Camera showroomCamera)
+    {
+        var icons = MenuIcons.Of(engine);
+        var hud = HudIcons.Of(engine);
+        var holder = new SceneObject(HandlerName);
+        var menu = holder.AddComponent<MenuHandlerMainMenu>();
+        var levels = holder.AddComponent<LevelHandler>();
+
+        var canvas = UiFactory.Canvas(CanvasName, SortingOrder).transform;
+        menu.backgroundMenu = Background(canvas);
+        // Every page exists before any is filled, so each button can name the page it opens.
+        menu.entranceMenu = MenuWidgets.Page(canvas, "Entrance", shown: true);
+        menu.gameTypeMenu = MenuWidgets.Page(canvas, "Game Type Menu");
+        menu.highwayStagesMenu = MenuWidgets.Page(canvas, "Highway Stages Menu");
+        menu.townStagesMenu = MenuWidgets.Page(canvas, "Town Stages Menu");
+        menu.cityStagesMenu = MenuWidgets.Page(canvas, "City Stages Menu");
+        menu.selectVehicleMenu = MenuWidgets.Page(canvas, "Select Vehicle Menu");
+        menu.optionsMenu = MenuWidgets.Page(canvas, "Options Menu");
+        menu.graphicsMenu = MenuWidgets.Page(canvas, "Graphics Menu");
+        menu.getCoinsMenu = MenuWidgets.Page(canvas, "Get Coins Menu");
+        menu.loadingMenu = MenuWidgets.Page(canvas, "Loading Menu");
+
+        Entrance(menu.entranceMenu.transform, menu, icons, hud);
+        ModePages.Build(menu, levels, icons);
+        ShowroomPage.Build(menu, carousel, showroomCamera, icons, hud);
+        SettingsPages.Build(menu, icons, hud);
+        CoinOffer(menu.getCoinsMenu.transform, menu, icons, hud);
+        Loading(menu.loadingMenu.transform);
+        // Last, so the balance draws over every page.
+        menu.coinsLabel = CoinBalance(canvas, hud);
+        return menu;
+    }
+
+    /// <summary>Dims the showroom behind the menu pages; the showroom itself shows the car undimmed.</summary>
+    static SceneObject Background(Transform canvas)
+    {
+        var shade = UiFactory.Panel(canvas, "Background", MenuStyle.Shade);
+        shade.raycastTarget = false;
+        var band = UiFactory.Element(shade.transform, "Side Band", AnchorPreset.MiddleLeft, new Vector2(0, 0), new Vector2(540, 2000)).AddComponent<Image>();
+        band.color = MenuStyle.Shade.WithAlpha(0.35f);
+        band.raycastTarget = false;
+        return shade.gameObject;
+    }
+
+    static Text CoinBalance(Transform canvas, HudIcons hud)
+    {
+        var pill = MenuWidgets.Plate(canvas, "Coin Balance", AnchorPreset.TopRight, new Vector2(-28, -24), new Vector2(290, 76), MenuStyle.Page, 38);
+        pill.raycastTarget = false;
+        MenuWidgets.Picture(pill.transform, "Coin", hud.Coin, AnchorPreset.MiddleLeft, new Vector2(12, 0), new Vector2(58, 58));
+        var label = MenuWidgets.Label(pill.transform, "Coins", "0", MenuStyle.Heading, AnchorPreset.MiddleRight, new Vector2(-26, 0),
+            new Vector2(200, 70), TextAnchor.MiddleRight, color: MenuStyle.Gold);
+        return label;
+    }
+
+    static void Entrance(Transform page, MenuHandlerMainMenu menu, MenuIcons icons, HudIcons hud)
+    {
+        var logo = MenuWidgets.Label(page, "Logo", "VOLTWAY", MenuStyle.Logo, AnchorPreset.TopLeft, new Vector2(56, -40), new Vector2(620, 104));
+        logo.color = MenuStyle.Volt;
+        MenuWidgets.Label(page, "Tagline", "ELECTRIC ARCADE DRIVING", MenuStyle.Small, AnchorPreset.TopLeft, new Vector2(62, -138), new Vector2(620, 32),
+            bold: true, color: MenuStyle.InkDim);
+
+        var size = new Vector2(430, 72);
+        float y = -214;
+        MenuWidgets.Button(page, "Play", "PLAY", AnchorPreset.TopLeft, new Vector2(56, y), new Vector2(430, 92), icons.Play, MenuStyle.Play, MenuStyle.Heading)
+            .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.gameTypeMenu);
+        y -= 112;
+        ShowroomPage.Opens(MenuWidgets.Button(page, "Showroom", "SHOWROOM", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Garage), menu);
+        y -= 86;
+        MenuWidgets.Button(page, "Options", "OPTIONS", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Gear)
+            .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), null)
+            .Calls(menu, nameof(MenuHandlerMainMenu.OptionsMenu));
+        y -= 86;
+        MenuWidgets.Button(page, "Get Coins", "GET COINS", AnchorPreset.TopLeft, new Vector2(56, y), size, hud.Coin)
+            .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.getCoinsMenu);
+        y -= 86;
+        MenuWidgets.Button(page, "Exit", "EXIT", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Exit, HudStyle.Warning.WithAlpha(0.85f))
+            .Calls(menu, nameof(MenuHandlerMainMenu.Exit));
+        MenuWidgets.Label(page, "Hint", "Arrow keys or the pad move  ·  Enter or A chooses", MenuStyle.Small - 2, AnchorPreset.BottomLeft,
+            new Vector2(60, 26), new Vector2(640, 30), bold: false, color: MenuStyle.InkDim);
+    }
+
+    static void CoinOffer(Transform page, MenuHandlerMainMenu menu, MenuIcons icons, HudIcons hud)
+    {
+        MenuWidgets.Title(page, "GET COINS");
+        var card = MenuWidgets.Plate(page, "Offer", AnchorPreset.Center, new Vector2(0, -10), new Vector2(620, 380), MenuStyle.Page).transform;
+        MenuWidgets.Picture(card, "Coin", hud.Coin, AnchorPreset.TopCenter, new Vector2(0, -34), new Vector2(120, 120));
+        MenuWidgets.Label(card, "Offer Text", "A welcome gift from the garage", MenuStyle.Body, AnchorPreset.Center, new Vector2(0, -10),
+            new Vector2(560, 44), TextAnchor.MiddleCenter);
+        MenuWidgets.Button(card, FreeCoinsButtonName, "TAKE 500 COINS", AnchorPreset.BottomCenter, new Vector2(0, 40), new Vector2(420, 84), hud.Coin,
+                MenuStyle.Play, MenuStyle.Large)
+            .Calls(menu, nameof(MenuHandlerMainMenu.EarnVirtualItem), true);
+        MenuWidgets.BackButton(page, icons).Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.entranceMenu);
+    }
+
+    /// <summary>Shown for the frame in which the chosen scene starts loading; the window keeps it up while the scene is built.</summary>
+    static void Loading(Transform page)
+    {
+        UiFactory.Panel(page, "Backdrop", MenuStyle.Backdrop);
+        var title = MenuWidgets.Label(page, "Loading", "LOADING", MenuStyle.Logo - 12, AnchorPreset.Center, new Vector2(0, 20), new Vector2(800, 100), TextAnchor.MiddleCenter);
+        title.color = MenuStyle.Volt;
+        MenuWidgets.Label(page, "Loading Hint", "Charging up the road…", MenuStyle.Body, AnchorPreset.Center, new Vector2(0, -54), new Vector2(800, 40),
+            TextAnchor.MiddleCenter, bold: false, color: MenuStyle.InkDim);
+    }
+}

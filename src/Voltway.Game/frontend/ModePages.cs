@@ -1,0 +1,115 @@
+using System.Numerics;
+using Voltway.Game.Content;
+using Voltway.Platform.Core;
+using Voltway.Platform.Rendering;
+using Voltway.Platform.Ui;
+
+namespace Voltway.Game.Frontend;
+
+/// <summary>
+/// The choice of where to drive: the game-type page with the four mode cards of the mode list (highway and town
+/// open from the start, city and arena behind their "Price Label"), and a stage page per mode with its day and
+/// night scenes. A scene card stores its scene and opens the showroom to pick the car for it.
+/// </summary>
+public static class ModePages
+{
+    public const string ArenaScene = "Arena";
+    /// <summary>Coins that open each mode, in mode order; the first two are always open.</summary>
+    public static readonly int[] ModePrices = [0, 0, 6000, 12000];
+
+    static readonly Vector2 ModeCardSize = new(260, 350);
+    static readonly Vector2 StageCardSize = new(380, 330);
+
+    public static void Build(MenuHandlerMainMenu menu, LevelHandler levels, MenuIcons icons)
+    {
+        var page = menu.gameTypeMenu!.transform;
+        MenuWidgets.Title(page, "CHOOSE A MODE");
+        var notice = MenuWidgets.Label(page, "Unlock Notice", "", MenuStyle.Body, AnchorPreset.BottomCenter, new Vector2(0, 44),
+            new Vector2(700, 44), TextAnchor.MiddleCenter, color: MenuStyle.Danger);
+        notice.gameObject.SetActive(false);
+
+        var highway = ModeCard(page, "Highway", "HIGHWAY", "Endless traffic", icons.Highway, -1.5f)
+            .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.highwayStagesMenu);
+        var town = ModeCard(page, "Town", "TOWN", "Free roam the streets", icons.Town, -0.5f)
+            .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.townStagesMenu);
+        var city = ModeCard(page, "City", "CITY", "Towers and plazas", icons.City, 0.5f)
+            .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.cityStagesMenu);
+        var arena = ModeCard(page, "Arena", "ARENA", "Last car standing", icons.Arena, 1.5f);
+        ChoosesScene(arena, ArenaScene, menu);
+
+        levels.modes = [highway.gameObject, town.gameObject, city.gameObject, arena.gameObject];
+        for (int i = 0; i < levels.modes.Length; i++)
+            if (ModePrices[i] > 0) PriceLabel(levels.modes[i]!.transform, levels, i, ModePrices[i], notice, icons);
+        if (!Engine.Current.Scenes.Exists(ArenaScene)) ComingSoon(arena.transform);
+        MenuWidgets.BackButton(page, icons).Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.entranceMenu);
+
+        StagePage(menu, menu.highwayStagesMenu!.transform, "HIGHWAY", icons,
+            ("Town_Highway", "DAY", "Sunlit four lanes"), ("Town_Highway_Night", "NIGHT", "Headlights and neon"));
+        StagePage(menu, menu.townStagesMenu!.transform, "TOWN", icons,
+            ("Town_Day", "DAY", "Houses, parks and ramps"), ("Town_Night", "NIGHT", "Streetlamps and shadows"));
+        StagePage(menu, menu.cityStagesMenu!.transform, "CITY", icons,
+            ("City_Day", "DAY", "Towers and plazas"), ("City_Night", "NIGHT", "A city of lit windows"));
+    }
+
+    /// <summary>A locked card stays solid and dark under its veil, so the hall does not show through it.</summary>
+    static Button ModeCard(Transform page, string name, string caption, string subtitle, Sprite picture, float column)
+    {
+        var card = MenuWidgets.Card(page, name, caption, subtitle, picture, AnchorPreset.Center, new Vector2(column * 290f, -6f), ModeCardSize);
+        card.colors = card.colors with { disabledColor = new Color(0.7f, 0.7f, 0.74f) };
+        return card;
+    }
+
+    /// <summary>
+    /// Shown while the mode is locked: a veil that greys the card and the unlock button with the mode's price.
+    /// The veil lets the pointer through; the card under it takes no taps while locked.
+    /// </summary>
+    static void PriceLabel(Transform card, LevelHandler levels, int mode, int price, Text notice, MenuIcons icons)
+    {
+        var label = UiFactory.Stretched(card, LevelHandler.PriceLabelName);
+        var veil = label.AddComponent<Image>();
+        veil.color = new Color(0.03f, 0.04f, 0.07f, 0.62f);
+        veil.cornerRadius = MenuStyle.PanelCorner;
+        veil.raycastTarget = false;
+        var unlock = MenuWidgets.Button(label.transform, "Unlock", price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            AnchorPreset.Center, new Vector2(0, 10), new Vector2(210, 66), icons.Lock, MenuStyle.Gold.WithAlpha(0.95f), MenuStyle.Large);
+        unlock.GetComponentInChildren<Text>(includeInactive: true)!.color = new Color(0.12f, 0.09f, 0.02f);
+        var offer = unlock.gameObject.AddComponent<ModeUnlock>();
+        offer.levelHandler = levels;
+        offer.modeIndex = mode;
+        offer.price = price;
+        offer.notice = notice;
+        unlock.Calls(offer, nameof(ModeUnlock.Unlock));
+    }
+
+    static void ComingSoon(Transform card)
+    {
+        var ribbon = MenuWidgets.Plate(card, "Coming Soon", AnchorPreset.TopRight, new Vector2(-14, -14), new Vector2(120, 40), MenuStyle.Volt, 20);
+        ribbon.raycastTarget = false;
+        MenuWidgets.Label(ribbon.transform, "Caption", "SOON", MenuStyle.Small, AnchorPreset.Center, Vector2.Zero, new Vector2(120, 40),
+            TextAnchor.MiddleCenter).shadow = false;
+    }
+
+    static void StagePage(MenuHandlerMainMenu menu, Transform page, string title, MenuIcons icons,
+        (string scene, string caption, string subtitle) day, (string scene, string caption, string subtitle) night)
+    {
+        MenuWidgets.Title(page, title);
+        StageCard(page, menu, day, icons.Sun, -210f);
+        StageCard(page, menu, night, icons.Moon, 210f);
+        MenuWidgets.BackButton(page, icons).Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.gameTypeMenu);
+    }
+
+    static void StageCard(Transform page, MenuHandlerMainMenu menu, (string scene, string caption, string subtitle) stage, Sprite picture, float x)
+    {
+        var card = MenuWidgets.Card(page, stage.scene, stage.caption, stage.subtitle, picture, AnchorPreset.Center, new Vector2(x, -6f), StageCardSize);
+        ChoosesScene(card, stage.scene, menu);
+    }
+
+    /// <summary>The card stores its scene, then the showroom opens to pick the car for it.</summary>
+    static void ChoosesScene(Button card, string scene, MenuHandlerMainMenu menu)
+    {
+        var choice = card.gameObject.AddComponent<SelectScene>();
+        choice.sceneName = scene;
+        card.Calls(choice, nameof(SelectScene.OnClick));
+        ShowroomPage.Opens(card, menu);
+    }
+}
