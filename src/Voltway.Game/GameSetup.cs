@@ -12,13 +12,19 @@ public sealed record GameOptions
 /// <summary>Registers the game's scenes and templates with an engine: the one place that lists them.</summary>
 public static class GameSetup
 {
+    /// <summary>The platform showcase keeps a place of its own, away from the game's scenes (--scene Showcase).</summary>
+    public const int ShowcaseIndex = 20;
+
     /// <summary>The options of the running game; scenes read them when they are built.</summary>
     public static GameOptions Options(Engine engine) => engine.GetOrAddModule(static _ => new GameOptionsModule()).Options;
 
     public static void Install(Engine engine, GameOptions? options = null)
     {
         engine.GetOrAddModule(static _ => new GameOptionsModule()).Options = options ?? new GameOptions();
-        engine.Scenes.Register(0, Showcase.SceneName, Showcase.Build);
+        engine.Scenes.Register(Scenes.MainMenuScene.Index, Scenes.MainMenuScene.Name, Scenes.MainMenuScene.Build);
+        engine.Scenes.Register(Scenes.LoaderScene.Index, Scenes.LoaderScene.Name, Scenes.LoaderScene.Build);
+        engine.Scenes.Register(ShowcaseIndex, Showcase.SceneName, Showcase.Build);
+        Frontend.GraphicsQualityMemory.Install(engine);
         engine.Scenes.Register(Scenes.TownScene.DayIndex, Scenes.TownScene.DayName, Scenes.TownScene.BuildDay);
         engine.Scenes.Register(Scenes.TownScene.NightIndex, Scenes.TownScene.NightName, Scenes.TownScene.BuildNight);
         engine.Scenes.Register(Scenes.CityScene.DayIndex, Scenes.CityScene.DayName, Scenes.CityScene.BuildDay);
