@@ -16,6 +16,7 @@ public static class Program
         ("run", true, () => RunBench.Run()),
         ("display", true, () => DisplayBench.Run()),
         ("cars", true, () => CarTemplateBench.Run()),
+        ("vehicle", true, () => VehicleBench.Run()),
         ("render", false, () => RenderBench.Run()),
         ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];

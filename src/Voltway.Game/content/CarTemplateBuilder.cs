@@ -211,6 +211,7 @@ public static class CarTemplateBuilder
         var c = root.AddComponent<VehicleController>();
         c.engineTorque = spec.EngineTorque;
         c.maxspeed = spec.MaxSpeed;
+        c.driveLayout = spec.Drive;
         c.brake = tuning.Brake;
         c.steerAngle = tuning.SteerAngle;
         c.FrontLeftWheelCollider = colliders[0];
