@@ -17,6 +17,7 @@ public static class Program
         ("display", true, () => DisplayBench.Run()),
         ("cars", true, () => CarTemplateBench.Run()),
         ("vehicle", true, () => VehicleBench.Run()),
+        ("services", true, () => ServicesBench.Run()),
         ("render", false, () => RenderBench.Run()),
         ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];

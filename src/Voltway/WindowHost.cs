@@ -6,6 +6,7 @@ using Voltway.Host.Ui;
 using Voltway.Platform;
 using Voltway.Platform.Core;
 using Voltway.Platform.Input;
+using Voltway.Platform.Services;
 using static Raylib_cs.Raylib;
 
 namespace Voltway.Host;
@@ -47,6 +48,9 @@ public sealed class WindowHost
         _ui = new RaylibUiRenderer(_engine);
         using var audio = new RaylibAudio(_engine, enabled: true);
         _engine.Draw = _draw;
+        // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
+        MobileServices.Of(_engine).clipboard = new RaylibClipboard();
+        WebPages.Of(_engine).browser = new SystemBrowser();
         var stats = _options.Stats ? new FrameStats() : null;
         int limit = _options.Frames ?? int.MaxValue;
         try
