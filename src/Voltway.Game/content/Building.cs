@@ -26,21 +26,18 @@ public static class Building
     const int SegmentsPerSide = 4;
     const float BandHeight = 1.9f;
 
+    const float Margin = 0.6f;
+
     public static SceneObject Build(Transform parent, Vector3 position, float yawDegrees, TowerLook look, PlaceMaterials materials, GameRandom variety)
     {
         var body = new MeshBuilder();
         var lit = new MeshBuilder();
         float w = look.Width, d = look.Depth, h = look.Height;
-        body.AddBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), look.Cladding);
+        AddFacade(body, lit, look, 0f, w, d * 0.5f, materials.Night, variety);
+        AddFacade(body, lit, look, 180f, w, d * 0.5f, materials.Night, variety);
+        AddFacade(body, lit, look, 90f, d, w * 0.5f, materials.Night, variety);
+        AddFacade(body, lit, look, -90f, d, w * 0.5f, materials.Night, variety);
         AddLobby(body, lit, look, materials.Night);
-        for (int storey = 1; storey < look.Storeys; storey++)
-        {
-            float y = TowerLook.LobbyHeight + (storey - 1) * TowerLook.StoreyHeight + TowerLook.StoreyHeight * 0.55f;
-            AddBand(body, lit, look, y, 0f, w, d * 0.5f, materials.Night, variety);
-            AddBand(body, lit, look, y, 180f, w, d * 0.5f, materials.Night, variety);
-            AddBand(body, lit, look, y, 90f, d, w * 0.5f, materials.Night, variety);
-            AddBand(body, lit, look, y, -90f, d, w * 0.5f, materials.Night, variety);
-        }
         AddPiers(body, look);
         AddRoof(body, look);
         var building = Scenery.Static("Building", parent, body.ToMesh("Building"), materials.Painted, position, yawDegrees);
@@ -49,27 +46,56 @@ public static class Building
         return building;
     }
 
-    /// <summary>One storey's window band along one side (<paramref name="span"/> wide, <paramref name="fromCentre"/> out).</summary>
-    static void AddBand(MeshBuilder body, MeshBuilder lit, TowerLook look, float y, float yaw, float span, float fromCentre, bool night, GameRandom variety)
+    /// <summary>
+    /// One side (<paramref name="span"/> wide, <paramref name="fromCentre"/> out): the lobby's cladding, a margin
+    /// up each edge, and storey after storey of a window band with a strip of cladding between bands. The pieces
+    /// lie side by side in one plane, so the software renderer paints each pixel of a facade once.
+    /// </summary>
+    static void AddFacade(MeshBuilder body, MeshBuilder lit, TowerLook look, float yaw, float span, float fromCentre, bool night, GameRandom variety)
     {
         var outward = Shapes.Heading(yaw);
         var along = Shapes.Heading(yaw + 90f);
-        float bandWidth = span - 1.2f;
-        var center = outward * (fromCentre + 0.03f) + new Vector3(0f, y, 0f);
-        Shapes.Panel(body, center, new Vector2(bandWidth, BandHeight), look.Glass, yaw);
-        // Mullions split the band into windows.
+        var face = outward * fromCentre;
+        float h = look.Height, lobby = TowerLook.LobbyHeight, bandWidth = span - 2f * Margin;
+        var cladding = look.Cladding;
+        Shapes.Panel(body, face + new Vector3(0f, lobby * 0.5f, 0f), new Vector2(span, lobby), cladding, yaw);
+        foreach (float side in new[] { -1f, 1f })
+            Shapes.Panel(body, face + along * (side * (span - Margin) * 0.5f) + new Vector3(0f, (lobby + h) * 0.5f, 0f), new Vector2(Margin, h - lobby), cladding, yaw);
+        float below = lobby;
+        for (int storey = 1; storey < look.Storeys; storey++)
+        {
+            float y = lobby + (storey - 1) * TowerLook.StoreyHeight + TowerLook.StoreyHeight * 0.55f;
+            float bottom = y - BandHeight * 0.5f;
+            Strip(body, face, below, bottom, bandWidth, cladding, yaw);
+            AddBand(body, lit, look, face + new Vector3(0f, y, 0f), along, yaw, bandWidth, night, variety);
+            below = y + BandHeight * 0.5f;
+        }
+        Strip(body, face, below, h, bandWidth, cladding, yaw);
+    }
+
+    static void Strip(MeshBuilder body, Vector3 face, float from, float to, float width, Color cladding, float yaw)
+    {
+        if (to > from + 0.01f) Shapes.Panel(body, face + new Vector3(0f, (from + to) * 0.5f, 0f), new Vector2(width, to - from), cladding, yaw);
+    }
+
+    /// <summary>One storey's window band: dark glass by day; at night some of its windows lit, the rest dark.</summary>
+    static void AddBand(MeshBuilder body, MeshBuilder lit, TowerLook look, Vector3 center, Vector3 along, float yaw, float bandWidth, bool night, GameRandom variety)
+    {
+        var outward = Shapes.Heading(yaw);
         float segment = bandWidth / SegmentsPerSide;
+        if (!night) Shapes.Panel(body, center, new Vector2(bandWidth, BandHeight), look.Glass, yaw);
+        else
+            for (int i = 0; i < SegmentsPerSide; i++)
+            {
+                bool on = variety.Chance(0.32f);
+                var at = center + along * (-bandWidth * 0.5f + (i + 0.5f) * segment);
+                Shapes.Panel(on ? lit : body, at, new Vector2(segment, BandHeight), on ? Color.white : look.Glass, yaw);
+            }
+        // Mullions split the band into windows.
         for (int i = 1; i < SegmentsPerSide; i++)
         {
             var at = center + outward * 0.02f + along * (-bandWidth * 0.5f + i * segment);
             Shapes.Panel(body, at, new Vector2(0.18f, BandHeight), Palette.Shade(look.Cladding, 0.8f), yaw);
-        }
-        if (!night) return;
-        for (int i = 0; i < SegmentsPerSide; i++)
-        {
-            if (!variety.Chance(0.32f)) continue;
-            var at = center + outward * 0.04f + along * (-bandWidth * 0.5f + (i + 0.5f) * segment);
-            Shapes.Panel(lit, at, new Vector2(segment - 0.3f, BandHeight - 0.25f), Color.white, yaw);
         }
     }
 

@@ -15,10 +15,9 @@ public sealed class PlaceMaterials
         Night = night;
         Painted = new Material(Color.white, "Painted");
         Road = new Material(Color.white, "Road");
-        LitWindows = new Material(new Color(0.35f, 0.27f, 0.14f), "Lit windows") { emission = Palette.WindowLight * 0.95f };
-        LampGlow = night
-            ? new Material(new Color(0.4f, 0.36f, 0.3f), "Lamp glow") { emission = new Color(1.3f, 1.1f, 0.8f) }
-            : new Material(Palette.LampHead, "Lamp glass");
+        // What glows needs no lamps to light it: unlit, it costs the renderer no light sums at all.
+        LitWindows = new Material(Palette.WindowLight, "Lit windows", RenderMode.Unlit);
+        LampGlow = night ? new Material(new Color(1f, 0.93f, 0.75f), "Lamp glow", RenderMode.Unlit) : new Material(Palette.LampHead, "Lamp glass");
         Water = new Material(night ? Palette.WaterNight : Palette.Water, "Water", RenderMode.Transparent);
         Pickup = new Material(Color.white, "Pickup") { emission = night ? new Color(0.28f, 0.28f, 0.22f) : new Color(0.12f, 0.12f, 0.1f) };
         MagicBox = new Material(Color.white, "Magic box") { emission = new Color(0.55f, 0.3f, 0.75f) };

@@ -34,56 +34,70 @@ public static class RoadKit
     const float StopLineGap = 1.2f;
 
     /// <summary>A straight stretch <paramref name="length"/> long along local z, centred on the origin.</summary>
-    public static Mesh StraightMesh(float length, RoadStyle style, bool crossingsAtEnds = true)
+    public static Mesh StraightMesh(float length, RoadStyle style, bool crossingAtStart = true, bool crossingAtEnd = true)
     {
         var b = new MeshBuilder();
-        AddStraight(b, Vector3.Zero, length, style, crossingsAtEnds);
+        AddStraight(b, Vector3.Zero, length, style, crossingAtStart, crossingAtEnd);
         return b.ToMesh($"Street {length:0} m");
     }
 
-    /// <summary>Adds a stretch centred on <paramref name="center"/> along z (set the builder's transform to turn it).</summary>
-    public static void AddStraight(MeshBuilder b, Vector3 center, float length, RoadStyle style, bool crossingsAtEnds)
+    /// <summary>
+    /// Adds a stretch centred on <paramref name="center"/> along z (set the builder's transform to turn it), with a
+    /// zebra crossing and stop line before the crossing at its -z end, its +z end, both or neither.
+    /// </summary>
+    public static void AddStraight(MeshBuilder b, Vector3 center, float length, RoadStyle style, bool crossingAtStart, bool crossingAtEnd)
     {
         float w = style.Width, half = length * 0.5f;
         Shapes.Flat(b, center, new Vector2(w, length), Palette.Asphalt);
         var paint = center + new Vector3(0f, PaintHeight, 0f);
-        float lineZone = crossingsAtEnds ? half - ZebraFromEnd - ZebraDepth - StopLineGap : half;
+        const float beforeCrossing = ZebraFromEnd + ZebraDepth + StopLineGap;
+        // The lines run between the stop lines, or to the very end where no crossing follows.
+        float from = -half + (crossingAtStart ? beforeCrossing : 0f), to = half - (crossingAtEnd ? beforeCrossing : 0f);
         float laneEdge = style.LaneWidth * style.LanesEachWay;
 
         if (style.DoubleYellowCentre)
         {
-            Shapes.Flat(b, paint + new Vector3(-0.15f, 0f, 0f), new Vector2(LineWidth, lineZone * 2f), Palette.LineYellow);
-            Shapes.Flat(b, paint + new Vector3(0.15f, 0f, 0f), new Vector2(LineWidth, lineZone * 2f), Palette.LineYellow);
+            Line(b, paint, -0.15f, from, to, Palette.LineYellow);
+            Line(b, paint, 0.15f, from, to, Palette.LineYellow);
         }
-        else AddDashes(b, paint, 0f, lineZone);
+        else AddDashes(b, paint, 0f, from, to);
         for (int lane = 1; lane < style.LanesEachWay; lane++)
         {
-            AddDashes(b, paint, lane * style.LaneWidth, lineZone);
-            AddDashes(b, paint, -lane * style.LaneWidth, lineZone);
+            AddDashes(b, paint, lane * style.LaneWidth, from, to);
+            AddDashes(b, paint, -lane * style.LaneWidth, from, to);
         }
         if (style.Shoulder > 0f)
         {
-            float edge = half - (crossingsAtEnds ? ZebraFromEnd : 0f);
-            Shapes.Flat(b, paint + new Vector3(laneEdge, 0f, 0f), new Vector2(LineWidth, edge * 2f), Palette.LineWhite);
-            Shapes.Flat(b, paint + new Vector3(-laneEdge, 0f, 0f), new Vector2(LineWidth, edge * 2f), Palette.LineWhite);
+            float edgeFrom = -half + (crossingAtStart ? ZebraFromEnd : 0f), edgeTo = half - (crossingAtEnd ? ZebraFromEnd : 0f);
+            Line(b, paint, laneEdge, edgeFrom, edgeTo, Palette.LineWhite);
+            Line(b, paint, -laneEdge, edgeFrom, edgeTo, Palette.LineWhite);
         }
-        if (!crossingsAtEnds) return;
-        AddZebra(b, paint + new Vector3(0f, 0f, half - ZebraFromEnd - ZebraDepth * 0.5f), w);
-        AddZebra(b, paint + new Vector3(0f, 0f, -(half - ZebraFromEnd - ZebraDepth * 0.5f)), w);
+        float zebra = half - ZebraFromEnd - ZebraDepth * 0.5f, stop = half - ZebraFromEnd - ZebraDepth - StopLineGap * 0.5f;
         // Traffic keeps right: the stop line spans the lanes that come towards each crossing.
-        float stopZ = half - ZebraFromEnd - ZebraDepth - StopLineGap * 0.5f;
-        Shapes.Flat(b, paint + new Vector3(laneEdge * 0.5f, 0f, stopZ), new Vector2(laneEdge, 0.4f), Palette.LineWhite);
-        Shapes.Flat(b, paint + new Vector3(-laneEdge * 0.5f, 0f, -stopZ), new Vector2(laneEdge, 0.4f), Palette.LineWhite);
+        if (crossingAtEnd)
+        {
+            AddZebra(b, paint + new Vector3(0f, 0f, zebra), w);
+            Shapes.Flat(b, paint + new Vector3(laneEdge * 0.5f, 0f, stop), new Vector2(laneEdge, 0.4f), Palette.LineWhite);
+        }
+        if (crossingAtStart)
+        {
+            AddZebra(b, paint + new Vector3(0f, 0f, -zebra), w);
+            Shapes.Flat(b, paint + new Vector3(-laneEdge * 0.5f, 0f, -stop), new Vector2(laneEdge, 0.4f), Palette.LineWhite);
+        }
     }
 
-    static void AddDashes(MeshBuilder b, Vector3 paint, float x, float zone)
+    static void Line(MeshBuilder b, Vector3 paint, float x, float from, float to, Color color)
     {
-        float step = DashLength + DashGap;
-        int count = (int)MathF.Floor((zone * 2f + DashGap) / step);
-        if (count <= 0) return;
-        float start = -(count * step - DashGap) * 0.5f + DashLength * 0.5f;
-        for (int i = 0; i < count; i++)
-            Shapes.Flat(b, paint + new Vector3(x, 0f, start + i * step), new Vector2(LineWidth, DashLength), Palette.LineWhite);
+        if (to > from) Shapes.Flat(b, paint + new Vector3(x, 0f, (from + to) * 0.5f), new Vector2(LineWidth, to - from), color);
+    }
+
+    /// <summary>Dashes between <paramref name="from"/> and <paramref name="to"/>, laid from the <paramref name="to"/> end.</summary>
+    static void AddDashes(MeshBuilder b, Vector3 paint, float x, float from, float to)
+    {
+        const float step = DashLength + DashGap;
+        // Counting from the crossing end keeps the dashes in step where two halves of a street meet.
+        for (float z = to - DashLength * 0.5f; z - DashLength * 0.5f >= from - 1e-3f; z -= step)
+            Shapes.Flat(b, paint + new Vector3(x, 0f, z), new Vector2(LineWidth, DashLength), Palette.LineWhite);
     }
 
     /// <summary>Zebra stripes across a road <paramref name="roadWidth"/> wide, each stripe running with the traffic.</summary>
@@ -115,11 +129,14 @@ public static class RoadKit
         {
             for (int j = 0; j + 1 < lines.Length; j++)
             {
-                float length = grid.SegmentLength(j);
-                if (!byLength.TryGetValue(length, out var mesh)) byLength[length] = mesh = StraightMesh(length, style);
-                float mid = (lines[j] + lines[j + 1]) * 0.5f;
-                Scenery.Static("Street", streets.transform, mesh, materials.Road, new Vector3(lines[a], 0f, mid));
-                Scenery.Static("Street", streets.transform, mesh, materials.Road, new Vector3(mid, 0f, lines[a]), 90f);
+                // Each stretch in two halves, each with its crossing: a half is short enough to be lit by its own lamps.
+                float length = grid.SegmentLength(j) * 0.5f;
+                if (!byLength.TryGetValue(length, out var mesh)) byLength[length] = mesh = StraightMesh(length, style, crossingAtStart: false);
+                float mid = (lines[j] + lines[j + 1]) * 0.5f, quarter = length * 0.5f;
+                Scenery.Static("Street", streets.transform, mesh, materials.Road, new Vector3(lines[a], 0f, mid + quarter));
+                Scenery.Static("Street", streets.transform, mesh, materials.Road, new Vector3(lines[a], 0f, mid - quarter), 180f);
+                Scenery.Static("Street", streets.transform, mesh, materials.Road, new Vector3(mid + quarter, 0f, lines[a]), 90f);
+                Scenery.Static("Street", streets.transform, mesh, materials.Road, new Vector3(mid - quarter, 0f, lines[a]), -90f);
             }
             for (int b = 0; b < lines.Length; b++)
                 Scenery.Static("Crossing", streets.transform, junction, materials.Road, new Vector3(lines[a], 0f, lines[b]));

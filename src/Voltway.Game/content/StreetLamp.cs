@@ -12,8 +12,8 @@ public static class StreetLamp
 {
     public const float PoleHeight = 6.2f;
     public const float Reach = 1.6f;
-    public const float LightRange = 17f;
-    public const float LightIntensity = 2.2f;
+    public const float LightRange = 14f;
+    public const float LightIntensity = 2.8f;
 
     public static SceneObject Build(Transform parent, Vector3 foot, float yawDegrees, PlaceMaterials materials)
     {
@@ -34,8 +34,9 @@ public static class StreetLamp
     }
 
     /// <summary>
-    /// Lamps down every street of a grid: two a stretch, one each side, staggered, standing on the pavement at the
-    /// kerb with their arms over the road.
+    /// Lamps down every street of a grid: one a stretch, at its middle, standing on the pavement at the kerb with
+    /// its arm over the road, on alternate sides from stretch to stretch. One a stretch keeps the few lamps the
+    /// renderer sums for each patch of street the ones that stand over it.
     /// </summary>
     public static SceneObject AlongGrid(Transform parent, StreetGrid grid, float pavementHeight, PlaceMaterials materials)
     {
@@ -45,12 +46,13 @@ public static class StreetLamp
         for (int a = 0; a < lines.Length; a++)
             for (int j = 0; j + 1 < lines.Length; j++)
             {
-                float mid = (lines[j] + lines[j + 1]) * 0.5f, quarter = grid.SegmentLength(j) * 0.25f;
+                float mid = (lines[j] + lines[j + 1]) * 0.5f;
+                bool east = (a + j) % 2 == 0;
                 // Streets running along z (at x = line) and along x (at z = line).
-                Build(lamps.transform, new Vector3(lines[a] + side, pavementHeight, mid - quarter), -90f, materials);
-                Build(lamps.transform, new Vector3(lines[a] - side, pavementHeight, mid + quarter), 90f, materials);
-                Build(lamps.transform, new Vector3(mid + quarter, pavementHeight, lines[a] + side), 180f, materials);
-                Build(lamps.transform, new Vector3(mid - quarter, pavementHeight, lines[a] - side), 0f, materials);
+                if (east) Build(lamps.transform, new Vector3(lines[a] + side, pavementHeight, mid), -90f, materials);
+                else Build(lamps.transform, new Vector3(lines[a] - side, pavementHeight, mid), 90f, materials);
+                if (east) Build(lamps.transform, new Vector3(mid, pavementHeight, lines[a] - side), 0f, materials);
+                else Build(lamps.transform, new Vector3(mid, pavementHeight, lines[a] + side), 180f, materials);
             }
         return lamps;
     }
