@@ -25,6 +25,8 @@ public sealed class HighwayAutoDriver : Behaviour
     public float steerGain = 0.9f;
     public float steerDamping = 0.35f;
     public float brakeLead = 1.1f;
+    public float followGap = 20f;
+    public float wedgedFor = 4f;
     public float continueAfter = 2f;
     public float restartAfter = 4f;
     public int letRunOutEvery = 4;
@@ -45,6 +47,7 @@ public sealed class HighwayAutoDriver : Behaviour
     float _waiting;
     bool _countingCrash;
     bool _overSeen;
+    float _stuckFor;
 
     protected override void Start() => _input = InputState.Of(Engine.Current);
 
@@ -77,19 +80,35 @@ public sealed class HighwayAutoDriver : Behaviour
         var car = _car!.transform;
         var at = car.position;
         var velocity = _handler!.playerRigid?.velocity ?? Vector3.Zero;
+        if (IsWedged(at, velocity.Z)) { MenuHandlerGameplay.Instance?.RestartScene(); _stuckFor = float.NegativeInfinity; return; }
         ChooseTrack(at);
         float steer = Mathf.Clamp(steerGain * (_targetX - at.X) - steerDamping * velocity.X, -1f, 1f);
         _input!.SetAxisOverride("Horizontal", steer);
         _input.SetAxisOverride("Vertical", Throttle(at, velocity.Z));
     }
 
-    /// <summary>Full throttle up to the cruising speed; the brake when the car ahead in its way is closing faster than it can shed.</summary>
+    /// <summary>
+    /// Full throttle up to the cruising speed; the brake when the car ahead is closing faster than it can shed, and
+    /// no throttle while hanging back behind it.
+    /// </summary>
     float Throttle(Vector3 at, float forwardSpeed)
     {
         float gap = Gap(at, at.X, 0f, out float aheadSpeed);
         float closing = forwardSpeed - aheadSpeed;
-        if (gap < lookAhead && closing > 0f && gap < 8f + closing * brakeLead) return -1f;
+        if (closing > 0f && gap < 8f + closing * brakeLead) return -1f;
+        if (gap < followGap && closing > -1f) return 0f;
         return forwardSpeed * 3f < cruiseSpeed ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// Pushing a wreck: a soft bump stops a traffic car dead in the lane, and a highway car can neither brake below
+    /// 20 nor reverse, so it shoves the wreck along without a new hit. A player would restart; so does the bot.
+    /// </summary>
+    bool IsWedged(Vector3 at, float forwardSpeed)
+    {
+        if (forwardSpeed * 3f > 12f || Gap(at, at.X, 0f, out _) > 1f) { _stuckFor = 0f; return false; }
+        _stuckFor += Time.deltaTime;
+        return _stuckFor > wedgedFor;
     }
 
     /// <summary>Stays on its track while the road is free; else takes the freest one it can move over to; a free coin line ahead wins.</summary>
