@@ -23,6 +23,7 @@ public static class BlockSlab
         var o = Scenery.Group(name, parent, new Vector3(center.X, 0f, center.Y));
         var local = Shift(area, center);
         var parts = hole is { } h ? local.AroundHole(Shift(h, center)) : [local];
+        o.layer = Ground.Layer;
         foreach (var part in parts) Scenery.Solid(o, part.CenterAt(Height * 0.5f), new Vector3(part.Width, Height, part.Depth));
         var grassArea = local.Inset(pavementWidth);
         var b = new MeshBuilder();

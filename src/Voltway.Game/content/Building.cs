@@ -71,6 +71,7 @@ public static class Building
             below = y + BandHeight * 0.5f;
         }
         Strip(body, face, below, h, bandWidth, cladding, yaw);
+        AddFins(body, look, face, along, yaw, bandWidth);
     }
 
     static void Strip(MeshBuilder body, Vector3 face, float from, float to, float width, Color cladding, float yaw)
@@ -78,24 +79,37 @@ public static class Building
         if (to > from + 0.01f) Shapes.Panel(body, face + new Vector3(0f, (from + to) * 0.5f, 0f), new Vector2(width, to - from), cladding, yaw);
     }
 
-    /// <summary>One storey's window band: dark glass by day; at night some of its windows lit, the rest dark.</summary>
+    /// <summary>
+    /// One storey's window band: dark glass by day; at night its windows lit or dark, neighbours alike drawn as
+    /// one pane.
+    /// </summary>
     static void AddBand(MeshBuilder body, MeshBuilder lit, TowerLook look, Vector3 center, Vector3 along, float yaw, float bandWidth, bool night, GameRandom variety)
     {
-        var outward = Shapes.Heading(yaw);
+        if (!night) { Shapes.Panel(body, center, new Vector2(bandWidth, BandHeight), look.Glass, yaw); return; }
         float segment = bandWidth / SegmentsPerSide;
-        if (!night) Shapes.Panel(body, center, new Vector2(bandWidth, BandHeight), look.Glass, yaw);
-        else
-            for (int i = 0; i < SegmentsPerSide; i++)
-            {
-                bool on = variety.Chance(0.32f);
-                var at = center + along * (-bandWidth * 0.5f + (i + 0.5f) * segment);
-                Shapes.Panel(on ? lit : body, at, new Vector2(segment, BandHeight), on ? Color.white : look.Glass, yaw);
-            }
-        // Mullions split the band into windows.
+        int runStart = 0;
+        bool runLit = variety.Chance(0.32f);
+        for (int i = 1; i <= SegmentsPerSide; i++)
+        {
+            bool on = i < SegmentsPerSide && variety.Chance(0.32f);
+            if (i < SegmentsPerSide && on == runLit) continue;
+            int count = i - runStart;
+            var at = center + along * (-bandWidth * 0.5f + (runStart + count * 0.5f) * segment);
+            Shapes.Panel(runLit ? lit : body, at, new Vector2(segment * count, BandHeight), runLit ? Color.white : look.Glass, yaw);
+            runStart = i;
+            runLit = on;
+        }
+    }
+
+    /// <summary>Fins up the facade between the windows, the whole height of the storeys.</summary>
+    static void AddFins(MeshBuilder body, TowerLook look, Vector3 face, Vector3 along, float yaw, float bandWidth)
+    {
+        var outward = Shapes.Heading(yaw);
+        float lobby = TowerLook.LobbyHeight, h = look.Height, segment = bandWidth / SegmentsPerSide;
         for (int i = 1; i < SegmentsPerSide; i++)
         {
-            var at = center + outward * 0.02f + along * (-bandWidth * 0.5f + i * segment);
-            Shapes.Panel(body, at, new Vector2(0.18f, BandHeight), Palette.Shade(look.Cladding, 0.8f), yaw);
+            var at = face + outward * 0.02f + along * (-bandWidth * 0.5f + i * segment) + new Vector3(0f, (lobby + h) * 0.5f, 0f);
+            Shapes.Panel(body, at, new Vector2(0.18f, h - lobby), Palette.Shade(look.Cladding, 0.8f), yaw);
         }
     }
 

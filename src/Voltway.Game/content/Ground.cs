@@ -10,6 +10,12 @@ namespace Voltway.Game.Content;
 /// </summary>
 public static class Ground
 {
+    /// <summary>
+    /// The layer of everything a car drives on (earth, kerbed blocks, the beds of ponds and pits): wheels stand on
+    /// it like on any other, and the driving bot's rays look past it for what is in the way.
+    /// </summary>
+    public static int Layer => Layers.NameToLayer("Ground");
+
     /// <summary>Deep enough that a pit dug into it never reaches its underside.</summary>
     public const float Thickness = 12f;
     const float Beyond = 20f;
@@ -21,7 +27,7 @@ public static class Ground
         var whole = new Area(-extent - Beyond, -extent - Beyond, extent + Beyond, extent + Beyond);
         var parts = hole is { } h ? whole.AroundHole(h) : [whole];
         foreach (var part in parts)
-            Scenery.SolidBox("Earth", ground.transform, part.CenterAt(-Thickness * 0.5f), new Vector3(part.Width, Thickness, part.Depth));
+            Scenery.SolidBox("Earth", ground.transform, part.CenterAt(-Thickness * 0.5f), new Vector3(part.Width, Thickness, part.Depth)).layer = Layer;
         AddFields(ground.transform, extent, materials, fields);
         return ground;
     }

@@ -23,6 +23,9 @@ public static class Pickups
     public const float Height = 1.1f;
     public static readonly Vector3 TriggerSize = new(1.8f, 2.2f, 1.8f);
 
+    /// <summary>The pickups' own layer, which the driving bot does not steer round.</summary>
+    public static int Layer => Layers.NameToLayer("Pickup");
+
     /// <summary>The meshes of the five kinds, made once per place and shared by every pickup of a kind.</summary>
     public sealed class Meshes
     {
@@ -58,6 +61,7 @@ public static class Pickups
         foreach (var spot in spots)
         {
             var child = Scenery.Moving(ChildName(group, spot.Kind), root.transform, meshes[spot.Kind], materials.Pickup, spot.Position);
+            child.layer = Layer;
             Scenery.Trigger(child, Vector3.Zero, TriggerSize);
         }
         return root;

@@ -34,7 +34,7 @@ public static class Pond
         Shapes.Flat(water, new Vector3(0f, WaterLevel, 0f), pond.Size, Color.white);
         Scenery.Static("Water", pondObject.transform, water.ToMesh("Water"), materials.Water);
 
-        Scenery.SolidBox("Pond Bed", pondObject.transform, new Vector3(0f, -Depth - 1f, 0f), new Vector3(pond.Width, 2f, pond.Depth));
+        Scenery.SolidBox("Pond Bed", pondObject.transform, new Vector3(0f, -Depth - 1f, 0f), new Vector3(pond.Width, 2f, pond.Depth)).layer = Ground.Layer;
         float top = WaterLevel - ZoneBelowWater;
         DeadZone.Build(pondObject.transform, new Vector3(0f, (top - Depth) * 0.5f, 0f), new Vector3(pond.Width, top + Depth, pond.Depth));
         return pondObject;

@@ -36,8 +36,8 @@ public static class Quarry
         var ledgeSize = new Vector3(pit.Width, Depth - LedgeDepth, LedgeWidth);
         rock.AddBox(ledge, ledgeSize, new FaceColors(Palette.Earth, Palette.Earth, Palette.Gravel, Palette.Earth, Palette.Earth, Palette.Shade(Palette.Earth, 0.75f)));
         Scenery.Static("Pit Walls", quarry.transform, rock.ToMesh("Pit walls"), materials.Painted);
-        Scenery.SolidBox("Pit Ledge", quarry.transform, ledge, ledgeSize);
-        Scenery.SolidBox("Pit Floor", quarry.transform, new Vector3(0f, -Depth - 1f, 0f), new Vector3(pit.Width, 2f, pit.Depth));
+        Scenery.SolidBox("Pit Ledge", quarry.transform, ledge, ledgeSize).layer = Ground.Layer;
+        Scenery.SolidBox("Pit Floor", quarry.transform, new Vector3(0f, -Depth - 1f, 0f), new Vector3(pit.Width, 2f, pit.Depth)).layer = Ground.Layer;
 
         float top = -ZoneBelowRim;
         DeadZone.Build(quarry.transform, new Vector3(0f, (top - Depth) * 0.5f, 0f), new Vector3(pit.Width, Depth + top, pit.Depth));

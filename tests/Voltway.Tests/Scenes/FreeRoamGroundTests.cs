@@ -82,8 +82,8 @@ public sealed class FreeRoamGroundTests
         using var w = FreeRoamKit.Load(scene);
         w.Frame();
         var start = SceneObject.FindObjectOfType<SceneVehicleSpawner>()!.transform;
-        // The scenery is on the default layer; the car, once there, is not.
-        const int scenery = 1 << Layers.Default;
+        // The scenery is on the default and ground layers; the car, once there, is on neither.
+        int scenery = Layers.GetMask("Default", "Ground");
         Assert.True(Physics3D.Raycast(start.position + Vector3.UnitY, -Vector3.UnitY, out var ground, 3f, scenery), "no ground under the start");
         Assert.InRange(ground.point.Y, -0.01f, 0.01f);
         // Room for any car of the catalogue, and a clear road ahead of it.
