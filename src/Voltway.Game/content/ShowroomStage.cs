@@ -154,7 +154,8 @@ public static class ShowroomStage
         var camera = view.AddComponent<Camera>();
         camera.fieldOfView = 46f;
         camera.farClipPlane = 200f;
-        view.AddComponent<FlareLayer>();
+        // The shop applies the flare wish whenever the showroom opens; until then the hall follows it too.
+        view.AddComponent<FlareLayer>().enabled = Prefs.GetInt(PlayerRecord.LensFlares) != 0;
         view.AddComponent<AudioListener>();
         view.AddComponent<ShowroomCameraDolly>();
         return camera;

@@ -43,10 +43,14 @@ public static class ShowroomPage
         Leaves(MenuWidgets.BackButton(page, icons), menu, menu.entranceMenu);
     }
 
-    /// <summary>The shop lives on its own object, switched with the showroom, so the flare wish is applied each time it opens.</summary>
+    /// <summary>
+    /// The shop lives on its own object, switched on with the showroom (closed when the menu opens), so the flare
+    /// wish is applied each time it opens and car 0 is owned before the shop first looks.
+    /// </summary>
     static ShowroomHandler Shop(MenuHandlerMainMenu menu, Camera showroomCamera)
     {
         var o = new SceneObject(ShopName);
+        o.SetActive(false);
         var shop = o.AddComponent<ShowroomHandler>();
         shop.arenaForbiddenCarIDs = (int[])CarCatalogue.ArenaForbiddenCarIds.Clone();
         shop.highwayForbiddenCarIDs = (int[])CarCatalogue.HighwayForbiddenCarIds.Clone();
