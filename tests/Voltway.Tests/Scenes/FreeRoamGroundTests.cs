@@ -12,6 +12,7 @@ namespace Voltway.Tests.Scenes;
 public sealed class FreeRoamGroundTests
 {
     public static TheoryData<string> Scenes => FreeRoamKit.AllScenes;
+    public static TheoryData<string> Places => FreeRoamKit.OnePerPlace;
 
     [Theory]
     [InlineData(TownScene.DayName)]
@@ -45,8 +46,30 @@ public sealed class FreeRoamGroundTests
         }
     }
 
+    [Fact]
+    public void The_stunt_ramps_rise_under_a_wheel()
+    {
+        using var w = FreeRoamKit.Load(TownScene.DayName);
+        w.Frame();
+        var ramps = SceneObject.Find(StuntPlatforms.ObjectName)!.GetComponentsInChildren<MeshCollider>();
+        Assert.Equal(4, ramps.Length);
+        foreach (var ramp in ramps)
+        {
+            var t = ramp.transform;
+            var size = t.gameObject.GetComponent<Voltway.Platform.Rendering.MeshFilter>()!.sharedMesh!.bounds.size;
+            // A wheel's ray from above meets the slope a quarter and three quarters of the way up, from the front.
+            foreach (float along in new[] { 0.25f, 0.75f })
+            {
+                var above = t.position + t.forward * ((along - 0.5f) * size.Z) + Vector3.UnitY * 10f;
+                Assert.True(Physics3D.Raycast(above, -Vector3.UnitY, out var hit, 20f), $"no slope under {above}");
+                Assert.InRange(hit.point.Y - t.position.Y, size.Y * along - 0.1f, size.Y * along + 0.1f);
+                Assert.Same(ramp, hit.collider);
+            }
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(Places))]
     public void Walls_close_every_edge_of_the_map(string scene)
     {
         using var w = FreeRoamKit.Load(scene);
@@ -76,7 +99,7 @@ public sealed class FreeRoamGroundTests
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(Places))]
     public void The_start_point_is_on_open_road(string scene)
     {
         using var w = FreeRoamKit.Load(scene);

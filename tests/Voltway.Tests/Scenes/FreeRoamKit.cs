@@ -13,6 +13,9 @@ public static class FreeRoamKit
 {
     public static readonly TheoryData<string> AllScenes = new() { TownScene.DayName, TownScene.NightName, CityScene.DayName, CityScene.NightName };
 
+    /// <summary>One scene of each place, for what day and night share (the streets, walls, pickups and boxes).</summary>
+    public static readonly TheoryData<string> OnePerPlace = new() { TownScene.NightName, CityScene.DayName };
+
     public static TestWorld Load(string scene, int seed = 7)
     {
         var w = new TestWorld(seed);

@@ -12,6 +12,7 @@ namespace Voltway.Tests.Scenes;
 public sealed class FreeRoamSceneTests
 {
     public static TheoryData<string> Scenes => FreeRoamKit.AllScenes;
+    public static TheoryData<string> Places => FreeRoamKit.OnePerPlace;
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -54,7 +55,7 @@ public sealed class FreeRoamSceneTests
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(Places))]
     public void Pickups_of_every_kind_are_tagged_after_the_first_frame(string scene)
     {
         using var w = FreeRoamKit.Load(scene);
@@ -72,7 +73,7 @@ public sealed class FreeRoamSceneTests
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(Places))]
     public void Magic_boxes_show_the_prize_on_their_win_label(string scene)
     {
         using var w = FreeRoamKit.Load(scene);
