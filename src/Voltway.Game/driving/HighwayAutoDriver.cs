@@ -37,7 +37,8 @@ public sealed class HighwayAutoDriver : Behaviour
     const float CarReach = 7.5f;
     const float AlongsideReach = 12f;
 
-    [ThreadStatic] static int _crashes;
+    /// <summary>The crashes of the whole session: each continue or restart brings a new bot with the new scene.</summary>
+    sealed class CrashTally : IFrameModule { public int crashes; }
 
     SceneObject? _car;
     PlayerHandler? _handler;
@@ -49,7 +50,13 @@ public sealed class HighwayAutoDriver : Behaviour
     bool _overSeen;
     float _stuckFor;
 
-    protected override void Start() => _input = InputState.Of(Engine.Current);
+    CrashTally? _tally;
+
+    protected override void Start()
+    {
+        _input = InputState.Of(Engine.Current);
+        _tally = Engine.Current.GetOrAddModule(static _ => new CrashTally());
+    }
 
     protected override void OnDisable()
     {
@@ -182,9 +189,9 @@ public sealed class HighwayAutoDriver : Behaviour
     {
         _input!.SetAxisOverride("Vertical", 0f);
         _input.SetAxisOverride("Horizontal", 0f);
-        if (!_countingCrash) { _countingCrash = true; _crashes++; _waiting = 0f; }
+        if (!_countingCrash) { _countingCrash = true; _tally!.crashes++; _waiting = 0f; }
         _waiting += Time.unscaledDeltaTime;
-        if (_waiting < continueAfter || _crashes % letRunOutEvery == 0) return;
+        if (_waiting < continueAfter || _tally!.crashes % letRunOutEvery == 0) return;
         if (_handler!.countdownHandle is not { IsRunning: true }) return;
         _waiting = float.NegativeInfinity;
         MenuHandlerGameplay.Instance?.ContinueGame();
