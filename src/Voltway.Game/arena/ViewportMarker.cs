@@ -16,7 +16,7 @@ public static class ViewportMarker
     {
         if (!SceneObject.Exists(menu.gameplayCanvas)) return null;
         // The element sits on the car; the chevron is drawn at its top, above the car's roof.
-        var element = UiFactory.Element(menu.gameplayCanvas!.transform, Name, AnchorPreset.Center, Vector2.Zero, new Vector2(60, 190));
+        var element = UiFactory.Element(menu.gameplayCanvas!.transform, Name, AnchorPreset.Center, Vector2.Zero, new Vector2(60, 280));
         var chevron = UiFactory.Element(element.transform, "Chevron", AnchorPreset.TopCenter, Vector2.Zero, new Vector2(40, 40)).AddComponent<Image>();
         chevron.sprite = MenuIcons.Of(engine).Marker;
         chevron.preserveAspect = true;
