@@ -38,6 +38,8 @@ public sealed class ShowroomHandler : Behaviour
 
     int _pricedIndex = -1;
     string _priceText = "";
+    int _keyIndex = -1;
+    string _ownedKey = "";
 
     /// <summary>Car 0 is always owned, even by a record that lost its key.</summary>
     protected override void Awake()
@@ -103,7 +105,7 @@ public sealed class ShowroomHandler : Behaviour
 
     void ShowOwnership()
     {
-        if (Prefs.HasKey(PlayerRecord.OwnedCarIndex(carIndex)))
+        if (Prefs.HasKey(OwnedKey()))
         {
             SetShown(buyThisVehicle, false);
             SetShown(selectButton, !forbidden);
@@ -112,6 +114,17 @@ public sealed class ShowroomHandler : Behaviour
         SetShown(buyThisVehicle, true);
         SetShown(selectButton, false);
         if (Exists(priceLabel)) priceLabel!.text = PriceText();
+    }
+
+    /// <summary>The ownership key of the car on display, made again only when another car is shown.</summary>
+    string OwnedKey()
+    {
+        if (_keyIndex != carIndex)
+        {
+            _keyIndex = carIndex;
+            _ownedKey = PlayerRecord.OwnedCarIndex(carIndex);
+        }
+        return _ownedKey;
     }
 
     /// <summary>The price's text, made again only when another car is shown.</summary>
