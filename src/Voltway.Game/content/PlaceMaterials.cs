@@ -29,8 +29,7 @@ public sealed class PlaceMaterials
 
     public bool Night { get; }
     public Material Painted { get; }
-    /// <summary>The streets, vertex-coloured like <see cref="Painted"/> but merged on their own: a street's batch stays a
-    /// narrow strip, so the lamps picked to light it are the ones standing over it.</summary>
+    /// <summary>The streets: vertex-coloured and plain like <see cref="Painted"/>, so the renderer merges the two by patch.</summary>
     public Material Road { get; }
     /// <summary>Windows with the light on inside (used at night only).</summary>
     public Material LitWindows { get; }
