@@ -18,6 +18,7 @@ public static class Program
         ("cars", true, () => CarTemplateBench.Run()),
         ("vehicle", true, () => VehicleBench.Run()),
         ("services", true, () => ServicesBench.Run()),
+        ("freeroam", true, () => FreeRoamBench.Run()),
         ("render", false, () => RenderBench.Run()),
         ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];
