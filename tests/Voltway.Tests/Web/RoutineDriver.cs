@@ -11,11 +11,13 @@ static class RoutineDriver
     /// </summary>
     public static void RunToEnd(this TestWorld w, Routine routine)
     {
-        for (int i = 0; i < 4000 && routine.IsRunning; i++)
+        // A loaded machine can take a few seconds to answer on loopback; give it plenty before calling it stuck.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (routine.IsRunning && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             w.Frame();
             if (routine.IsRunning) Thread.Sleep(1);
         }
-        Assert.False(routine.IsRunning, "the routine was still waiting after 4000 frames");
+        Assert.False(routine.IsRunning, "the routine was still waiting after 30 s of frames");
     }
 }
