@@ -37,6 +37,7 @@ public sealed class MenuRig : IDisposable
 
     public MenuRig Frames(int count) { World.Frames(count); return this; }
     public MenuRig Frame() => Frames(1);
+    public SceneObject Spawn(string name) => World.Spawn(name);
 
     /// <summary>Frames of 0.02 s covering that many seconds at time scale 1.</summary>
     public MenuRig Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / 0.02f - 1e-3f));

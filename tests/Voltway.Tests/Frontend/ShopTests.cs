@@ -89,4 +89,14 @@ public sealed class ShopTests
 
         Assert.Equal(6500 - CarCatalogue.All[1].Price, m.Record.GetInt(PlayerRecord.PlayerCoins));
     }
+
+    [Fact]
+    public void An_ownership_key_with_any_value_counts_as_owned()
+    {
+        using var m = new MenuRig(beforeStart: e => e.Settings.SetInt(PlayerRecord.OwnedCarIndex(1), 0));
+        m.OpenShowroom().Click(ShowroomPage.NextName).Frame();
+
+        Assert.True(m.IsVisible(ShowroomPage.SelectButtonName));
+        Assert.False(m.IsVisible(ShowroomPage.BuyPanelName));
+    }
 }
