@@ -2,6 +2,7 @@ using System.Numerics;
 using Voltway.Platform;
 using Voltway.Platform.Core;
 using Voltway.Platform.Physics;
+using Voltway.Platform.Rendering;
 
 namespace Voltway.Game.Driving;
 
@@ -106,6 +107,16 @@ public sealed class TrafficPooling : Behaviour
         t.position = new Vector3(x, t.position.Y, z);
         var body = car.GetComponent<Rigidbody>();
         if (body != null) body.constraints = PlacementConstraints;
+        ForgetTrails(car);
+    }
+
+    /// <summary>A moved car's brake-light trails start afresh where it now is, instead of streaking back to where it was.</summary>
+    static void ForgetTrails(SceneObject car)
+    {
+        var controller = car.GetComponent<TrafficCarController>();
+        if (controller == null) return;
+        var lights = controller.brakeLights;
+        for (int i = 0; i < lights.Count; i++) lights[i].GetComponent<TrailRenderer>()?.Clear();
     }
 
     static float RandomLane(float[] lanes, float fallback) => lanes.Length == 0 ? fallback : lanes[Rng.Range(0, lanes.Length)];
@@ -118,5 +129,6 @@ public sealed class TrafficPooling : Behaviour
         var at = t.position;
         float x = RandomLane(poss, at.X);
         t.position = new Vector3(x, at.Y, at.Z + Rng.Range(50, 500));
+        ForgetTrails(go);
     }
 }

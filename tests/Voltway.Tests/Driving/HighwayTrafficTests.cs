@@ -201,6 +201,22 @@ public class HighwayTrafficTests
     }
 
     [Fact]
+    public void A_recycled_night_car_leaves_no_trail_back_to_where_it_was()
+    {
+        using var rig = new HighwayRig();
+        var pool = rig.Traffic(DayType.night, names: "Sedan");
+        var car = pool.pooledObjects[0];
+        rig.Frames(60);
+        var trail = car.GetComponent<TrafficCarController>()!.brakeLights[0].GetComponent<TrailRenderer>()!;
+        Assert.True(trail.positionCount > 1);
+        rig.MovePlayerTo(car.transform.position.Z + 30f);
+        rig.Frames(1);
+
+        float z = car.transform.position.Z;
+        for (int i = 0; i < trail.positionCount; i++) Assert.InRange(trail.GetPosition(i).Z, z - 5f, z + 5f);
+    }
+
+    [Fact]
     public void Every_five_seconds_each_car_draws_a_new_target_within_ten_of_its_own()
     {
         using var rig = new HighwayRig(9);
