@@ -9,11 +9,22 @@ namespace Voltway.Game.Frontend;
 /// </summary>
 public static class AppServices
 {
-    /// <summary>Call once while building a scene: makes what is missing, signs in on the first call, and returns the scene's advertisement manager.</summary>
-    public static AdsManagerPlovermead EnsureCreated(Engine engine)
+    /// <summary>
+    /// Call once while building a scene: makes what is missing, signs in on the first call, and returns the scene's
+    /// advertisement manager. Driving scenes pass <paramref name="banners"/> false: a strip over the driving display
+    /// would hide the energy bar and the buttons, so banners get no fill there (and any shown in the menu goes).
+    /// </summary>
+    public static AdsManagerPlovermead EnsureCreated(Engine engine, bool banners = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.MakeCurrent();
+        var service = AdsService.Of(engine);
+        service.bannerAvailable = banners;
+        if (!banners)
+        {
+            service.HideBanner(BannerPosition.Top);
+            service.HideBanner(BannerPosition.Bottom);
+        }
         if (ScoreManager.Instance == null) new SceneObject("Score Manager").AddComponent<ScoreManager>();
         if (ScoreReporter.Instance == null) new SceneObject("Score Reporter").AddComponent<ScoreReporter>();
         if (AdDisplayer.Instance == null) new SceneObject("Ad Displayer").AddComponent<AdDisplayer>();
