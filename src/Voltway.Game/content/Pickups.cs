@@ -93,6 +93,21 @@ public static class Pickups
         return spots;
     }
 
+    /// <summary>
+    /// A pickup group down every street of a grid, both ways, three to a stretch, the kinds following
+    /// <paramref name="pattern"/> across the whole place; nothing inside <paramref name="keepClear"/>.
+    /// </summary>
+    public static void AlongEveryStreet(Transform prizes, StreetGrid grid, RoadStyle style, PickupKind[] pattern, Area keepClear, PlaceMaterials materials)
+    {
+        var meshes = new Meshes();
+        int next = 0;
+        for (int line = 0; line < grid.Lines.Length; line++)
+        {
+            Group(prizes, $"Pickups North-South {line + 1}", AlongStreet(grid, style, line, true, 3, pattern, ref next, keepClear), meshes, materials);
+            Group(prizes, $"Pickups East-West {line + 1}", AlongStreet(grid, style, line, false, 3, pattern, ref next, keepClear), meshes, materials);
+        }
+    }
+
     /// <summary>A battery cell standing upright: green body, black base, silver terminal and a white plus sign on two sides.</summary>
     public static Mesh BatteryMesh()
     {

@@ -64,6 +64,17 @@ public sealed class SceneVehicleSpawner : Behaviour
         playerCars = catalogue?.playerCars ?? [];
     }
 
+    /// <summary>The start point of a driving scene: a spawner of the scene's mode and dressing at <paramref name="position"/>.</summary>
+    public static SceneVehicleSpawner Place(System.Numerics.Vector3 position, GameType gameType, DayType dayType)
+    {
+        var start = new SceneObject(nameof(SceneVehicleSpawner));
+        start.transform.position = position;
+        var spawner = start.AddComponent<SceneVehicleSpawner>();
+        spawner._gameType = gameType;
+        spawner._dayType = dayType;
+        return spawner;
+    }
+
     public void Spawn(int carIndex)
     {
         carIndex = UsableIndex(carIndex);

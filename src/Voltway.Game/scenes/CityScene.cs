@@ -126,29 +126,13 @@ public static class CityScene
         TowerBlock.Row(group.transform, margins[3], -90f, 22f, 5, 12, materials, variety);
     }
 
-    static void BuildStartPoint(bool night)
-    {
-        var start = new SceneObject("SceneVehicleSpawner");
-        start.transform.position = StartPoint;
-        var spawner = start.AddComponent<SceneVehicleSpawner>();
-        spawner._gameType = GameType.freeRoamMode;
-        spawner._dayType = night ? DayType.night : DayType.day;
-    }
+    static void BuildStartPoint(bool night) =>
+        SceneVehicleSpawner.Place(StartPoint, GameType.freeRoamMode, night ? DayType.night : DayType.day);
 
     /// <summary>Pickups down every avenue, one group per avenue.</summary>
     static void BuildPickups(Transform prizes, PlaceMaterials materials)
-    {
-        var meshes = new Pickups.Meshes();
-        var keepClear = Area.Around(new Vector2(LocalStart.X, LocalStart.Z), new Vector2(16f, 30f));
-        int next = 0;
-        for (int line = 0; line < Grid.Lines.Length; line++)
-        {
-            Pickups.Group(prizes, $"Pickups North-South {line + 1}",
-                Pickups.AlongStreet(Grid, RoadStyle.Avenue, line, true, 3, PickupPattern, ref next, keepClear), meshes, materials);
-            Pickups.Group(prizes, $"Pickups East-West {line + 1}",
-                Pickups.AlongStreet(Grid, RoadStyle.Avenue, line, false, 3, PickupPattern, ref next, keepClear), meshes, materials);
-        }
-    }
+        => Pickups.AlongEveryStreet(prizes, Grid, RoadStyle.Avenue, PickupPattern,
+            Area.Around(new Vector2(LocalStart.X, LocalStart.Z), new Vector2(16f, 30f)), materials);
 
     static void BuildOil(PlaceMaterials materials)
     {

@@ -135,29 +135,13 @@ public static class TownScene
         }
     }
 
-    static void BuildStartPoint(bool night)
-    {
-        var start = new SceneObject("SceneVehicleSpawner");
-        start.transform.position = StartPoint;
-        var spawner = start.AddComponent<SceneVehicleSpawner>();
-        spawner._gameType = GameType.freeRoamMode;
-        spawner._dayType = night ? DayType.night : DayType.day;
-    }
+    static void BuildStartPoint(bool night) =>
+        SceneVehicleSpawner.Place(StartPoint, GameType.freeRoamMode, night ? DayType.night : DayType.day);
 
     /// <summary>Pickups down every street, one group per street.</summary>
     static void BuildPickups(Transform prizes, PlaceMaterials materials)
-    {
-        var meshes = new Pickups.Meshes();
-        var keepClear = Area.Around(new Vector2(LocalStart.X, LocalStart.Z), new Vector2(14f, 30f));
-        int next = 0;
-        for (int line = 0; line < Grid.Lines.Length; line++)
-        {
-            Pickups.Group(prizes, $"Pickups North-South {line + 1}",
-                Pickups.AlongStreet(Grid, RoadStyle.TownStreet, line, true, 3, PickupPattern, ref next, keepClear), meshes, materials);
-            Pickups.Group(prizes, $"Pickups East-West {line + 1}",
-                Pickups.AlongStreet(Grid, RoadStyle.TownStreet, line, false, 3, PickupPattern, ref next, keepClear), meshes, materials);
-        }
-    }
+        => Pickups.AlongEveryStreet(prizes, Grid, RoadStyle.TownStreet, PickupPattern,
+            Area.Around(new Vector2(LocalStart.X, LocalStart.Z), new Vector2(14f, 30f)), materials);
 
     /// <summary>Oil in the lanes, between pickups, where a careless driver meets it at speed.</summary>
     static void BuildOil(PlaceMaterials materials)
