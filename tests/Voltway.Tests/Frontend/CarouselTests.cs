@@ -86,4 +86,26 @@ public sealed class CarouselTests
         // Each lamp runs one easing step ahead of the glass.
         foreach (var lamp in cycle.parentLights) Assert.True(Gap(lamp.color) < Gap(glow));
     }
+
+    /// <summary>At 15 frames a second each frame holds several physics steps, all before the new car's first frame.</summary>
+    [Fact]
+    public void Stepping_through_cars_in_a_slow_window_leaves_no_trouble_in_the_log()
+    {
+        const float slowFrame = 1f / 15f;
+        using var m = new MenuRig();
+        m.OpenShowroom();
+        var next = m.CentreOf(ShowroomPage.NextName);
+        var input = Platform.Input.InputState.Of(m.Engine);
+        for (int i = 0; i < 6; i++)
+        {
+            input.SetPointer(next.X, next.Y);
+            input.SetMouseButton(0, true);
+            m.World.Frame(slowFrame);
+            input.SetMouseButton(0, false);
+            m.World.Frames(10, slowFrame);
+        }
+
+        Assert.Equal(6, m.Carousel.carIndex);
+        Assert.Equal(0, m.World.Log.ErrorCount + m.World.Log.CaughtExceptions);
+    }
 }
