@@ -19,6 +19,7 @@ public static class Program
         ("vehicle", true, () => VehicleBench.Run()),
         ("services", true, () => ServicesBench.Run()),
         ("freeroam", true, () => FreeRoamBench.Run()),
+        ("highway", true, () => HighwayBench.Run()),
         ("render", false, () => RenderBench.Run()),
         ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];
