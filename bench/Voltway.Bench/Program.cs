@@ -20,6 +20,7 @@ public static class Program
         ("services", true, () => ServicesBench.Run()),
         ("freeroam", true, () => FreeRoamBench.Run()),
         ("highway", true, () => HighwayBench.Run()),
+        ("menu", true, () => MenuBench.Run()),
         ("render", false, () => RenderBench.Run()),
         ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];
