@@ -49,6 +49,8 @@ public sealed class FrontEndFlowTests
         m.Seconds(4f);
         Assert.Equal(GameState.GameOver, run.GameState);
 
+        // The game over asks for an interstitial; its close button comes after a short wait of real time.
+        m.Seconds(3.5f).Click("Close").Frames(2);
         m.Click("Main Menu").Frames(2);
 
         Assert.Equal(MainMenuScene.Name, m.ActiveScene);
