@@ -103,6 +103,27 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>
+    /// Jitter drops a contact without an end call when a body turns kinematic against a kinematic or static one
+    /// (such pairs never touch); the arbiter is then cleared and recycled. Such arbiters leave the pair here.
+    /// </summary>
+    void PruneStale(ContactPair p)
+    {
+        for (int i = p.Arbiters.Count - 1; i >= 0; i--)
+        {
+            var a = p.Arbiters[i];
+            if (!a.Handle.IsZero && a.Body1 != null && a.Body2 != null && IsPairOf(a, p)) continue;
+            if (_byArbiter.TryGetValue(a, out var owner) && owner == p) _byArbiter.Remove(a);
+            p.Arbiters.RemoveAt(i);
+        }
+    }
+
+    static bool IsPairOf(Arbiter a, ContactPair p)
+    {
+        var b1 = p.A.Body; var b2 = p.B.Body;
+        return (a.Body1 == b1 && a.Body2 == b2) || (a.Body1 == b2 && a.Body2 == b1);
+    }
+
     /// <summary>A collider left the world: its pairs end without further calls.</summary>
     public void DropPairsOf(Collider c)
     {
@@ -150,6 +171,7 @@ internal sealed class ContactTracker
         {
             var p = _pairs[i];
             if (p.Dead) continue;
+            if (!p.IsTrigger) PruneStale(p);
             bool asleep = Asleep(p.A) && Asleep(p.B);
             bool active = p.IsTrigger ? p.SeenStep == _step || (p.Touching && asleep) : p.Arbiters.Count > 0;
             var enter = p.IsTrigger ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.CollisionEnter;

@@ -205,3 +205,23 @@ public class ContactTests
         Assert.True(Platform.Physics.Physics.GetIgnoreLayerCollision(9, 8));
     }
 }
+
+public class KinematicSwitchTests
+{
+    [Theory]
+    [InlineData(true)]  // against a kinematic body
+    [InlineData(false)] // against a static one
+    public void A_body_made_kinematic_while_touching_leaves_its_contacts_cleanly(bool otherKinematic)
+    {
+        using var w = new TestWorld();
+        var a = PhysicsKit.Box(w, "A", Vector3.Zero, new Vector3(2, 2, 2));
+        if (otherKinematic) a.AddComponent<Rigidbody>().isKinematic = true;
+        var b = PhysicsKit.Ball(w, "B", new Vector3(0, 1.2f, 0), gravity: false);
+        w.Frames(2);
+        b.isKinematic = true;
+        w.Frames(5);
+        b.isKinematic = false;
+        w.Frames(5);
+        Assert.Equal(0, w.Log.CaughtExceptions);
+    }
+}
