@@ -21,11 +21,13 @@ public static class SocialPanel
         ("Follow Us", nameof(TestScript.OpenFbURL)),
     ];
 
-    /// <summary>Builds the panel under <paramref name="parent"/>, pinned at a point of it, as two columns of buttons.</summary>
-    public static TestScript Build(Transform parent, AnchorPreset at, Vector2 position)
+    /// <summary>Builds the panel under <paramref name="parent"/>, pinned at a point of it, as columns of buttons.</summary>
+    public static TestScript Build(Transform parent, AnchorPreset at, Vector2 position, int columns = 2, Vector2? buttonSize = null)
     {
-        int rows = (Buttons.Length + 1) / 2;
-        var size = new Vector2(2 * ButtonSize.X + 3 * Gap, rows * ButtonSize.Y + (rows + 1) * Gap);
+        var cell = buttonSize ?? ButtonSize;
+        columns = Math.Max(1, columns);
+        int rows = (Buttons.Length + columns - 1) / columns;
+        var size = new Vector2(columns * cell.X + (columns + 1) * Gap, rows * cell.Y + (rows + 1) * Gap);
         var panel = UiFactory.Element(parent, "Social Panel", at, position, size);
         var back = panel.AddComponent<Image>();
         back.color = UiFactory.PanelColor;
@@ -34,8 +36,8 @@ public static class SocialPanel
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (caption, operation) = Buttons[i];
-            var place = new Vector2(Gap + (i % 2) * (ButtonSize.X + Gap), -(Gap + (i / 2) * (ButtonSize.Y + Gap)));
-            var button = UiFactory.Button(panel.transform, caption, caption, AnchorPreset.TopLeft, place, ButtonSize, 24);
+            var place = new Vector2(Gap + (i % columns) * (cell.X + Gap), -(Gap + (i / columns) * (cell.Y + Gap)));
+            var button = UiFactory.Button(panel.transform, caption, caption, AnchorPreset.TopLeft, place, cell, 24);
             button.onClick.AddBinding(script, operation);
         }
         return script;

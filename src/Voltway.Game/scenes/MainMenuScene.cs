@@ -1,7 +1,9 @@
 using Voltway.Game.Content;
 using Voltway.Game.Driving;
 using Voltway.Game.Frontend;
+using System.Numerics;
 using Voltway.Platform.Core;
+using Voltway.Platform.Ui;
 
 namespace Voltway.Game.Scenes;
 
@@ -18,7 +20,13 @@ public static class MainMenuScene
     {
         var (carousel, camera) = ShowroomStage.Build();
         new SceneObject("VehicleList").AddComponent<VehicleList>();
-        MainMenuCanvas.Build(engine, carousel, camera);
+        var menu = MainMenuCanvas.Build(engine, carousel, camera);
         MusicPlayer.Build();
+        // The app-lifetime services start here. The menu's pages use the whole window, so a banner strip would
+        // cover their titles and back buttons: banners get no fill on the desktop. The coin videos and the
+        // social panel sit beside the pages' own content.
+        var ads = AppServices.EnsureCreated(engine, banners: false);
+        CoinVideoButtons.Build(menu.getCoinsMenu!.transform, ads, AnchorPreset.BottomCenter, new Vector2(0, 40));
+        SocialPanel.Build(menu.optionsMenu!.transform, AnchorPreset.MiddleRight, new Vector2(-30, 0), columns: 1, buttonSize: new Vector2(220, 46));
     }
 }
