@@ -6,25 +6,9 @@ namespace Voltway.Platform.Audio;
 /// The ear, on the camera: 3D sources are measured from its position and turned by its rotation (x right).
 /// The static members are the current engine's global sound switches.
 /// </summary>
-public sealed class AudioListener : Component
+public sealed class AudioListener : SwitchableComponent
 {
-    bool _enabled = true;
     AudioWorld? _world;
-
-    public bool enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            RefreshState();
-        }
-    }
-
-    protected internal override bool SelfEnabled => _enabled;
-
-    public override bool isActiveAndEnabled => _enabled && base.isActiveAndEnabled;
 
     /// <summary>Global volume 0..1 of the current engine; 0 is sound off.</summary>
     public static float volume

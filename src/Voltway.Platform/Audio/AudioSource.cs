@@ -15,7 +15,7 @@ namespace Voltway.Platform.Audio;
 /// A disabled source, or one on an inactive object, is silent and not playing; enabling it again starts its clip
 /// only when <see cref="playOnAwake"/> is set.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : SwitchableComponent
 {
     /// <summary>Above this many overlapping one-shots the oldest is cut.</summary>
     public const int MaxOneShots = 16;
@@ -27,7 +27,6 @@ public sealed class AudioSource : Component
     float _panStereo;
     float _minDistance = 1f;
     float _maxDistance = 500f;
-    bool _enabled = true;
 
     // Playback state: belongs to this copy only (see OnCloned).
     bool _playing;
@@ -80,21 +79,6 @@ public sealed class AudioSource : Component
 
     /// <summary>Where a 3D sound stops fading (logarithmic) or falls silent (linear).</summary>
     public float maxDistance { get => _maxDistance; set => _maxDistance = MathF.Max(float.IsFinite(value) ? value : 500f, 0.01f); }
-
-    public bool enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            RefreshState();
-        }
-    }
-
-    protected internal override bool SelfEnabled => _enabled;
-
-    public override bool isActiveAndEnabled => _enabled && base.isActiveAndEnabled;
 
     /// <summary>The clip, or a one-shot, is sounding (false while paused, disabled or finished).</summary>
     public bool isPlaying => _live && !_paused && (_playing || OneShotCount > 0);

@@ -6,25 +6,9 @@ namespace Voltway.Platform.Core;
 /// The base of the game's own code. The engine calls the overridden moments in the order documented on
 /// <see cref="Engine.Frame"/>; an exception thrown by one is logged and the frame goes on.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : SwitchableComponent
 {
-    bool _enabled = true;
     internal bool _started;
-
-    /// <summary>Whether the per-frame moments run; switching it runs OnEnable or OnDisable.</summary>
-    public bool enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            RefreshState();
-        }
-    }
-
-    public override bool isActiveAndEnabled => _enabled && base.isActiveAndEnabled;
-    protected internal override bool SelfEnabled => _enabled;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -10,9 +10,8 @@ namespace Voltway.Platform.Physics;
 /// it and moves with that body; with no body above it, it stands still in the world. It takes its object's
 /// layer, and a switched-off or inactive collider is not in the world at all.
 /// </summary>
-public abstract class Collider : Component, ILayerListener
+public abstract class Collider : SwitchableComponent, ILayerListener
 {
-    bool _enabled = true;
     bool _isTrigger;
     PhysicMaterial? _material;
 
@@ -28,21 +27,6 @@ public abstract class Collider : Component, ILayerListener
     internal Vector3 _staticPosition;
     internal Quaternion _staticRotation;
     internal List<RigidBodyShape> _shapes = new();
-
-    /// <summary>Whether the collider takes part; switching it off takes it out of the world.</summary>
-    public bool enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            RefreshState();
-        }
-    }
-
-    protected internal override bool SelfEnabled => _enabled;
-    public override bool isActiveAndEnabled => _enabled && base.isActiveAndEnabled;
 
     /// <summary>A trigger reports what enters it and never pushes anything.</summary>
     public bool isTrigger

@@ -10,13 +10,12 @@ namespace Voltway.Platform.Physics;
 /// curves allow. Its own spin is integrated from motor torque, brake and the ground. A switched-off wheel
 /// does nothing at all (the crash effect drops a car's nose this way).
 /// </summary>
-public sealed class WheelCollider : Component
+public sealed class WheelCollider : SwitchableComponent
 {
     // Below this speed slips are measured against it, so a car at rest does not read huge slips.
     const float SlipSpeedFloor = 1f;
     const int TyreIterations = 4;
 
-    bool _enabled = true;
     Vector3 _center;
     float _radius = 0.5f;
     float _suspensionDistance = 0.3f;
@@ -38,20 +37,6 @@ public sealed class WheelCollider : Component
     float _sprungMass;
     Rigidbody? _groundBody;
     Vector3 _castUp;
-
-    public bool enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            RefreshState();
-        }
-    }
-
-    protected internal override bool SelfEnabled => _enabled;
-    public override bool isActiveAndEnabled => _enabled && base.isActiveAndEnabled;
 
     /// <summary>Top of the suspension travel in the object's local coordinates: the wheel's centre when fully compressed.</summary>
     public Vector3 center { get => _center; set => _center = value; }

@@ -16,9 +16,8 @@ namespace Voltway.Platform.Physics2D;
 /// A collider on a child keeps the place relative to its body that it had when its shapes were built; moving
 /// the child alone takes effect at the next rebuild.
 /// </summary>
-public abstract class Collider2D : Component, ILayerListener
+public abstract class Collider2D : SwitchableComponent, ILayerListener
 {
-    bool _enabled = true;
     bool _isTrigger;
     PhysicsMaterial2D? _sharedMaterial;
     Vector2 _offset;
@@ -37,21 +36,6 @@ public abstract class Collider2D : Component, ILayerListener
     Vector3 _placedPosition;
     Quaternion _placedRotation;
     Vector3 _placedScale;
-
-    /// <summary>Switches the collider out of the world and back in.</summary>
-    public bool enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            RefreshState();
-        }
-    }
-
-    protected internal override bool SelfEnabled => _enabled;
-    public override bool isActiveAndEnabled => _enabled && base.isActiveAndEnabled;
 
     /// <summary>A trigger reports enter and exit but pushes nothing.</summary>
     public bool isTrigger

@@ -7,25 +7,10 @@ namespace Voltway.Platform.Rendering;
 /// switch that hides or stops the component without deactivating its object, and a place in its engine's
 /// <see cref="RenderWorld"/> while it takes part in the scene, so the host walks lists instead of the scene.
 /// </summary>
-public abstract class RenderComponent : Component
+public abstract class RenderComponent : SwitchableComponent
 {
-    bool _enabled = true;
     RenderWorld? _world;
     internal int _slot = -1;
-
-    public bool enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            RefreshState();
-        }
-    }
-
-    protected internal override bool SelfEnabled => _enabled;
-    public override bool isActiveAndEnabled => _enabled && base.isActiveAndEnabled;
 
     /// <summary>The world this component is registered in while it takes part; null otherwise.</summary>
     internal RenderWorld? World => _world;
