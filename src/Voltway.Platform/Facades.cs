@@ -23,9 +23,8 @@ public static class Application
 {
     public static int targetFrameRate { get => Engine.Current.Time.targetFrameRate; set => Engine.Current.Time.targetFrameRate = value; }
     /// <summary>Set by the host when the player asks to leave; the host closes the window at the end of the frame.</summary>
-    public static bool QuitRequested { get; private set; }
-    public static void Quit() { QuitRequested = true; Engine.TryCurrent?.Log.Info("Quit requested"); }
-    internal static void ResetQuit() => QuitRequested = false;
+    public static bool QuitRequested => Engine.TryCurrent?.QuitRequested ?? false;
+    public static void Quit() => Engine.TryCurrent?.RequestQuit();
 }
 
 public static class QualitySettings

@@ -16,7 +16,7 @@ public static class HeadlessHost
         int limit = options.Frames ?? int.MaxValue;
         if (options.Frames == null) engine.Log.Info("Headless run without --frames: stop it with Ctrl+C");
         using var stop = new CancelOnCtrlC();
-        for (int i = 0; i < limit && !stop.Requested && !Application.QuitRequested; i++)
+        for (int i = 0; i < limit && !stop.Requested && !engine.QuitRequested; i++)
         {
             double t0 = FrameStats.Now();
             engine.Frame(FrameTime);

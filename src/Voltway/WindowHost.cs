@@ -55,7 +55,7 @@ public sealed class WindowHost
         int limit = _options.Frames ?? int.MaxValue;
         try
         {
-            for (int i = 0; i < limit && !WindowShouldClose() && !Application.QuitRequested; i++)
+            for (int i = 0; i < limit && !WindowShouldClose() && !_engine.QuitRequested; i++)
             {
                 int target = _engine.Time.targetFrameRate;
                 SetTargetFPS(target > 0 ? target : 60);

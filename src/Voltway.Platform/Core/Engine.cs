@@ -25,6 +25,18 @@ public sealed class Engine : IDisposable
     public TemplateRegistry Templates { get; }
     public ScreenState Screen { get; } = new();
 
+    /// <summary>The loaded scene's scope: its singletons and shared values, gone with the scene.</summary>
+    public SceneScope Scope => Scenes.Scope;
+
+    /// <summary>Set by <see cref="Application.Quit"/>; the host ends its loop when it sees it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        QuitRequested = true;
+        Log.Info("Quit requested");
+    }
+
     /// <summary>Called in the drawing moment of each frame, after the immediate-mode interface was recorded.</summary>
     public Action? Draw { get; set; }
 

@@ -15,7 +15,14 @@ public sealed class SceneManager
     readonly List<SceneDefinition> _scenes = new();
     SceneDefinition? _pending;
 
-    internal SceneManager(Engine engine) => _engine = engine;
+    internal SceneManager(Engine engine)
+    {
+        _engine = engine;
+        Scope = new SceneScope(0);
+    }
+
+    /// <summary>What the loaded scene holds: made anew before each scene is built, disposed when it goes.</summary>
+    public SceneScope Scope { get; private set; }
 
     public IReadOnlyList<SceneDefinition> All => _scenes;
     public string ActiveSceneName { get; private set; } = "";
@@ -77,6 +84,9 @@ public sealed class SceneManager
         if (s == null) return;
         _pending = null;
         _engine.DestroySceneObjects();
+        var old = Scope;
+        Scope = new SceneScope(old.Generation + 1);
+        old.Dispose();
         ActiveSceneName = s.Name;
         ActiveSceneIndex = s.BuildIndex;
         LoadCount++;
