@@ -64,6 +64,8 @@ public static class Rng
     /// <summary>A float in [min, max], both included.</summary>
     public static float Range(float min, float max) => Engine.Current.Random.Range(min, max);
     public static float value => Engine.Current.Random.value;
+    /// <summary>A stream of its own, seeded from the shared one.</summary>
+    public static GameRandom Fork() => Engine.Current.Random.Fork();
 }
 
 /// <summary>Scene loading by build index or name.</summary>

@@ -37,10 +37,13 @@ public sealed class TrafficCarController : Behaviour
     public List<Light> signalLights = new();
 
     Rigidbody? _body;
+    /// <summary>Draws for getting out of an overlap: its own stream, so they shift no other draw.</summary>
+    GameRandom? _overlapDraws;
 
     protected override void Start()
     {
         player = SceneObject.FindWithTag("Player");
+        _overlapDraws = Rng.Fork();
         wc = GetComponentsInChildren<WheelCollider>();
         defY = transform.position.Y;
         defMaximumSpeed = maximumSpeed;
@@ -135,7 +138,7 @@ public sealed class TrafficCarController : Behaviour
     /// <summary>A car that finds itself inside another is moved ahead, out of the overlap.</summary>
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.gameObject.layer == TrafficCarLayer) TrafficPooling.RePositionObjects(gameObject);
+        if (other.gameObject.layer == TrafficCarLayer) TrafficPooling.RePositionObjects(gameObject, _overlapDraws ??= Rng.Fork());
     }
 
     /// <summary>The player's hit takes the car out of traffic: it brakes hard and is free to tumble.</summary>

@@ -121,14 +121,17 @@ public sealed class TrafficPooling : Behaviour
 
     static float RandomLane(float[] lanes, float fallback) => lanes.Length == 0 ? fallback : lanes[Rng.Range(0, lanes.Length)];
 
-    /// <summary>Moves a car that overlaps another 50 to 499 further ahead, on a random lane, facing down the road.</summary>
-    public static void RePositionObjects(SceneObject go)
+    /// <summary>
+    /// Moves a car that overlaps another 50 to 499 further ahead, on a random lane, facing down the road. It is
+    /// called from trigger calls, so it draws from the car's own stream, not the shared one.
+    /// </summary>
+    public static void RePositionObjects(SceneObject go, GameRandom draws)
     {
         var t = go.transform;
         t.rotation = Quaternion.Identity;
         var at = t.position;
-        float x = RandomLane(poss, at.X);
-        t.position = new Vector3(x, at.Y, at.Z + Rng.Range(50, 500));
+        float x = poss.Length == 0 ? at.X : poss[draws.Range(0, poss.Length)];
+        t.position = new Vector3(x, at.Y, at.Z + draws.Range(50, 500));
         ForgetTrails(go);
     }
 }

@@ -54,4 +54,10 @@ public sealed class GameRandom
     public float value => (NextUInt() >> 8) / 16777215f;
 
     public bool Chance(float probability) => value < probability;
+
+    /// <summary>
+    /// A stream of its own, seeded from this one: for a subsystem whose draws must not shift everyone else's,
+    /// such as one that draws inside trigger calls.
+    /// </summary>
+    public GameRandom Fork() => new((int)NextUInt());
 }

@@ -10,8 +10,11 @@ namespace Voltway.Platform.Physics;
 /// <summary>
 /// Keeps the pairs of colliders in contact and turns their changes into Enter, Stay and Exit calls. Jitter
 /// reports contacts as they start and end during the step; triggers are seen by the contact filter. After the
-/// step every pair is judged once, in the order the pairs first met, and the calls are queued; then the queue
-/// is delivered, so behaviours that switch objects off mid-way cannot disturb the bookkeeping.
+/// step every pair is judged once and the calls are queued; then the queue is delivered, so behaviours that
+/// switch objects off mid-way cannot disturb the bookkeeping.
+/// Jitter meets pairs in the order of its broadphase hash set, whose hashes are seeded per process, so the
+/// pairs are kept sorted by their colliders' serial numbers (and a pair's arbiters by their shape ids): the
+/// calls then come in the same order in every process, and so do the random draws made inside them.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -56,8 +59,41 @@ internal sealed class ContactTracker
         p.A = a; p.B = b; p.Key = key; p.IsTrigger = trigger;
         p.Touching = false; p.Dead = false; p.SeenStep = -1; p.BegunStep = -1;
         _byKey.Add(key, p);
-        _pairs.Add(p);
+        _pairs.Insert(InsertionIndex(key), p);
         return p;
+    }
+
+    /// <summary>Where a pair with <paramref name="key"/> goes to keep the list sorted; new pairs are few per step.</summary>
+    int InsertionIndex(long key)
+    {
+        int lo = 0, hi = _pairs.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_pairs[mid].Key <= key) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>Keeps a pair's arbiters in the order of their shape ids, whatever order Jitter made them in.</summary>
+    static void InsertSorted(List<Arbiter> arbiters, Arbiter arbiter)
+    {
+        var (lo1, hi1) = ShapeOrder(arbiter);
+        int i = arbiters.Count;
+        while (i > 0)
+        {
+            var (lo0, hi0) = ShapeOrder(arbiters[i - 1]);
+            if (lo0 < lo1 || (lo0 == lo1 && hi0 <= hi1)) break;
+            i--;
+        }
+        arbiters.Insert(i, arbiter);
+    }
+
+    static (ulong lo, ulong hi) ShapeOrder(Arbiter arbiter)
+    {
+        if (arbiter.Handle.IsZero) return (0, 0);   // cleared by Jitter; pruned after the step
+        var key = arbiter.Handle.Data.Key;
+        return key.Key1 < key.Key2 ? (key.Key1, key.Key2) : (key.Key2, key.Key1);
     }
 
     /// <summary>Called by the contact filter (and the kinematic pass) while a trigger overlaps something.</summary>
@@ -79,7 +115,7 @@ internal sealed class ContactTracker
             old.Arbiters.Remove(arbiter);     // Jitter recycled an arbiter we lost track of
         }
         _byArbiter[arbiter] = pair;
-        pair.Arbiters.Add(arbiter);
+        InsertSorted(pair.Arbiters, arbiter);
         pair.BegunStep = _step;
     }
 

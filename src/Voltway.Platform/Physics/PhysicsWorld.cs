@@ -37,7 +37,9 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
-        World = new World { Gravity = _gravity.ToJ() };
+        // The regular solver may visit contacts in the order of Jitter's pair hash set, which is seeded per
+        // process; this mode sorts them first, so the same inputs give the same run in every process.
+        World = new World { Gravity = _gravity.ToJ(), SolveMode = SolveMode.Deterministic };
         Contacts = new ContactTracker(this);
         Queries = new SceneQueries(this);
         var filter = new ContactFilter(this);
@@ -55,6 +57,13 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     {
         get => _gravity;
         set { _gravity = value; World.Gravity = value.ToJ(); }
+    }
+
+    /// <summary>Whether contacts are solved in a repeatable order (the default); off only to measure what it costs.</summary>
+    internal bool RepeatableSolve
+    {
+        get => World.SolveMode == SolveMode.Deterministic;
+        set => World.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
     /// <summary>Physics steps taken so far.</summary>

@@ -35,4 +35,17 @@ public class RandomTests
         Assert.Equal(da, db);
         Assert.NotEqual(da, dc);
     }
+
+    /// <summary>A fork takes one draw from its parent and then goes its own way: drawing from it shifts nothing else.</summary>
+    [Fact]
+    public void A_fork_repeats_from_the_same_seed_and_leaves_the_parent_alone()
+    {
+        var a = new GameRandom(42); var b = new GameRandom(42); var plain = new GameRandom(42);
+        var forkA = a.Fork(); var forkB = b.Fork();
+        plain.NextUInt();
+        var fa = Enumerable.Range(0, 50).Select(_ => forkA.Range(0, 1000)).ToArray();
+        Assert.Equal(fa, Enumerable.Range(0, 50).Select(_ => forkB.Range(0, 1000)).ToArray());
+        Assert.NotEqual(fa, Enumerable.Range(0, 50).Select(_ => a.Range(0, 1000)).ToArray());
+        for (int i = 0; i < 50; i++) Assert.Equal(plain.NextUInt(), b.NextUInt());
+    }
 }

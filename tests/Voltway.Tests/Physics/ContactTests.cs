@@ -224,4 +224,40 @@ public class KinematicSwitchTests
         w.Frames(5);
         Assert.Equal(0, w.Log.CaughtExceptions);
     }
+
+    /// <summary>
+    /// Jitter meets pairs in the order of a hash set seeded per process; the calls must not follow it. Twelve
+    /// partners, made in an order unrelated to where they stand, all start touching one body in the same step:
+    /// the body hears them in the order they were made, and keeps hearing them so.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Calls_about_many_partners_come_in_the_order_the_partners_were_made(bool triggers)
+    {
+        const int Partners = 12;
+        using var w = new TestWorld();
+        for (int i = 0; i < Partners; i++)
+        {
+            // Scattered along x, so neither Jitter's tree nor its pair hashes line up with the making order.
+            float x = ((i * 5) % Partners - Partners / 2) * 1f + 0.5f;
+            if (triggers) PhysicsKit.Box(w, $"P{i}", new Vector3(x * 0.05f, 0, 0), new Vector3(2, 2, 2), trigger: true);
+            else PhysicsKit.Box(w, $"P{i}", new Vector3(x, -0.5f, 0), new Vector3(0.9f, 1f, 1f));
+        }
+        var body = triggers
+            ? PhysicsKit.Ball(w, "Body", Vector3.Zero, gravity: false).gameObject
+            : PhysicsKit.Box(w, "Body", new Vector3(0, 0.095f, 0), new Vector3(Partners, 0.2f, 1f));
+        if (!triggers) body.AddComponent<Rigidbody>().mass = 5f;
+        var log = body.AddComponent<ContactLog>();
+
+        w.Frames(3);
+
+        string enter = triggers ? "TriggerEnter:" : "CollisionEnter:";
+        string stay = triggers ? "TriggerStay:" : "CollisionStay:";
+        var expected = Enumerable.Range(0, Partners).Select(i => $"P{i}").ToArray();
+        Assert.Equal(expected, log.calls.Where(c => c.StartsWith(enter)).Select(c => c[enter.Length..]).ToArray());
+        var stays = log.calls.Where(c => c.StartsWith(stay)).Select(c => c[stay.Length..]).ToArray();
+        Assert.Equal(2 * Partners, stays.Length);
+        Assert.Equal(expected.Concat(expected), stays);
+    }
 }
