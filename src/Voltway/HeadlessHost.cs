@@ -16,13 +16,18 @@ public static class HeadlessHost
         int limit = options.Frames ?? int.MaxValue;
         if (options.Frames == null) engine.Log.Info("Headless run without --frames: stop it with Ctrl+C");
         using var stop = new CancelOnCtrlC();
-        for (int i = 0; i < limit && !stop.Requested && !engine.QuitRequested; i++)
+        int every = options.Digest ?? 0;
+        int frame = 0;
+        while (frame < limit && !stop.Requested && !engine.QuitRequested)
         {
             double t0 = FrameStats.Now();
             engine.Frame(FrameTime);
             double t1 = FrameStats.Now();
-            stats?.Record(i, t1 - t0, t1 - t0, 0);
+            stats?.Record(frame, t1 - t0, t1 - t0, 0);
+            frame++;
+            if (every > 0 && frame % every == 0) Console.WriteLine(SimulationDigest.Line(engine, frame, final: false));
         }
+        if (every > 0) Console.WriteLine(SimulationDigest.Line(engine, frame, final: true));
         if (stats != null) Console.WriteLine(stats.Report());
         return 0;
     }

@@ -17,6 +17,7 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool AutoDrive { get; init; }
+    public int? Digest { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -33,6 +34,7 @@ public sealed record HostOptions
           --fullscreen           start in fullscreen (F11 toggles)
           --size WxH             window size (default 1280x720)
           --autodrive            let the driving bot drive the car
+          --digest N             print a digest of the simulation every N frames and at the end (headless)
           --post-scores PLAYERID EMAIL NAME
                                  post the five stored scores to the online score board, then quit
           --fetch-scores PLAYERID
@@ -84,6 +86,10 @@ public sealed record HostOptions
                     if (!File.Exists(script)) { error = $"--input-script: no such file: {script}"; return null; }
                     o = o with { InputScript = Path.GetFullPath(script) };
                     break;
+                case "--digest":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int every) || every <= 0) { error = "--digest needs a positive whole number of frames"; return null; }
+                    o = o with { Digest = every };
+                    break;
                 case "--size":
                     var size = Value() ?? "";
                     var parts = size.ToLowerInvariant().Split('x');
@@ -101,6 +107,7 @@ public sealed record HostOptions
                     return null;
             }
         }
+        if (o.Digest != null && !o.Headless) { error = "--digest needs --headless: only its fixed frames repeat exactly"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; leave out --headless (use xvfb-run without a display)"; return null; }
         return o;
     }

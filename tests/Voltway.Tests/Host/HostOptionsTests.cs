@@ -8,11 +8,11 @@ public class HostOptionsTests
     public void Every_option_is_read()
     {
         var o = HostOptions.Parse(["--scene", "Town_Day", "--seed", "42", "--frames", "1500", "--headless", "--stats",
-            "--size", "1920x1080", "--autodrive", "--data-dir", "/tmp/x"], out var error);
+            "--size", "1920x1080", "--autodrive", "--data-dir", "/tmp/x", "--digest", "250"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.Equal(("Town_Day", 42, 1500, true, true, 1920, 1080, true, "/tmp/x"),
-            (o!.Scene, o.Seed, o.Frames, o.Headless, o.Stats, o.Width, o.Height, o.AutoDrive, o.DataDir));
+        Assert.Equal(("Town_Day", 42, 1500, true, true, 1920, 1080, true, "/tmp/x", 250),
+            (o!.Scene, o.Seed, o.Frames, o.Headless, o.Stats, o.Width, o.Height, o.AutoDrive, o.DataDir, o.Digest));
     }
 
     [Theory]
@@ -23,6 +23,8 @@ public class HostOptionsTests
     [InlineData("--size", "10x10", "--size needs WIDTHxHEIGHT")]
     [InlineData("--scene", "--headless", "--scene needs a scene name or build index")]
     [InlineData("--input-script", "/no/such/file.txt", "--input-script: no such file")]
+    [InlineData("--digest", "0", "--digest needs a positive whole number")]
+    [InlineData("--digest", "--headless", "--digest needs a positive whole number")]
     [InlineData("--warp", "9", "unknown option: --warp")]
     public void Bad_arguments_say_what_is_wrong(string option, string value, string message)
     {
@@ -35,5 +37,14 @@ public class HostOptionsTests
     {
         Assert.Null(HostOptions.Parse(["--headless", "--screenshot", "/tmp/a.png"], out var error));
         Assert.Contains("xvfb-run", error);
+    }
+
+    /// <summary>A window's frames follow the clock, so its digests could never match another run's.</summary>
+    [Fact]
+    public void A_digest_needs_the_headless_run()
+    {
+        Assert.Null(HostOptions.Parse(["--digest", "100"], out var error));
+        Assert.StartsWith("--digest needs --headless", error);
+        Assert.NotNull(HostOptions.Parse(["--digest", "100", "--headless"], out _));
     }
 }
