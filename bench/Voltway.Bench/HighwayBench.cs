@@ -3,6 +3,7 @@ using Voltway.Game;
 using Voltway.Game.Driving;
 using Voltway.Game.Scenes;
 using Voltway.Platform.Core;
+using Voltway.Platform.Physics;
 using Voltway.Platform.Rendering;
 
 namespace Voltway.Bench;
@@ -101,6 +102,32 @@ public static class HighwayBench
         Console.WriteLine($"  working set {workingSetStart / 1048576.0:F0} MiB at the start, {workingSetEnd / 1048576.0:F0} MiB at the end " +
             $"(every {Checkpoint} frames: {string.Join(", ", workingSets.Select(b => (b / 1048576).ToString()))} MiB); " +
             $"managed heap {heapStart / 1048576.0:F1} MiB -> {heapEnd / 1048576.0:F1} MiB");
+        SolveModes(engine);
+    }
+
+    /// <summary>
+    /// The repeatable solve's cost in the real scene: the warmed-up engine drives on, switching between the two
+    /// solve modes every 500 frames, 10,000 frames each. Runs in the regular mode differ from process to process,
+    /// so its figure is only about speed.
+    /// </summary>
+    static void SolveModes(Engine engine, int frames = 10_000, int block = 500)
+    {
+        var physics = PhysicsWorld.Of(engine);
+        var costs = new[] { new double[frames], new double[frames] };
+        var clock = new Stopwatch();
+        for (int i = 0; i < 2 * frames; i++)
+        {
+            int mode = i / block % 2;   // 0 repeatable, 1 regular
+            physics.RepeatableSolve = mode == 0;
+            clock.Restart();
+            engine.Frame(0.02f);
+            clock.Stop();
+            costs[mode][i / (2 * block) * block + i % block] = clock.Elapsed.TotalMilliseconds;
+        }
+        physics.RepeatableSolve = true;
+        Console.WriteLine($"  solve modes side by side ({frames} frames each, taking turns every {block}): repeatable (the game's) median " +
+            $"{Percentile(costs[0], 0.5) * 1000:F0} us, p95 {Percentile(costs[0], 0.95) * 1000:F0} us; Jitter's regular median " +
+            $"{Percentile(costs[1], 0.5) * 1000:F0} us, p95 {Percentile(costs[1], 0.95) * 1000:F0} us");
     }
 
     static double Percentile(double[] values, double p)

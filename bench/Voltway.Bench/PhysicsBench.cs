@@ -139,12 +139,66 @@ public static class PhysicsBench
     /// thousand or so steps, which shows as a few 10 ms steps; by 2,000 it has settled.</summary>
     public static void Run(int warmUp = 2000, int steps = 5000)
     {
+        // Side by side: the repeatable solve the game uses, and Jitter's regular one, on the same scene.
+        Run(warmUp, steps, repeatable: true);
+        Run(warmUp, steps, repeatable: false);
+        Pile();
+    }
+
+    /// <summary>
+    /// The highway has few solver contacts (cars stand on wheel rays), so the solve mode's cost shows better on a
+    /// pile: 64 crates dropped in a 4x4x4 block onto the ground, the first 400 steps (falling, stacking, settling)
+    /// timed per step. The two modes take turns over five rounds; the figure is the median step over all rounds.
+    /// </summary>
+    static void Pile(int rounds = 5, int steps = 400)
+    {
+        var times = new Dictionary<bool, List<double>> { [true] = new(), [false] = new() };
+        int settledContacts = 0;
+        for (int r = 0; r < 2 * rounds; r++)
+        {
+            bool repeatable = r % 2 == 0;
+            var log = GameLog.CreateSilent();
+            using var engine = new Engine(new EngineOptions { Seed = 1, Log = log, Settings = new SettingsStore(null, log) });
+            var start = new StepClock(true);
+            var stop = new StepClock(false) { Partner = start };
+            engine.AddModule(start);
+            var world = PhysicsWorld.Of(engine);
+            world.RepeatableSolve = repeatable;
+            engine.AddModule(stop);
+            var ground = new SceneObject("Ground");
+            ground.transform.position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+            for (int i = 0; i < 64; i++)
+            {
+                var crate = new SceneObject("Crate " + i);
+                crate.transform.position = new Vector3(i % 4 * 1.05f, 0.6f + i / 16 * 1.1f, i / 4 % 4 * 1.05f);
+                crate.AddComponent<BoxCollider>().size = Vector3.One;
+                crate.AddComponent<Rigidbody>().mass = 10f;
+            }
+            for (int i = 0; i < steps; i++)
+            {
+                engine.Frame(Dt);
+                if (r >= 2) times[repeatable].Add(stop.LastMs);   // the first pair of rounds warms the code up
+            }
+            settledContacts = world.Contacts.PairCount;
+        }
+        foreach (var (repeatable, list) in times)
+        {
+            list.Sort();
+            Console.WriteLine($"physics pile, 64 crates, {(repeatable ? "repeatable" : "regular")} solve: median {list[list.Count / 2]:F3} ms, p95 {list[(int)(list.Count * 0.95)]:F3} ms per step over {list.Count} steps");
+        }
+        Console.WriteLine($"  contact pairs at the end of a round: {settledContacts}");
+    }
+
+    static void Run(int warmUp, int steps, bool repeatable)
+    {
         var log = GameLog.CreateSilent();
         using var engine = new Engine(new EngineOptions { Seed = 1, Log = log, Settings = new SettingsStore(null, log) });
         var start = new StepClock(true);
         var stop = new StepClock(false) { Partner = start };
         engine.AddModule(start);
         var world = PhysicsWorld.Of(engine);
+        world.RepeatableSolve = repeatable;
         engine.AddModule(stop);
 
         var ground = new SceneObject("Ground");
@@ -200,7 +254,7 @@ public static class PhysicsBench
         float trafficSpeed = 0f;
         foreach (var c in traffic) trafficSpeed += c.Speed;
         trafficSpeed /= traffic.Length;
-        Console.WriteLine($"physics: 1 car + 16 traffic cars (68 wheels), 40 coin triggers, 5 road segments, ground; {steps} steps of {Dt} s after {warmUp} warm-up");
+        Console.WriteLine($"physics ({(repeatable ? "repeatable solve, as the game runs" : "Jitter's regular solve, for comparison")}): 1 car + 16 traffic cars (68 wheels), 40 coin triggers, 5 road segments, ground; {steps} steps of {Dt} s after {warmUp} warm-up");
         Console.WriteLine($"  per step: median {median:F3} ms, p95 {p95:F3} ms, p99 {p99:F3} ms, max {max:F3} ms, {over1} steps over 1 ms");
         Console.WriteLine($"  allocated: {(double)allocated / steps:F2} bytes per step ({allocated} bytes in the window)");
         Console.WriteLine($"  player {player.Speed:F1} u/s, traffic {trafficSpeed:F1} u/s, coins {driver.coins}, traffic recycled {pools.recycled}, contact pairs {world.Contacts.PairCount}, errors {log.ErrorCount + log.CaughtExceptions}");
