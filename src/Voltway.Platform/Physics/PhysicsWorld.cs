@@ -37,8 +37,9 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
-        // The regular solver may visit contacts in the order of Jitter's pair hash set, which is seeded per
-        // process; this mode sorts them first, so the same inputs give the same run in every process.
+        // Jitter meets contacts in the order of its pair hash set, seeded per process, and its regular solver
+        // promises no repeatable order; this mode sorts them first (a few per cent of a highway frame, measured
+        // in the physics and highway benches), so the same inputs give the same run in every process.
         World = new World { Gravity = _gravity.ToJ(), SolveMode = SolveMode.Deterministic };
         Contacts = new ContactTracker(this);
         Queries = new SceneQueries(this);
