@@ -9,7 +9,8 @@ namespace Voltway.Bench;
 /// <summary>
 /// Physics cost per 0.02 s step on a highway: the player's car on four wheels weaving at 30 u/s, 16 traffic
 /// cars on four wheels each (frozen to their lanes, holding 50/3 u/s on engine torque and brakes), 40 coin triggers, a road
-/// of 5 segments and a ground plane, all recycled ahead of the player the way the game's pools do it.
+/// of 5 segments and a ground plane, all recycled ahead of the player the way the game's pools do it. Measured with
+/// the repeatable solve the game uses and with Jitter's regular one, then both again on a pile of crates.
 /// </summary>
 public static class PhysicsBench
 {
