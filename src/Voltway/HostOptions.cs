@@ -18,6 +18,8 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool AutoDrive { get; init; }
     public bool Help { get; init; }
+    /// <summary>The --input-script file, read and checked before the game is built.</summary>
+    public Voltway.Platform.Input.InputScript? LoadedScript { get; init; }
 
     public const string Usage = """
         Usage: dotnet run -c Release --project src/Voltway -- [options]
@@ -70,7 +72,7 @@ public sealed record HostOptions
                     o = o with { Seed = seed };
                     break;
                 case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames <= 0) { error = "--frames needs a positive whole number"; return null; }
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames <= 0) { error = $"--frames needs a positive whole number, at most {int.MaxValue}"; return null; }
                     o = o with { Frames = frames };
                     break;
                 case "--screenshot":
