@@ -12,13 +12,17 @@ public static class LogText
 {
     public const int DefaultMaxChars = 300;
 
-    public static string Quote(string? text, int maxChars = DefaultMaxChars)
+    /// <summary>The text in double quotes, escaped and cut (see the class).</summary>
+    public static string Quote(string? text, int maxChars = DefaultMaxChars) => "\"" + Escape(text, maxChars) + "\"";
+
+    /// <summary>The text escaped and cut, without quotes around it.</summary>
+    public static string Escape(string? text, int maxChars = DefaultMaxChars)
     {
-        if (string.IsNullOrEmpty(text)) return "\"\"";
+        if (string.IsNullOrEmpty(text)) return "";
+        if (text.Length <= maxChars && IsPlain(text)) return text;
         var sb = new StringBuilder(Math.Min(text.Length, maxChars) + 16);
-        sb.Append('"');
         int i = 0;
-        for (; i < text.Length && sb.Length <= maxChars; i++)
+        for (; i < text.Length && sb.Length < maxChars; i++)
         {
             char c = text[i];
             switch (c)
@@ -29,14 +33,20 @@ public static class LogText
                 case '"': sb.Append("\\\""); break;
                 case '\\': sb.Append("\\\\"); break;
                 default:
-                    if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029' or '\uFFFD')
-                        sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    if (NeedsEscape(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     else sb.Append(c);
                     break;
             }
         }
-        sb.Append('"');
-        if (i < text.Length) sb.Append(CultureInfo.InvariantCulture, $" (cut; {text.Length} characters in all)");
+        if (i < text.Length) sb.Append(CultureInfo.InvariantCulture, $"… (cut; {text.Length} characters in all)");
         return sb.ToString();
+    }
+
+    static bool NeedsEscape(char c) => char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029' or '\uFFFD';
+
+    static bool IsPlain(string text)
+    {
+        foreach (char c in text) if (NeedsEscape(c) || c is '"' or '\\') return false;
+        return true;
     }
 }
