@@ -48,7 +48,7 @@ public sealed class SaveProblemNotice : IFrameModule
         if (_canvas is { IsDestroyed: false }) return;
         _canvas = UiFactory.Canvas("Save problem", SortingOrder);
         Component.DontDestroyOnLoad(_canvas.gameObject);
-        var strip = UiFactory.Element(_canvas.transform, "Strip", AnchorPreset.TopCenter, new Vector2(0, -40), new Vector2(1000, 48));
+        var strip = UiFactory.Element(_canvas.transform, "Strip", AnchorPreset.TopCenter, new Vector2(0, -118), new Vector2(1000, 44));
         var back = strip.AddComponent<Image>();
         back.color = new Color(0.55f, 0.08f, 0.06f, 0.9f);
         back.cornerRadius = 12;

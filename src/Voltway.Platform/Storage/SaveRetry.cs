@@ -45,6 +45,8 @@ public sealed class SaveRetry
         {
             UnauthorizedAccessException => "no permission to write there",
             DirectoryNotFoundException => "the folder is missing",
+            // Creating a file gives "not found" where the folder takes no new files at all.
+            FileNotFoundException => "the folder takes no new files",
             IOException { HResult: ENOSPC or EDQUOT } => "the disk is full",
             IOException { HResult: EROFS } => "the disk is read-only",
             _ => ex.Message,
