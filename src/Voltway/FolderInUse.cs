@@ -43,6 +43,7 @@ public static class FolderInUse
                 DrawText("Close the other game first, or start with --data-dir and another folder.", 24, 110, 16, Color.LightGray);
                 DrawText("Press any key to close.", 24, 160, 16, Color.Gray);
                 EndDrawing();
+                if (i == frames - 1 && options.ScreenshotPath != null) Rendering.RaylibRenderer.SaveScreenshot(options.ScreenshotPath);
             }
         }
         finally
