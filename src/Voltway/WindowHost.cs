@@ -114,7 +114,13 @@ public sealed class WindowHost
             _engine.Screen.fullScreen = IsWindowFullscreen();
         }
         if (IsKeyPressed(KeyboardKey.F12))
-            SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{_engine.Time.frameCount}.png"));
+        {
+            string path = Path.Combine(_dataDir, $"screenshot-{_engine.Time.frameCount}.png");
+            // The picture is written by name, which would follow a link planted in the data folder.
+            if (new FileInfo(path).LinkTarget != null)
+                _engine.Log.Warning($"{path} was a symbolic link; {Platform.Storage.SafeFile.SetAside(path)}");
+            SaveScreenshot(path);
+        }
     }
 
     bool SaveScreenshot(string path)

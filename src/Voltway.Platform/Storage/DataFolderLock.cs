@@ -39,9 +39,21 @@ public sealed class DataFolderLock : IDisposable
         for (int waited = 0; ; waited += PollMilliseconds)
         {
             var taken = Posix.Available ? TryPosix(folder, path, out busy, out problem) : TryPortable(folder, path, out busy, out problem);
+            // A link or a pipe planted where the lock belongs must not switch the lock off: set it aside, take a file.
+            if (taken == null && !busy && waited == 0 && IsPlanted(path))
+            {
+                SafeFile.SetAside(path);
+                taken = Posix.Available ? TryPosix(folder, path, out busy, out problem) : TryPortable(folder, path, out busy, out problem);
+            }
             if (taken != null || !busy || waited >= waitMilliseconds) return taken;
             Thread.Sleep(PollMilliseconds);
         }
+    }
+
+    static bool IsPlanted(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null || (SafeFile.Exists(path) && SafeFile.TryRead(path, 64, out _, out _) == StoredRead.Damaged); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
     static DataFolderLock? TryPosix(string folder, string path, out bool busy, out string? problem)
