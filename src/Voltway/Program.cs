@@ -98,7 +98,7 @@ public static class Program
         error = null;
         var chosen = scene == null ? engine.Scenes.Get(0)
             : int.TryParse(scene, out int index) ? engine.Scenes.Get(index)
-            : engine.Scenes.All.FirstOrDefault(s => s.Name == scene);
+            : engine.Scenes.Get(scene);
         // Started here rather than from the menu, a driving scene is still the player's chosen one.
         if (chosen != null && scene != null) PlayerRecord.ChooseStartScene(engine.Settings, chosen.Name);
         if (chosen != null && engine.Scenes.LoadSceneNow(chosen.BuildIndex)) return true;
