@@ -18,6 +18,7 @@ public static class Program
         ("cars", true, () => CarTemplateBench.Run()),
         ("vehicle", true, () => VehicleBench.Run()),
         ("services", true, () => ServicesBench.Run()),
+        ("storage", true, () => StorageBench.Run()),
         ("freeroam", true, () => FreeRoamBench.Run()),
         ("highway", true, () => HighwayBench.Run()),
         ("menu", true, () => MenuBench.Run()),

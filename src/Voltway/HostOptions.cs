@@ -19,6 +19,8 @@ public sealed record HostOptions
     public bool AutoDrive { get; init; }
     public int? Digest { get; init; }
     public bool Help { get; init; }
+    /// <summary>The --input-script file, read and checked before the game is built.</summary>
+    public Voltway.Platform.Input.InputScript? LoadedScript { get; init; }
 
     public const string Usage = """
         Usage: dotnet run -c Release --project src/Voltway -- [options]
@@ -72,7 +74,7 @@ public sealed record HostOptions
                     o = o with { Seed = seed };
                     break;
                 case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames <= 0) { error = "--frames needs a positive whole number"; return null; }
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames <= 0) { error = $"--frames needs a positive whole number, at most {int.MaxValue}"; return null; }
                     o = o with { Frames = frames };
                     break;
                 case "--screenshot":

@@ -9,7 +9,8 @@ public static class InputScripting
     public static (bool loaded, string? error) Load(Engine engine, HostOptions options)
     {
         if (options.InputScript == null) return (false, null);
-        if (!InputScript.TryLoad(options.InputScript, out var script, out var error) || script == null)
+        var script = options.LoadedScript;
+        if (script == null && (!InputScript.TryLoad(options.InputScript, out script, out var error) || script == null))
             return (false, $"--input-script: {error}");
         InputState.Of(engine).Play(script);
         engine.Log.Info($"Playing input script {options.InputScript} ({script.Events.Count} events)");

@@ -1,6 +1,7 @@
 using Voltway.Game;
 using Voltway.Game.Frontend;
 using Voltway.Platform.Core;
+using Voltway.Platform.Input;
 using Voltway.Platform.Storage;
 
 namespace Voltway.Host;
@@ -27,6 +28,17 @@ public static class Program
             return 2;
         }
 
+        // A bad script is refused before anything is built or stored.
+        if (options.InputScript != null)
+        {
+            if (!InputScript.TryLoad(options.InputScript, out var script, out var scriptError))
+            {
+                Console.Error.WriteLine($"voltway: --input-script: {scriptError}");
+                return 2;
+            }
+            options = options with { LoadedScript = script };
+        }
+
         string dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -35,9 +47,14 @@ public static class Program
             return 2;
         }
 
+        // One game per data folder: a second one would save its own copy of the record over the first one's.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, 0, out bool busy, out string? lockProblem);
+        if (busy) return FolderInUse.Report(options, dataDir, lockProblem!);
+
         Engine? engine = null;
         using var log = new GameLog(Path.Combine(dataDir, "voltway.log"),
-            () => engine?.Time.timeAsDouble ?? 0, () => engine?.Time.frameCount ?? 0);
+            () => engine?.Time.timeAsDouble ?? 0, () => engine?.Time.frameCount ?? 0, startNew: folderLock != null);
+        if (folderLock == null) log.Warning($"The data folder could not be locked ({lockProblem}); going on without the lock");
         var settings = SettingsStore.Open(dataDir, log);
         engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Settings = settings });
         log.Info($"Voltway starting; record and log in {dataDir}; seed {options.Seed}");
@@ -64,6 +81,11 @@ public static class Program
             Console.Error.WriteLine($"voltway: {log.CaughtExceptions} behaviour exception(s) were caught; see {log.FilePath}");
             code = 1;
         }
+        if (code == 0 && settings.SaveProblem != null)
+        {
+            Console.Error.WriteLine($"voltway: {SaveProblemNotice.Message(settings.SaveProblem, dataDir)}");
+            code = 3;
+        }
         return code;
     }
 
@@ -74,10 +96,12 @@ public static class Program
     static bool LoadStartScene(Engine engine, string? scene, out string? error)
     {
         error = null;
-        bool ok = scene == null ? engine.Scenes.LoadSceneNow(0)
-            : int.TryParse(scene, out int index) ? engine.Scenes.LoadSceneNow(index)
-            : engine.Scenes.LoadSceneNow(scene);
-        if (ok) return true;
+        var chosen = scene == null ? engine.Scenes.Get(0)
+            : int.TryParse(scene, out int index) ? engine.Scenes.Get(index)
+            : engine.Scenes.Get(scene);
+        // Started here rather than from the menu, a driving scene is still the player's chosen one.
+        if (chosen != null && scene != null) PlayerRecord.ChooseStartScene(engine.Settings, chosen.Name);
+        if (chosen != null && engine.Scenes.LoadSceneNow(chosen.BuildIndex)) return true;
         var known = string.Join(", ", engine.Scenes.All.OrderBy(s => s.BuildIndex).Select(s => $"{s.BuildIndex} {s.Name}"));
         error = $"unknown scene \"{scene}\"; the scenes are: {known}";
         return false;

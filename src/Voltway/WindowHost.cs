@@ -53,6 +53,7 @@ public sealed class WindowHost
         WebPages.Of(_engine).browser = new SystemBrowser();
         var stats = _options.Stats ? new FrameStats() : null;
         int limit = _options.Frames ?? int.MaxValue;
+        bool screenshotFailed = false;
         try
         {
             for (int i = 0; i < limit && !WindowShouldClose() && !_engine.QuitRequested; i++)
@@ -74,7 +75,7 @@ public sealed class WindowHost
                     stats.Record(i, t1 - t0, t1 - t0 - draw, draw);
                 }
                 HandleHostKeys();
-                if (i == limit - 1 && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                if (i == limit - 1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) screenshotFailed = true;
             }
         }
         finally
@@ -85,6 +86,11 @@ public sealed class WindowHost
             CloseWindow();
         }
         if (stats != null) Console.WriteLine(stats.Report());
+        if (screenshotFailed)
+        {
+            Console.Error.WriteLine($"voltway: the screenshot could not be written to {_options.ScreenshotPath}; see the log");
+            return 1;
+        }
         return 0;
     }
 
@@ -108,10 +114,16 @@ public sealed class WindowHost
             _engine.Screen.fullScreen = IsWindowFullscreen();
         }
         if (IsKeyPressed(KeyboardKey.F12))
-            SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{_engine.Time.frameCount}.png"));
+        {
+            string path = Path.Combine(_dataDir, $"screenshot-{_engine.Time.frameCount}.png");
+            // The picture is written by name, which would follow a link planted in the data folder.
+            if (new FileInfo(path).LinkTarget != null)
+                _engine.Log.Warning($"{path} was a symbolic link; {Platform.Storage.SafeFile.SetAside(path)}");
+            SaveScreenshot(path);
+        }
     }
 
-    void SaveScreenshot(string path)
+    bool SaveScreenshot(string path)
     {
         try
         {
@@ -119,10 +131,12 @@ public sealed class WindowHost
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             bool ok = RaylibRenderer.SaveScreenshot(path);
             if (ok) _engine.Log.Info($"Screenshot saved to {path}"); else _engine.Log.Error($"Screenshot could not be written to {path}");
+            return ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _engine.Log.Error($"Screenshot could not be written to {path}: {ex.Message}");
+            return false;
         }
     }
 }

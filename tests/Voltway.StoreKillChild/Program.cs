@@ -4,6 +4,7 @@ using Voltway.Platform.Storage;
 
 // Plays "frames" as fast as it can, each changing every key and saving, and reports each finished frame on
 // standard output. Usage: Voltway.StoreKillChild <folder> safe|plain
+// A child started on a folder another child holds prints "refused" and exits with 3 without touching the record.
 // "safe" saves the way the game does; "plain" overwrites the file in place, which a kill can tear.
 
 if (args.Length != 2 || (args[1] != "safe" && args[1] != "plain"))
@@ -15,6 +16,15 @@ if (args.Length != 2 || (args[1] != "safe" && args[1] != "plain"))
 string folder = args[0];
 bool plain = args[1] == "plain";
 int frame = 0;
+// Like the game, one writer per folder: a second child is refused before it opens the record.
+Directory.CreateDirectory(folder);
+using var folderLock = DataFolderLock.TryAcquire(folder, 0, out bool busy, out string? lockProblem);
+if (folderLock == null)
+{
+    Console.Out.WriteLine(busy ? "refused" : "no lock");
+    Console.Error.WriteLine(lockProblem);
+    return busy ? 3 : 2;
+}
 using var log = new GameLog(null, () => 0, () => frame, echoToStandardError: true);
 var store = SettingsStore.Open(folder, log);
 using var stdout = Console.OpenStandardOutput();

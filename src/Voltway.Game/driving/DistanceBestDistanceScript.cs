@@ -27,7 +27,8 @@ public sealed class DistanceBestDistanceScript : Behaviour
         {
             if (row.SceneName != scene || row.BestDistanceKey is not { } key) continue;
             float best = Prefs.GetFloat(key, 0f);
-            if (best < run) Prefs.SetFloat(key, run);
+            // Written as "not at least the run", so a stored NaN (no distance at all) is beaten by any run.
+            if (!(best >= run)) Prefs.SetFloat(key, run);
             if (Exists(bestDistanceText)) bestDistanceText!.text = Metres((int)MathF.Round(Prefs.GetFloat(key, 0f)));
         }
     }

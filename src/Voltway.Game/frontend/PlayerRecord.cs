@@ -58,6 +58,19 @@ public static class PlayerRecord
     /// <summary>The six last-run keys ("scoreHighway" … "scoreCityNight"), in scene order.</summary>
     public static readonly string[] LastRunKeys = ["scoreHighway", "scoreHighwayNight", "scoreTownDay", "scoreTownNight", "scoreCityDay", "scoreCityNight"];
 
+    /// <summary>
+    /// A driving scene started from outside the menu (the command line) becomes the chosen scene, as the menu's
+    /// choice would make it, so its best distance, last run and reports land on that scene. Other scenes leave the
+    /// choice alone. True when the choice was stored.
+    /// </summary>
+    public static bool ChooseStartScene(Voltway.Platform.Storage.SettingsStore record, string sceneName)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (ForScene(sceneName) == null) return false;
+        record.SetString(SceneIndex, sceneName);
+        return true;
+    }
+
     /// <summary>The keys of a scene by name, or null for a name that is not a driving scene.</summary>
     public static SceneKeys? ForScene(string sceneName)
     {

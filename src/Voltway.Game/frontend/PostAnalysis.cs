@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Voltway.Platform;
 using Voltway.Platform.Core;
+using Voltway.Platform.Storage;
 using Voltway.Platform.Web;
 
 namespace Voltway.Game.Frontend;
@@ -97,7 +98,8 @@ public sealed class PostAnalysis : Behaviour
         yield return query;
 
         if (query.error != null) { Fail("There was an error getting the high score: " + query.error); yield break; }
-        Log.Info(query.text);
+        // The reply is the server's text: cut and escaped, it can neither flood the log nor forge lines in it.
+        Log.Info("The score board replied " + LogText.Quote(query.text));
         lastOutcome = Adopt(query.text);
     }
 

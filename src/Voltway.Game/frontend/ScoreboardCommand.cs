@@ -10,7 +10,7 @@ namespace Voltway.Game.Frontend;
 /// The score board from the command line, for a player or a server operator: posts the five stored scores, or
 /// fetches the player's record and adopts it by the usual rules. It runs a headless engine over the stored
 /// settings in the data folder, frame by frame until the request is answered, and prints one line.
-/// Exit codes: 0 done, 1 the request or its reply failed, 2 bad arguments or an unusable data folder.
+/// Exit codes: 0 done, 1 the request or its reply failed (or there are no stored scores to post), 2 bad arguments, an unusable data folder or one a running game holds.
 /// </summary>
 public static class ScoreboardCommand
 {
@@ -34,7 +34,12 @@ public static class ScoreboardCommand
         return false;
     }
 
-    public static int Run(IReadOnlyList<string> args, Func<string, string?> getEnv, TextWriter output, TextWriter errors)
+    /// <summary>How long a command waits for a running game to let go of the data folder before it gives up.</summary>
+    public const int DefaultLockWaitMilliseconds = 10_000;
+
+    /// <param name="lockWaitMilliseconds">How long to wait while a game holds the data folder.</param>
+    public static int Run(IReadOnlyList<string> args, Func<string, string?> getEnv, TextWriter output, TextWriter errors,
+        int lockWaitMilliseconds = DefaultLockWaitMilliseconds)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(getEnv);
@@ -56,6 +61,16 @@ public static class ScoreboardCommand
             return 2;
         }
 
+        // Never behind a running game's back: it would save its own record over whatever this command adopts.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, lockWaitMilliseconds, out bool busy, out string? lockProblem);
+        if (folderLock == null)
+        {
+            errors.WriteLine(busy
+                ? $"voltway: {lockProblem}; waited {lockWaitMilliseconds / 1000.0:0.#} s for it to close; close the game and try again"
+                : $"voltway: cannot use the data folder {dataDir}: {lockProblem}");
+            return 2;
+        }
+
         Engine? engine = null;
         // The log keeps the details in the data folder; the terminal gets the one outcome line.
         using var log = new GameLog(Path.Combine(dataDir, LogFileName),
@@ -65,6 +80,11 @@ public static class ScoreboardCommand
         try
         {
             ScoreboardConfig.Use(engine, ScoreboardConfig.Load(dataDir, getEnv, log));
+            if (!command.Fetch && NoStoredScores())
+            {
+                errors.WriteLine($"voltway: there are no stored scores to post (all of {string.Join(", ", PostAnalysis.ScoreKeys)} are empty); play a scene or run --fetch-scores first");
+                return 1;
+            }
             var client = new SceneObject("Score board client").AddComponent<PostAnalysis>();
             var routine = command.Fetch
                 ? client.StartCoroutine(client.GetScores(command.PlayerId))
@@ -91,6 +111,12 @@ public static class ScoreboardCommand
         {
             engine.Dispose();
         }
+    }
+
+    static bool NoStoredScores()
+    {
+        foreach (var key in PostAnalysis.ScoreKeys) if (!string.IsNullOrWhiteSpace(Prefs.GetString(key))) return false;
+        return true;
     }
 
     static int Report(PostAnalysis client, Command command, TextWriter output, TextWriter errors)
@@ -136,12 +162,15 @@ public static class ScoreboardCommand
                 case PostOption:
                     if (chosen != null) { error = "choose one of --post-scores and --fetch-scores"; return false; }
                     if (i + 3 >= args.Count) { error = "--post-scores needs PLAYERID EMAIL NAME"; return false; }
+                    if (string.IsNullOrWhiteSpace(args[i + 1]) || string.IsNullOrWhiteSpace(args[i + 2]) || string.IsNullOrWhiteSpace(args[i + 3]))
+                    { error = "--post-scores needs a PLAYERID, an EMAIL and a NAME that are not empty"; return false; }
                     chosen = new Command(false, args[i + 1], args[i + 2], args[i + 3], null);
                     i += 3;
                     break;
                 case FetchOption:
                     if (chosen != null) { error = "choose one of --post-scores and --fetch-scores"; return false; }
                     if (i + 1 >= args.Count) { error = "--fetch-scores needs PLAYERID"; return false; }
+                    if (string.IsNullOrWhiteSpace(args[i + 1])) { error = "--fetch-scores needs a PLAYERID that is not empty"; return false; }
                     chosen = new Command(true, args[i + 1], "", "", null);
                     i += 1;
                     break;

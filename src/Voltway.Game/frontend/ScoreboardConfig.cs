@@ -60,8 +60,16 @@ public sealed class ScoreboardConfig
         if (dataFolder != null)
         {
             string path = Path.Combine(dataFolder, FileName);
-            if (File.Exists(path)) ReadFile(path, log, ref add, ref query, ref secret);
-            else ScoreboardDefaults.WriteFile(path, log);
+            if (!SafeFile.Exists(path)) ScoreboardDefaults.WriteFile(path, log);
+            else if (SafeFile.TryRead(path, SafeFile.DefaultReadLimit, out var bytes, out var problem) == StoredRead.Read)
+                ReadFile(bytes, path, log, ref add, ref query, ref secret);
+            else
+            {
+                // A link, a pipe or a huge file where the settings belong: never read through it, keep it for a
+                // look, and start again from the defaults.
+                log.Warning($"The score board settings file {path} is damaged: {problem}; {SafeFile.SetAside(path)}; using the default score board settings");
+                ScoreboardDefaults.WriteFile(path, log);
+            }
         }
 
         add = FromEnvironment(getEnv, AddUrlVariable, add);
@@ -79,11 +87,11 @@ public sealed class ScoreboardConfig
         return string.IsNullOrEmpty(value) ? current : value;
     }
 
-    static void ReadFile(string path, GameLog log, ref string add, ref string query, ref string secret)
+    static void ReadFile(byte[] bytes, string path, GameLog log, ref string add, ref string query, ref string secret)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), ReadOptions);
+            using var doc = JsonDocument.Parse(bytes, ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Warning($"{path} does not hold a JSON object; using the default score board settings");
@@ -97,10 +105,6 @@ public sealed class ScoreboardConfig
         {
             // The message may quote the file, and the file holds the secret: give the place only.
             log.Warning($"{path} is not valid JSON (line {(ex.LineNumber ?? 0) + 1}); using the default score board settings");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Could not read {path} ({ex.Message}); using the default score board settings");
         }
     }
 

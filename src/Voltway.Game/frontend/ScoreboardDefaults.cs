@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Voltway.Platform.Storage;
@@ -24,14 +25,11 @@ public static class ScoreboardDefaults
     /// </summary>
     public static void WriteFile(string path, GameLog log)
     {
-        string temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(temp, options))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            var buffer = new ArrayBufferWriter<byte>(512);
+            using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
             {
                 var v = Values;
                 json.WriteStartObject();
@@ -40,14 +38,13 @@ public static class ScoreboardDefaults
                 json.WriteString(ScoreboardConfig.SecretKeyKey, v.SecretKey);
                 json.WriteEndObject();
             }
-            File.Move(temp, path, overwrite: false);
+            // A file the operator made meanwhile is never replaced.
+            SafeFile.Replace(path, buffer.WrittenSpan, overwrite: false);
             log.Info($"Wrote the default score board settings to {path}; set the server's addresses and secret there");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             log.Warning($"Could not write the default score board settings to {path} ({ex.Message}); using the defaults");
         }
     }
-
 }

@@ -192,8 +192,8 @@ public sealed class Engine : IDisposable
         RunDestruction();
         Scenes.RunPendingLoad();
 
-        // 9. persistence
-        Settings.Save();
+        // 9. persistence (a save that keeps failing waits a while before it is tried again)
+        Settings.Save(Time.realtimeSinceStartupAsDouble);
     }
 
     /// <summary>Runs several frames of the same length (tests and the headless host).</summary>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Voltway.Platform.Storage;
 
 namespace Voltway.Platform.Input;
 
@@ -28,18 +30,40 @@ public sealed class InputScript
     /// <summary>The events in file order.</summary>
     public IReadOnlyList<InputScriptEvent> Events { get; }
 
-    /// <summary>Reads a script file; false with a message naming the file and line when it cannot be read or has mistakes.</summary>
+    /// <summary>The largest script file read (1 MiB: a day of events at one a second is a few hundred kilobytes).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Reads a script file; false with a message naming the file and line when it cannot be read or has mistakes.
+    /// Only a regular text file of at most <see cref="MaxFileBytes"/> is read: never a pipe or a device.
+    /// </summary>
     public static bool TryLoad(string path, out InputScript? script, out string? error)
     {
         script = null;
+        switch (SafeFile.TryRead(path, MaxFileBytes, out var bytes, out var problem))
+        {
+            case StoredRead.Missing:
+                error = $"cannot read the input script {path}: there is no such file";
+                return false;
+            case StoredRead.Damaged:
+                error = $"cannot read the input script {path}: {problem}";
+                return false;
+        }
+        int zero = Array.IndexOf(bytes, (byte)0);
+        if (zero >= 0)
+        {
+            error = string.Create(CultureInfo.InvariantCulture, $"the input script {path} is not a text file (it holds a zero byte at offset {zero})");
+            return false;
+        }
         try
         {
-            script = Parse(File.ReadAllText(path), Path.GetFileName(path));
+            // An editor's byte order mark is not part of the first line.
+            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            script = Parse(new UTF8Encoding(false).GetString(bytes, start, bytes.Length - start), Path.GetFileName(path));
             error = null;
             return true;
         }
         catch (InputScriptException ex) { error = ex.Message; }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { error = $"cannot read the input script {path}: {ex.Message}"; }
         return false;
     }
 

@@ -14,7 +14,6 @@ public sealed class LeaderboardFile
 {
     public const string FileName = "leaderboards.json";
     const int Format = 1;
-    const string TempSuffix = ".tmp";
 
     static readonly JsonWriterOptions WriterOptions = new() { Indented = true, NewLine = "\n", Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     static readonly JsonDocumentOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -23,7 +22,9 @@ public sealed class LeaderboardFile
     readonly List<string> _order = new();
     readonly Dictionary<string, long> _best = new(StringComparer.Ordinal);
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
-    bool _dirty, _failing;
+    readonly SaveRetry _retry = new();
+    bool _dirty;
+    double _now;
 
     /// <param name="filePath">The file, or null to keep the boards in memory only.</param>
     public LeaderboardFile(string? filePath, GameLog log)
@@ -60,28 +61,34 @@ public sealed class LeaderboardFile
         return true;
     }
 
-    /// <summary>Writes the file when anything changed. Never throws: a failed write is logged once and tried again on the next call.</summary>
+    /// <summary>Why saving fails at the moment, or null while saves succeed.</summary>
+    public string? SaveProblem => _retry.Problem;
+
+    /// <summary>The frame's save: like <see cref="Save()"/>, but a failing save waits for its next try.</summary>
+    public void Save(double now)
+    {
+        _now = now;
+        if (!_dirty || !_retry.IsDue(now)) return;
+        Save();
+    }
+
+    /// <summary>Writes the file when anything changed. Never throws: a failed write is logged once and tried again later.</summary>
     public void Save()
     {
         if (!_dirty) return;
         if (FilePath == null) { _dirty = false; return; }
-        string temp = FilePath + TempSuffix;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            SafeFile.Replace(FilePath, Serialize());
             _dirty = false;
-            if (_failing) { _failing = false; _log.Info($"Leaderboards written to {FilePath} again"); }
+            if (_retry.Problem != null) { _retry.Succeeded(); _log.Info($"Leaderboards written to {FilePath} again"); }
         }
         catch (Exception ex)
         {
-            try { File.Delete(temp); } catch (Exception) { }
-            if (!_failing) { _failing = true; _log.Error($"Could not write the leaderboards to {FilePath} ({ex.Message}); keeping them in memory and trying again"); }
+            bool first = _retry.Problem == null;
+            _retry.Failed(_now, SaveRetry.Describe(ex));
+            if (first) _log.Error($"Could not write the leaderboards to {FilePath} ({ex.Message}); keeping them in memory and trying again");
         }
     }
 
@@ -103,14 +110,12 @@ public sealed class LeaderboardFile
 
     void Load(string path)
     {
-        try { File.Delete(path + TempSuffix); } catch (Exception) { } // a save cut short; the file beside it is whole
-        byte[] bytes;
-        try
+        SafeFile.RemoveLeftoverTemps(path); // saves cut short; the file beside them is whole
+        switch (SafeFile.TryRead(path, SafeFile.DefaultReadLimit, out var bytes, out var unreadable))
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            case StoredRead.Missing: return;
+            case StoredRead.Damaged: SetAside(path, unreadable); return;
         }
-        catch (Exception ex) { SetAside(path, $"it could not be read ({ex.Message})"); return; }
         string? problem;
         try { problem = Parse(bytes); }
         catch (Exception ex) { problem = $"it could not be understood ({ex.Message})"; }
@@ -122,7 +127,7 @@ public sealed class LeaderboardFile
         using var doc = JsonDocument.Parse(bytes, ReaderOptions);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-        if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out int f) || f < 1 || f > Format) return "its format is unknown";
+        if (!root.TryGetProperty("format", out var format) || !SettingsStore.TryReadFormat(format, out int f) || f < 1 || f > Format) return "its format is unknown";
         if (!root.TryGetProperty("best", out var best) || best.ValueKind != JsonValueKind.Object) return "it has no \"best\" object";
         foreach (var entry in best.EnumerateObject())
         {
@@ -139,10 +144,7 @@ public sealed class LeaderboardFile
     {
         _order.Clear();
         _best.Clear();
-        string aside = path + ".corrupt";
-        string outcome;
-        try { File.Move(path, aside, overwrite: true); outcome = $"moved it to {aside}"; }
-        catch (Exception ex) { outcome = $"could not move it aside ({ex.Message})"; }
+        string outcome = SafeFile.SetAside(path);
         _log.Warning($"The leaderboards file {path} is damaged: {reason}; {outcome}; the boards start empty");
     }
 }

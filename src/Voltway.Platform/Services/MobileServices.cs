@@ -120,7 +120,7 @@ public sealed class MobileServices : IFrameModule, IDisposable
     void IFrameModule.LateFrame(Engine engine)
     {
         _answers.Deliver(engine, "a game-services answer");
-        (_gameServices as LocalGameServices)?.File.Save();
+        (_gameServices as LocalGameServices)?.File.Save(engine.Time.realtimeSinceStartupAsDouble);
     }
 
     public void Dispose() => (_gameServices as LocalGameServices)?.File.Save();

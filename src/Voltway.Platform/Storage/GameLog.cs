@@ -26,7 +26,19 @@ public sealed class GameLog : IDisposable
     int _errors;
     int _caught;
 
-    public GameLog(string? filePath, Func<double> gameTime, Func<int> frame, bool echoToStandardError = true)
+    /// <summary>Older logs kept beside the current one (voltway.log.1 is the previous start's).</summary>
+    public const int KeptStarts = 4;
+
+    /// <summary>A log file stops taking lines past this size; the lines still go to standard error and the tail.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    long _fileBytes;
+
+    /// <param name="startNew">
+    /// Begin a fresh file and keep the previous ones as voltway.log.1 … (only the data folder's owner should); a
+    /// file already past <see cref="MaxFileBytes"/> is moved on the same way in any case.
+    /// </param>
+    public GameLog(string? filePath, Func<double> gameTime, Func<int> frame, bool echoToStandardError = true, bool startNew = false)
     {
         ArgumentNullException.ThrowIfNull(gameTime);
         ArgumentNullException.ThrowIfNull(frame);
@@ -35,17 +47,40 @@ public sealed class GameLog : IDisposable
         _echo = echoToStandardError;
         FilePath = filePath == null ? null : Path.GetFullPath(filePath);
         if (FilePath == null) return;
+        string? notice = null;
         try
         {
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            // Appending keeps the story of earlier sessions; sharing lets a player tail the file while playing.
-            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            _file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+            // A link where the log belongs is never written through: it could point at any file of the account.
+            if (new FileInfo(FilePath).LinkTarget != null)
+                notice = $"The log file {FilePath} was a symbolic link; {SafeFile.SetAside(FilePath)}";
+            if (startNew || (File.Exists(FilePath) && new FileInfo(FilePath).Length >= MaxFileBytes)) Rotate(FilePath);
+            _file = new StreamWriter(LogFileOpening.Open(FilePath), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+            _fileBytes = _file.BaseStream.Length;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            _file = null;
             Warning($"Could not open the log file {FilePath} ({ex.Message}); logging to standard error only");
+        }
+        if (notice != null) Warning(notice);
+    }
+
+    /// <summary>voltway.log becomes voltway.log.1, .1 becomes .2 and so on; the oldest kept one goes.</summary>
+    static void Rotate(string path)
+    {
+        try
+        {
+            string Older(int n) => string.Create(CultureInfo.InvariantCulture, $"{path}.{n}");
+            File.Delete(Older(KeptStarts));
+            for (int n = KeptStarts - 1; n >= 1; n--)
+                if (SafeFile.Exists(Older(n))) File.Move(Older(n), Older(n + 1), overwrite: true);
+            if (SafeFile.Exists(path)) File.Move(path, Older(1), overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A log that cannot be moved on is appended to; its size still stops it growing without end.
         }
     }
 
@@ -122,12 +157,20 @@ public sealed class GameLog : IDisposable
             if (_file == null) return;
             try
             {
+                _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+                if (_fileBytes > MaxFileBytes)
+                {
+                    _file.WriteLine(Format("WARN", $"The log file reached its limit of {MaxFileBytes} bytes; further lines go to standard error only"));
+                    _file.Dispose();
+                    _file = null;
+                    return;
+                }
                 _file.WriteLine(line);
             }
             catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
                 // A full disk must not take the game down with it: keep going on standard error alone.
-                try { _file.Dispose(); } catch (IOException) { }
+                try { _file?.Dispose(); } catch (IOException) { }
                 _file = null;
                 Interlocked.Increment(ref _warnings);
                 string notice = Format("WARN", $"Writing the log file {FilePath} failed ({ex.Message}); logging to standard error only");

@@ -18,7 +18,6 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
     const int Format = 1;
-    const string TempSuffix = ".tmp";
 
     enum Kind : byte { Int, Float, String }
 
@@ -62,8 +61,9 @@ public sealed class SettingsStore
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     readonly GameLog _log;
     readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    readonly SaveRetry _retry = new();
     bool _dirty;
-    bool _saveFailing;
+    double _now;
 
     /// <param name="filePath">The settings file, or null to keep everything in memory only.</param>
     public SettingsStore(string? filePath, GameLog log)
@@ -130,45 +130,53 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
+    /// <summary>Why saving fails at the moment (for the player's notice), or null while saves succeed.</summary>
+    public string? SaveProblem => _retry.Problem;
+
+    /// <summary>The folder the file is saved in, or null for a memory-only store.</summary>
+    public string? Folder => FilePath == null ? null : Path.GetDirectoryName(FilePath);
+
     /// <summary>
-    /// Writes the file if anything changed. Never throws: a failed write is logged once and retried on the next
-    /// call, with the changes kept in memory meanwhile.
+    /// The frame's save: writes the file if anything changed, except while a failing save waits for its next try
+    /// (<see cref="SaveRetry"/>), when it does nothing at all. <paramref name="now"/> is the engine's real time.
+    /// </summary>
+    public void Save(double now)
+    {
+        _now = now;
+        if (!_dirty || !_retry.IsDue(now)) return;
+        Save();
+    }
+
+    /// <summary>
+    /// Writes the file if anything changed, now. Never throws: a failed write is logged once, the changes stay in
+    /// memory and <see cref="SaveProblem"/> says why until a later save lands.
     /// </summary>
     public void Save()
     {
         if (!_dirty) return;
         if (FilePath == null) { _dirty = false; return; }
 
-        string temp = FilePath + TempSuffix;
         try
         {
             var folder = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(folder);
-            var bytes = Serialize();
-            // Write a whole new file and swap it in, so a kill at any moment leaves one complete file on disk.
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            // A whole new file swapped in, so a kill at any moment leaves one complete file on disk.
+            SafeFile.Replace(FilePath, Serialize());
             // The rename itself lives in the folder; without this a power cut could bring back the old file.
             FlushFolder(folder);
             _dirty = false;
-            if (_saveFailing)
+            if (_retry.Problem != null)
             {
-                _saveFailing = false;
+                _retry.Succeeded();
                 _log.Info($"Stored settings written to {FilePath} again");
             }
         }
         catch (Exception ex)
         {
-            TryDelete(temp);
-            if (!_saveFailing)
-            {
-                _saveFailing = true;
-                _log.Error($"Could not write the stored settings to {FilePath} ({ex.Message}); keeping them in memory and retrying every frame");
-            }
+            bool first = _retry.Problem == null;
+            _retry.Failed(_now, SaveRetry.Describe(ex));
+            if (first)
+                _log.Error($"Could not write the stored settings to {FilePath} ({ex.Message}); keeping them in memory and trying again, less often while it keeps failing");
         }
     }
 
@@ -230,30 +238,19 @@ public sealed class SettingsStore
 
     void Load(string path)
     {
-        // A leftover from a save that was cut short; the real file beside it is still whole.
-        TryDelete(path + TempSuffix);
+        // Leftovers from saves that were cut short; the real file beside them is still whole.
+        SafeFile.RemoveLeftoverTemps(path);
 
-        if (Directory.Exists(path)) { SetAside(path, "it is a folder, not a file", isFolder: true); return; }
-        byte[] bytes;
-        try
+        switch (SafeFile.TryRead(path, SafeFile.DefaultReadLimit, out var bytes, out var unreadable))
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception ex)
-        {
-            SetAside(path, $"it could not be read ({ex.Message})", isFolder: false);
-            return;
+            case StoredRead.Missing: return;
+            case StoredRead.Damaged: SetAside(path, unreadable); return;
         }
 
         string? problem;
         try { problem = Parse(bytes, _entries); }
         catch (Exception ex) { problem = $"it could not be understood ({ex.Message})"; }
-        if (problem != null) SetAside(path, problem, isFolder: false);
+        if (problem != null) SetAside(path, problem);
     }
 
     /// <summary>Fills <paramref name="into"/> from the file's bytes; returns what is wrong, or null when all is well.</summary>
@@ -272,8 +269,7 @@ public sealed class SettingsStore
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
-            if (!root.TryGetProperty("format", out var formatElement) || formatElement.ValueKind != JsonValueKind.Number
-                || !formatElement.TryGetInt32(out int format))
+            if (!root.TryGetProperty("format", out var formatElement) || !TryReadFormat(formatElement, out int format))
                 return "it has no whole-number \"format\"";
             if (format > Format) return $"it was written in format {format} by a newer version of the game (this one reads format {Format})";
             if (format < 1) return $"format {format} is unknown";
@@ -331,46 +327,25 @@ public sealed class SettingsStore
         }
     }
 
-    void SetAside(string path, string reason, bool isFolder)
+    /// <summary>
+    /// The format number, written as 1 or, by a hand or a tool that only knows doubles, as 1.0: any whole number
+    /// is taken, a fraction is not.
+    /// </summary>
+    internal static bool TryReadFormat(JsonElement element, out int format)
     {
-        _entries.Clear();
-        string aside = AsideName(path);
-        string outcome;
-        try
-        {
-            if (isFolder) Directory.Move(path, aside);
-            else File.Move(path, aside);
-            outcome = $"moved it aside to {aside}";
-        }
-        catch (Exception moveError)
-        {
-            if (isFolder)
-            {
-                outcome = $"could not move it aside ({moveError.Message})";
-            }
-            else
-            {
-                try
-                {
-                    File.Copy(path, aside);
-                    outcome = $"copied it aside to {aside} (moving failed: {moveError.Message})";
-                }
-                catch (Exception copyError)
-                {
-                    outcome = $"could not set it aside ({copyError.Message})";
-                }
-            }
-        }
-        _log.Warning($"The stored settings file {path} is damaged: {reason}; {outcome}; starting with empty settings");
+        format = 0;
+        if (element.ValueKind != JsonValueKind.Number) return false;
+        if (element.TryGetInt32(out format)) return true;
+        if (!element.TryGetDouble(out double d) || !double.IsFinite(d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
+        format = (int)d;
+        return true;
     }
 
-    static string AsideName(string path)
+    void SetAside(string path, string reason)
     {
-        string stem = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}");
-        string name = stem;
-        // Two damaged files within one second must not overwrite each other.
-        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}");
-        return name;
+        _entries.Clear();
+        string outcome = SafeFile.SetAside(path);
+        _log.Warning($"The stored settings file {path} is damaged: {reason}; {outcome}; starting with empty settings");
     }
 
     // --- Helpers ------------------------------------------------------------------------------------
@@ -405,41 +380,13 @@ public sealed class SettingsStore
         return sb.ToString();
     }
 
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch (Exception) { }
-    }
-
-    static bool _folderFlushUnavailable;
-
     static void FlushFolder(string folder)
     {
-        if (_folderFlushUnavailable || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
-        try
-        {
-            int fd = Posix.open(folder, Posix.O_RDONLY);
-            if (fd < 0) return;
-            try { Posix.fsync(fd); }
-            finally { Posix.close(fd); }
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // A libc we cannot reach: the file itself is already on disk, only the rename is less certain.
-            _folderFlushUnavailable = true;
-        }
-    }
-
-    static class Posix
-    {
-        public const int O_RDONLY = 0;
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
+        // Elsewhere the file itself is already on disk; only the rename is less certain.
+        if (!Posix.Available) return;
+        int fd = Posix.open(folder, Posix.O_RDONLY | Posix.O_CLOEXEC, 0);
+        if (fd < 0) return;
+        try { Posix.fsync(fd); }
+        finally { Posix.close(fd); }
     }
 }

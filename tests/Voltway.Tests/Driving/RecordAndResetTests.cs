@@ -54,6 +54,23 @@ public class RecordAndResetTests
     }
 
     [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-5f)]
+    public void A_stored_best_that_is_no_distance_is_beaten_by_the_next_run(float stored)
+    {
+        using var w = new TestWorld();
+        w.Engine.Settings.SetString(PlayerRecord.SceneIndex, "Town_Highway");
+        w.Engine.Settings.SetFloat("BestDistanceTH", stored);
+        var panel = new Panel(w);
+
+        panel.Show(420);
+
+        Assert.Equal(420f, w.Engine.Settings.GetFloat("BestDistanceTH"));
+        Assert.Equal("420m", panel.Best.text);
+    }
+
+    [Theory]
     [InlineData("Arena")]
     [InlineData("Golf")]
     public void A_scene_without_a_record_key_stores_nothing_and_leaves_the_best_label(string scene)

@@ -106,7 +106,7 @@ public class PostAnalysisTests
         Assert.Equal(["/scoreboard/getscore.php?playerId=p+1"], server.Targets);
         Assert.Equal(after, Stored(w));
         Assert.Equal(outcome, client.lastOutcome);
-        Assert.Contains(w.Log.RecentLines, l => l.EndsWith(" INFO " + reply, StringComparison.Ordinal));
+        Assert.Contains(w.Log.RecentLines, l => l.EndsWith(" INFO The score board replied \"" + reply.Replace("\n", "\\n") + "\"", StringComparison.Ordinal));
         Assert.Equal(outcome == ScoreboardOutcome.Failed ? 1 : 0, Warnings(w).Length);
     }
 

@@ -80,6 +80,9 @@ public sealed class ScoreboardCommandTests : IDisposable
     [InlineData("--post-scores", "p1", "ann@b.org")]
     [InlineData("--fetch-scores", "p1", "--frames", "3")]
     [InlineData("--fetch-scores", "p1", "--post-scores", "p1", "a", "b")]
+    [InlineData("--post-scores", "", "", "")]
+    [InlineData("--post-scores", "p1", " ", "Ann")]
+    [InlineData("--fetch-scores", "")]
     public void Bad_arguments_exit_with_2_before_anything_is_sent(params string[] args)
     {
         using var server = LocalHttpServer.Replying("ok");
@@ -90,5 +93,70 @@ public sealed class ScoreboardCommandTests : IDisposable
 
         Assert.Empty(server.Targets);
         Assert.StartsWith("voltway: ", _err.ToString());
+    }
+
+    [Fact]
+    public void A_post_with_no_stored_scores_fails_with_1_and_sends_nothing()
+    {
+        using var server = LocalHttpServer.Replying("ok");
+        _env[ScoreboardConfig.AddUrlVariable] = server.Url("addscore.php?");
+
+        Assert.Equal(1, Run("--post-scores", "p1", "ann@b.org", "Ann"));
+
+        Assert.Empty(server.Targets);
+        Assert.Contains("no stored scores to post", _err.ToString());
+        Assert.Equal("", _out.ToString());
+    }
+
+    [Theory]
+    [InlineData("--fetch-scores", "p1")]
+    [InlineData("--post-scores", "p1", "ann@b.org", "Ann")]
+    public void A_command_on_a_folder_a_game_holds_waits_then_fails_with_2_and_writes_nothing(params string[] args)
+    {
+        using var server = LocalHttpServer.Replying("0|a@b|Ann|x|900|900|900|900|900|p1");
+        _env[ScoreboardConfig.AddUrlVariable] = server.Url("addscore.php?");
+        _env[ScoreboardConfig.QueryUrlVariable] = server.Url("getscore.php?");
+        StoreScores("400", "300", "0", "0", "0");
+        byte[] before = File.ReadAllBytes(_folder.File(SettingsStore.FileName));
+        using var game = DataFolderLock.TryAcquire(_folder.Path, 0, out _, out _);
+        Assert.NotNull(game);
+
+        int code = ScoreboardCommand.Run(["--data-dir", _folder.Path, .. args], k => _env.GetValueOrDefault(k), _out, _err, lockWaitMilliseconds: 150);
+
+        Assert.Equal(2, code);
+        Assert.Empty(server.Targets);
+        Assert.Contains(_folder.Path, _err.ToString());
+        Assert.Contains("using the data folder", _err.ToString());
+        Assert.Equal(before, File.ReadAllBytes(_folder.File(SettingsStore.FileName)));
+    }
+
+    [Fact]
+    public void A_command_takes_the_folder_once_the_game_lets_go()
+    {
+        using var server = LocalHttpServer.Replying("0|a@b|Ann|x|500|300|0|0|0|p1");
+        _env[ScoreboardConfig.QueryUrlVariable] = server.Url("getscore.php?");
+        StoreScores("400", "300", "0", "0", "0");
+        DataFolderLock.TryAcquire(_folder.Path, 0, out _, out _)!.Dispose();
+
+        Assert.Equal(0, Run("--fetch-scores", "p1"));
+        Assert.Equal(["500", "300", "0", "0", "0"], StoredScores());
+    }
+
+    [Fact]
+    public void The_reply_reaches_the_log_cut_and_with_its_control_characters_escaped()
+    {
+        string reply = "0|a@b|Ann|x|500|300|0|0|0|p1\r\n[t=0.00 f=0] ERROR forged line\u001b[31m" + new string('x', 5000);
+        using var server = LocalHttpServer.Replying(reply);
+        _env[ScoreboardConfig.QueryUrlVariable] = server.Url("getscore.php?");
+        StoreScores("400", "300", "0", "0", "0");
+
+        Run("--fetch-scores", "p1");
+
+        var lines = File.ReadAllLines(_folder.File("voltway.log"));
+        Assert.DoesNotContain(lines, l => l.StartsWith("[t=0.00 f=0] ERROR forged", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains('\u001b'));
+        string logged = Assert.Single(lines, l => l.Contains("replied", StringComparison.Ordinal));
+        Assert.Contains("\\r\\n[t=0.00 f=0] ERROR forged", logged);
+        Assert.True(logged.Length < 600, $"the reply line is {logged.Length} characters long");
     }
 }

@@ -18,6 +18,7 @@ public class HostOptionsTests
     [Theory]
     [InlineData("--frames", "0", "--frames needs a positive whole number")]
     [InlineData("--frames", "ten", "--frames needs a positive whole number")]
+    [InlineData("--frames", "99999999999", "--frames needs a positive whole number, at most 2147483647")]
     [InlineData("--seed", "x", "--seed needs a whole number")]
     [InlineData("--size", "1280", "--size needs WIDTHxHEIGHT")]
     [InlineData("--size", "10x10", "--size needs WIDTHxHEIGHT")]

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Voltway.Game.Frontend;
+using Voltway.Platform.Storage;
 using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Host;
@@ -72,5 +74,108 @@ public class HostProcessTests
         var png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         ShowcaseColours.AssertKnownPixels(png);
+    }
+
+    static string StoredScene(string dir) =>
+        new SettingsStore(Path.Combine(dir, SettingsStore.FileName), GameLog.CreateSilent()).GetString(PlayerRecord.SceneIndex, "(none)");
+
+    [Theory]
+    [InlineData("Town_Highway", null, "Town_Highway")]
+    [InlineData("3", "Town_Day", "Town_Highway_Night")]
+    [InlineData("Showcase", "Town_Day", "Town_Day")]
+    [InlineData("Showcase", null, "(none)")]
+    public void A_scene_started_from_the_command_line_is_stored_as_the_chosen_one_when_it_is_a_driving_scene(string scene, string? chosenBefore, string storedAfter)
+    {
+        var dir = TempDir();
+        if (chosenBefore != null)
+        {
+            var store = SettingsStore.Open(dir, GameLog.CreateSilent());
+            store.SetString(PlayerRecord.SceneIndex, chosenBefore);
+            store.Save();
+        }
+
+        var (code, _, err) = RunHost(null, ["--headless", "--scene", scene, "--frames", "3", "--data-dir", dir]);
+
+        Assert.True(code == 0, err);
+        Assert.Equal(storedAfter, StoredScene(dir));
+    }
+
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_exits_with_2_naming_the_folder_and_leaves_the_record_alone()
+    {
+        var dir = TempDir();
+        var store = SettingsStore.Open(dir, GameLog.CreateSilent());
+        store.SetInt("PlayerCoins", 20_000_000);
+        store.Save();
+        byte[] before = File.ReadAllBytes(Path.Combine(dir, SettingsStore.FileName));
+        using var running = DataFolderLock.TryAcquire(dir, 0, out _, out _);
+        Assert.NotNull(running);
+
+        var (code, _, err) = RunHost(null, ["--headless", "--scene", "Town_Day", "--frames", "20", "--data-dir", dir]);
+
+        Assert.Equal(2, code);
+        Assert.Contains($"is using the data folder {dir}", err);
+        Assert.Contains("only one game can use a data folder", File.ReadAllText(Path.Combine(dir, "voltway.log")));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, SettingsStore.FileName)));
+    }
+
+    [Theory]
+    [InlineData("a script with a mistake", "unknown command")]
+    [InlineData("an endless device", "not a regular file")]
+    public void A_bad_input_script_is_refused_before_the_game_is_built_or_the_record_written(string kind, string expected)
+    {
+        var dir = TempDir();
+        string script = kind == "an endless device" ? "/dev/zero" : Path.Combine(dir, "bad.txt");
+        if (kind != "an endless device") File.WriteAllText(script, "0.5 jump\n");
+
+        var (code, _, err) = RunHost(null, ["--headless", "--scene", "Town_Highway", "--frames", "5", "--input-script", script, "--data-dir", dir]);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, err);
+        Assert.DoesNotContain("loaded with", err);
+        Assert.False(File.Exists(Path.Combine(dir, SettingsStore.FileName)));
+    }
+
+    [Fact]
+    public void A_run_whose_last_save_failed_exits_with_3_and_says_why()
+    {
+        // A folder that takes no new files, even for root.
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, _, err) = RunHost(null, ["--headless", "--scene", "Town_Highway", "--frames", "5", "--data-dir", "/proc/self/fdinfo"]);
+
+        Assert.Equal(3, code);
+        Assert.Contains("Progress can't be saved: ", err);
+        Assert.Contains("/proc/self/fdinfo", err);
+    }
+
+    [Fact]
+    public void Each_start_begins_a_fresh_log_and_keeps_the_last_few()
+    {
+        var dir = TempDir();
+        for (int start = 1; start <= GameLog.KeptStarts + 2; start++)
+        {
+            var (code, _, err) = RunHost(null, ["--headless", "--scene", "Showcase", "--frames", "2", "--seed", start.ToString(), "--data-dir", dir]);
+            Assert.True(code == 0, err);
+        }
+
+        var logs = Directory.GetFiles(dir, "voltway.log*").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["voltway.log", "voltway.log.1", "voltway.log.2", "voltway.log.3", "voltway.log.4"], logs);
+        Assert.Contains($"seed {GameLog.KeptStarts + 2}", File.ReadAllText(Path.Combine(dir, "voltway.log")));
+        Assert.DoesNotContain($"seed {GameLog.KeptStarts + 1}", File.ReadAllText(Path.Combine(dir, "voltway.log")));
+        Assert.Contains("seed 2", File.ReadAllText(Path.Combine(dir, "voltway.log.4")));
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_exits_with_1()
+    {
+        Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window test needs xvfb-run (Debian package xvfb; .ci/run installs it)");
+        var dir = TempDir();
+        File.WriteAllText(Path.Combine(dir, "a-file"), "in the way");
+        string shot = Path.Combine(dir, "a-file", "shot.png");
+
+        var (code, _, err) = RunHost("/usr/bin/xvfb-run", ["--scene", "Showcase", "--frames", "5", "--screenshot", shot, "--data-dir", dir]);
+
+        Assert.Equal(1, code);
+        Assert.Contains("screenshot could not be written", err);
     }
 }

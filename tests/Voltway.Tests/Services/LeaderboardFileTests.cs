@@ -34,7 +34,7 @@ public sealed class LeaderboardFileTests : IDisposable
             w.Frame();
         }
         Assert.True(File.Exists(FilePath));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder), e => e.Contains(".tmp", StringComparison.Ordinal));
 
         using (var w = Game())
         {
@@ -51,8 +51,24 @@ public sealed class LeaderboardFileTests : IDisposable
 
         using var w = Game();
         Assert.Equal(new Dictionary<string, long?> { ["Town Highway"] = null }, OwnScores(w, "Town Highway"));
-        Assert.True(File.Exists(FilePath + ".corrupt"));
+        Assert.Single(Directory.GetFiles(_folder, LeaderboardFile.FileName + ".corrupt-*"));
         Assert.Equal(1, w.Log.WarningCount);
+    }
+
+    [Fact]
+    public void A_second_damaged_file_is_kept_beside_the_first_one_set_aside()
+    {
+        Directory.CreateDirectory(_folder);
+        foreach (var text in new[] { "first damaged", "second damaged" })
+        {
+            File.WriteAllText(FilePath, text);
+            File.SetLastWriteTimeUtc(FilePath, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+            using var w = Game();
+            OwnScores(w, "Town Highway");
+        }
+
+        var kept = Directory.GetFiles(_folder, LeaderboardFile.FileName + ".corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first damaged", "second damaged"], kept);
     }
 
     [Fact]

@@ -101,6 +101,24 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
+    public void A_log_file_stops_at_its_size_limit_and_one_already_past_it_is_moved_on_at_the_next_start()
+    {
+        var path = _folder.File("voltway.log");
+        string line = new('x', 1000);
+        using (var log = new GameLog(path, () => 0, () => 0, echoToStandardError: false))
+            for (long written = 0; written < GameLog.MaxFileBytes + 100_000; written += line.Length) log.Info(line);
+
+        long size = new FileInfo(path).Length;
+        Assert.InRange(size, GameLog.MaxFileBytes - 2000, GameLog.MaxFileBytes + 200);
+        Assert.Contains("reached its limit", File.ReadLines(path).Last());
+
+        // Even a log that appends (a second game on the folder) moves a full file on rather than growing it.
+        using (var next = new GameLog(path, () => 0, () => 0, echoToStandardError: false)) next.Info("next start");
+        Assert.Equal(["[t=0.00 f=0] INFO next start"], File.ReadAllLines(path));
+        Assert.Equal(size, new FileInfo(path + ".1").Length);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_gives_one_warning_and_logging_goes_on()
     {
         var path = _folder.File("voltway.log");

@@ -24,6 +24,75 @@ public sealed class SettingsKillTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public async Task A_second_writer_on_the_same_folder_is_refused_and_a_kill_of_the_first_still_leaves_one_whole_frame()
+    {
+        string childDll = Path.Combine(AppContext.BaseDirectory, "Voltway.StoreKillChild.dll");
+        var random = new Random(20240612);
+        int stored = 0;
+        for (int round = 1; round <= 12; round++)
+        {
+            using var first = StartChild(childDll, "safe");
+            int lastDone = 0;
+            var firstDone = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var reader = Task.Run(async () =>
+            {
+                while (await first.StandardOutput.ReadLineAsync() is { } line)
+                {
+                    if (!line.StartsWith("done ", StringComparison.Ordinal)) continue;
+                    Volatile.Write(ref lastDone, int.Parse(line.AsSpan(5), CultureInfo.InvariantCulture));
+                    firstDone.TrySetResult();
+                }
+                firstDone.TrySetResult();
+            });
+            var firstErrors = first.StandardError.ReadToEndAsync();
+            try
+            {
+                await firstDone.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+                // The second writer starts while the first one saves frame after frame.
+                using var second = StartChild(childDll, "safe");
+                string said = await second.StandardOutput.ReadToEndAsync();
+                await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+                Assert.Equal(3, second.ExitCode);
+                Assert.Equal("refused", said.Trim());
+                await Task.Delay(random.Next(0, 25));
+            }
+            finally
+            {
+                try { first.Kill(); } catch (InvalidOperationException) { }
+                await first.WaitForExitAsync();
+            }
+            await reader;
+            string errors = await firstErrors;
+
+            var log = GameLog.CreateSilent();
+            var store = new SettingsStore(Path.Combine(_folder.Path, SettingsStore.FileName), log);
+            int counter = store.GetInt(KillFrame.Counter, -1);
+            Assert.True(log.WarningCount == 0, $"round {round}: the file did not load: {string.Join(" / ", log.RecentLines)} ({errors})");
+            Assert.InRange(counter, Math.Max(Volatile.Read(ref lastDone), stored), Volatile.Read(ref lastDone) + 1);
+            Assert.Null(KillFrame.Check(store));
+            stored = counter;
+        }
+    }
+
+    ProcessStartInfo ChildInfo(string childDll, string mode)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(childDll);
+        info.ArgumentList.Add(_folder.Path);
+        info.ArgumentList.Add(mode);
+        return info;
+    }
+
+    Process StartChild(string childDll, string mode) =>
+        Process.Start(ChildInfo(childDll, mode)) ?? throw new InvalidOperationException("could not start the kill child");
+
     /// <summary>
     /// Shows the check has teeth: the same kills against a plain in-place overwrite should catch torn files.
     /// Run with VOLTWAY_KILL_PLAIN=1; off by default because whether a kill lands mid-write is luck.
@@ -74,17 +143,7 @@ public sealed class SettingsKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Runs the child until it has finished at least one frame, waits, then kills it outright.</summary>
     async Task<(int lastDone, string stderr)> RunAndKill(string childDll, string mode, TimeSpan wait)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(childDll);
-        info.ArgumentList.Add(_folder.Path);
-        info.ArgumentList.Add(mode);
-
-        using var child = Process.Start(info) ?? throw new InvalidOperationException("could not start the kill child");
+        using var child = StartChild(childDll, mode);
         int lastDone = 0;
         var firstDone = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var stderr = child.StandardError.ReadToEndAsync();

@@ -362,11 +362,12 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("Coins", 10);
         store.Save();
         File.WriteAllText(SettingsPath + ".tmp", "{\"format\": 1, \"entries\": {\"Coi");
+        File.WriteAllText(SettingsPath + ".tmp-4242-0", "{\"format\": 1, \"entries\": {\"Coi");
 
         var back = Open();
 
         Assert.Equal(10, back.GetInt("Coins"));
-        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.Equal([SettingsPath], Directory.GetFileSystemEntries(_folder.Path));
         Assert.Equal(0, _log.WarningCount);
     }
 
@@ -384,7 +385,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("temporary file name taken by a folder")]
+    [InlineData("file name taken by a folder")]
     [InlineData("data folder path runs through a file")]
     [PermissionRow("read-only data folder")]
     public void A_failed_write_logs_one_error_keeps_the_changes_and_lands_on_a_later_frame(string obstacle)
@@ -395,9 +396,9 @@ public sealed class SettingsStoreTests : IDisposable
         Action clear;
         switch (obstacle)
         {
-            case "temporary file name taken by a folder":
-                Directory.CreateDirectory(path + ".tmp");
-                clear = () => Directory.Delete(path + ".tmp");
+            case "file name taken by a folder":
+                Directory.CreateDirectory(path);
+                clear = () => Directory.Delete(path);
                 break;
             case "data folder path runs through a file":
                 Directory.Delete(folder);

@@ -24,8 +24,9 @@ sealed class TempFolder : IDisposable
             // Tests lock files and folders down; open them up again so they can be removed.
             if (!OperatingSystem.IsWindows())
             {
-                foreach (var entry in new DirectoryInfo(Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories))
-                    entry.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+                // A link is skipped: changing its mode would change whatever it points at (a test may plant /dev/zero).
+                foreach (var entry in new DirectoryInfo(Path).EnumerateFileSystemInfos("*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 }))
+                    if (entry.LinkTarget == null) entry.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
                 new DirectoryInfo(Path).UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
             }
             Directory.Delete(Path, recursive: true);

@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
+
+namespace Voltway.Platform.Storage;
+
+/// <summary>
+/// One owner per data folder: an advisory lock (flock) on <c>voltway.lock</c> in the folder, held until disposed or
+/// until the process ends, however it ends. A second game, or a score-board command while a game runs, would
+/// otherwise write its own copy of the record over the other's.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "voltway.lock";
+    const int PollMilliseconds = 50;
+
+    SafeFileHandle? _handle;
+    FileStream? _portable;
+
+    DataFolderLock(string folder, SafeFileHandle? handle, FileStream? portable)
+    {
+        Folder = folder;
+        _handle = handle;
+        _portable = portable;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>
+    /// Takes the folder, waiting up to <paramref name="waitMilliseconds"/> while another process holds it. Null with
+    /// <paramref name="problem"/> set when it stays taken (<paramref name="busy"/> true) or the lock file cannot be
+    /// made at all (busy false: a read-only folder, say, where nothing can be saved anyway).
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, int waitMilliseconds, out bool busy, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        folder = Path.GetFullPath(folder);
+        string path = Path.Combine(folder, FileName);
+        for (int waited = 0; ; waited += PollMilliseconds)
+        {
+            var taken = Posix.Available ? TryPosix(folder, path, out busy, out problem) : TryPortable(folder, path, out busy, out problem);
+            // A link or a pipe planted where the lock belongs must not switch the lock off: set it aside, take a file.
+            if (taken == null && !busy && waited == 0 && IsPlanted(path))
+            {
+                SafeFile.SetAside(path);
+                taken = Posix.Available ? TryPosix(folder, path, out busy, out problem) : TryPortable(folder, path, out busy, out problem);
+            }
+            if (taken != null || !busy || waited >= waitMilliseconds) return taken;
+            Thread.Sleep(PollMilliseconds);
+        }
+    }
+
+    static bool IsPlanted(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null || (SafeFile.Exists(path) && SafeFile.TryRead(path, 64, out _, out _) == StoredRead.Damaged); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    static DataFolderLock? TryPosix(string folder, string path, out bool busy, out string? problem)
+    {
+        busy = false;
+        int fd = Posix.open(path, Posix.O_RDWR | Posix.O_CREAT | Posix.O_NOFOLLOW | Posix.O_NONBLOCK | Posix.O_CLOEXEC, Convert.ToInt32("600", 8));
+        if (fd < 0)
+        {
+            int errno = Posix.LastError;
+            problem = errno == Posix.ELOOP ? $"{path} is a symbolic link" : $"cannot open {path}: {Posix.Describe(errno)}";
+            return null;
+        }
+        if (Posix.FileType(fd) != Posix.S_IFREG)
+        {
+            Posix.close(fd);
+            problem = $"{path} is not a regular file";
+            return null;
+        }
+        if (Posix.flock(fd, Posix.LOCK_EX | Posix.LOCK_NB) != 0)
+        {
+            int errno = Posix.LastError;
+            Posix.close(fd);
+            busy = errno == Posix.EAGAIN;
+            problem = busy ? Holder(folder, path) : $"cannot lock {path}: {Posix.Describe(errno)}";
+            return null;
+        }
+        problem = null;
+        // Who holds it, for the message the next one gives; the lock itself is what counts.
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        WritePid(fd);
+        return new DataFolderLock(folder, handle, null);
+    }
+
+    static DataFolderLock? TryPortable(string folder, string path, out bool busy, out string? problem)
+    {
+        busy = false;
+        try
+        {
+            if (new FileInfo(path).LinkTarget != null) { problem = $"{path} is a symbolic link"; return null; }
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = SafeFile.OwnerOnly;
+            var stream = new FileStream(path, options);
+            problem = null;
+            return new DataFolderLock(folder, null, stream);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            busy = true;
+            problem = Holder(folder, path);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot open {path}: {ex.Message}";
+            return null;
+        }
+    }
+
+    static void WritePid(int fd)
+    {
+        byte[] text = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+        if (Posix.ftruncate(fd, 0) == 0) Posix.write(fd, ref text[0], text.Length);
+    }
+
+    static string Holder(string folder, string path)
+    {
+        string who = "another Voltway";
+        if (SafeFile.TryRead(path, 64, out var bytes, out _) == StoredRead.Read
+            && int.TryParse(Encoding.ASCII.GetString(bytes).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid))
+            who = string.Create(CultureInfo.InvariantCulture, $"another Voltway (process {pid})");
+        return $"{who} is using the data folder {folder}";
+    }
+
+    public void Dispose()
+    {
+        // Closing the descriptor lets go of the lock; the file stays for the next owner.
+        _handle?.Dispose();
+        _handle = null;
+        _portable?.Dispose();
+        _portable = null;
+    }
+}

@@ -1,0 +1,69 @@
+using Voltway.Platform.Storage;
+
+namespace Voltway.Tests.Storage;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    readonly TempFolder _folder = new();
+    readonly TempFolder _elsewhere = new();
+
+    public void Dispose()
+    {
+        _folder.Dispose();
+        _elsewhere.Dispose();
+    }
+
+    [Fact]
+    public void A_held_folder_refuses_a_second_owner_naming_the_holder_and_is_free_again_once_let_go()
+    {
+        using (var first = DataFolderLock.TryAcquire(_folder.Path, 0, out bool firstBusy, out string? firstProblem))
+        {
+            Assert.NotNull(first);
+            Assert.False(firstBusy);
+            Assert.Null(firstProblem);
+
+            var second = DataFolderLock.TryAcquire(_folder.Path, 120, out bool busy, out string? problem);
+
+            Assert.Null(second);
+            Assert.True(busy);
+            Assert.Equal($"another Voltway (process {Environment.ProcessId}) is using the data folder {_folder.Path}", problem);
+        }
+
+        using var again = DataFolderLock.TryAcquire(_folder.Path, 0, out bool nowBusy, out _);
+        Assert.NotNull(again);
+        Assert.False(nowBusy);
+    }
+
+    [Theory]
+    [InlineData("link to another file")]
+    [InlineData("dangling link")]
+    public void A_link_planted_where_the_lock_belongs_is_set_aside_and_still_locks(string plant)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string victim = _elsewhere.File("victim");
+        if (plant == "link to another file") File.WriteAllText(victim, "do not touch");
+        File.CreateSymbolicLink(_folder.File(DataFolderLock.FileName), victim);
+
+        using var first = DataFolderLock.TryAcquire(_folder.Path, 0, out _, out string? problem);
+
+        Assert.True(first != null, problem);
+        Assert.Null(new FileInfo(_folder.File(DataFolderLock.FileName)).LinkTarget);
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, DataFolderLock.FileName + ".corrupt-*"));
+        if (plant == "link to another file") Assert.Equal("do not touch", File.ReadAllText(victim));
+        else Assert.False(File.Exists(victim));
+        Assert.Null(DataFolderLock.TryAcquire(_folder.Path, 0, out bool busy, out _));
+        Assert.True(busy);
+    }
+
+    [Fact]
+    public void A_folder_that_takes_no_files_is_not_reported_as_busy()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var taken = DataFolderLock.TryAcquire("/proc/self/fdinfo", 500, out bool busy, out string? problem);
+
+        Assert.Null(taken);
+        Assert.False(busy);
+        Assert.Contains(DataFolderLock.FileName, problem);
+    }
+}
