@@ -9,16 +9,7 @@ public sealed class CoinsPooling : Behaviour
 {
     const float BehindLimit = 20f;
 
-    [ThreadStatic] static CoinsPooling? _Instance;
-
-    public static CoinsPooling? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = SceneObject.FindObjectOfType<CoinsPooling>();
-            return _Instance;
-        }
-    }
+    public static CoinsPooling? Instance => Engine.Current.Scope.Find<CoinsPooling>(Engine.Current);
 
     public Transform? player;
     public SceneObject?[] coins = [];

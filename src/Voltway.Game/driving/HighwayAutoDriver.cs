@@ -54,8 +54,8 @@ public sealed class HighwayAutoDriver : Behaviour
 
     protected override void Start()
     {
-        _input = InputState.Of(Engine.Current);
-        _tally = Engine.Current.GetOrAddModule(static _ => new CrashTally());
+        _input = InputState.Of(engine);
+        _tally = engine.GetOrAddModule(static _ => new CrashTally());
     }
 
     protected override void OnDisable()

@@ -6,16 +6,8 @@ namespace Voltway.Game.Driving;
 /// <summary>A highway scene's settings that the run handler copies: the traffic layers and the near-miss sounds.</summary>
 public sealed class HighwayHandler : Behaviour
 {
-    [ThreadStatic] static HighwayHandler? _Instance;
 
-    public static HighwayHandler? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = SceneObject.FindObjectOfType<HighwayHandler>();
-            return _Instance;
-        }
-    }
+    public static HighwayHandler? Instance => Engine.Current.Scope.Find<HighwayHandler>(Engine.Current);
 
     public int trafficCarsLayer;
     public AudioSource? nearMissAudio;

@@ -14,17 +14,8 @@ public sealed class MenuHandlerGameplay : Behaviour
     const float DrivingTimeScale = 1.2f;
     const float UnitsPerMetre = 10f;
 
-    [ThreadStatic] static MenuHandlerGameplay? _instance;
-    [ThreadStatic] static int _distanceTravelled;
 
-    public static MenuHandlerGameplay? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<MenuHandlerGameplay>();
-            return _instance;
-        }
-    }
+    public static MenuHandlerGameplay? Instance => Engine.Current.Scope.Find<MenuHandlerGameplay>(Engine.Current);
 
     public Slider? totalEnergyBar;
     public Text? totalPointsLabel;
@@ -43,7 +34,11 @@ public sealed class MenuHandlerGameplay : Behaviour
     public Text? distancetext;
 
     /// <summary>The run's distance in metres, recomputed each frame.</summary>
-    public static int distanceTravelled { get => _distanceTravelled; set => _distanceTravelled = value; }
+    public static int distanceTravelled
+    {
+        get => RunDistance.Of(Engine.Current).Metres;
+        set => RunDistance.Of(Engine.Current).Metres = value;
+    }
 
     public Transform? _playerPos;
     public SceneObject? _ContinueButton;
@@ -79,8 +74,9 @@ public sealed class MenuHandlerGameplay : Behaviour
     protected override void Update()
     {
         if (!Exists(_playerPos)) return;
-        distanceTravelled = MetresFrom(_playerPos!.position.Z) + Prefs.GetInt(PlayerRecord.PlayerDistanceContinue);
-        if (Exists(distancetext)) distancetext!.text = DistanceText(distanceTravelled);
+        var run = RunDistance.Of(engine);
+        run.Metres = MetresFrom(_playerPos!.position.Z) + Prefs.GetInt(PlayerRecord.PlayerDistanceContinue);
+        if (Exists(distancetext)) distancetext!.text = DistanceText(run.Metres);
     }
 
     /// <summary>Ten scene units make a metre; halves go to the even metre.</summary>

@@ -15,14 +15,10 @@ namespace Voltway.Game.Driving;
 public sealed class PlayerHandler : Behaviour
 {
     public enum collectableAttributes { Battery = 0, TwentyFiveCoins = 1, FiftyCoins = 2, HundredCoins = 3, FiveHundredCoins = 4 }
-    public enum GameMode { HIGHWAY = 0, CITY = 1, DAYBEACH = 2, NIGHTBEACH = 3, DOCK = 4, DEFAULT = 5 }
 
     const string TakenPointsPath = DrivingTemplates.TakenPoints;
     const float LowEnergy = 5f;
     const float OverSpeed = 50f;
-
-    /// <summary>Never set: other components reach the run handler through the car tagged "Player".</summary>
-    [ThreadStatic] public static PlayerHandler? Instance;
 
     public SceneObject? player;
     public Rigidbody? playerRigid;
@@ -44,11 +40,8 @@ public sealed class PlayerHandler : Behaviour
     public AudioClip?[] nearMissClips = [];
     public SceneObject? canvas;
     public GameState _gameState = GameState.Prepare;
-    [ThreadStatic] public static GameMode _gamemode;
     public float fire_start_time;
     public Routine? countdownHandle;
-
-    [ThreadStatic] static Action<GameState, GameState>? _gameStateChanged;
 
     readonly WaitForSeconds _displayWait = new(0.14f);
     NumberText _coinsText;
@@ -61,11 +54,14 @@ public sealed class PlayerHandler : Behaviour
     /// <summary>Raised after every change of a run's state with the new state and the old one.</summary>
     public static event Action<GameState, GameState> GameStateChanged
     {
-        add => _gameStateChanged += value;
-        remove => _gameStateChanged -= value;
+        add => AppServiceSlots.Current.GameStateChanged += value;
+        remove => AppServiceSlots.Current.GameStateChanged -= value;
     }
 
-    internal static void RaiseGameStateChanged(GameState now, GameState before) => _gameStateChanged?.Invoke(now, before);
+    internal static void RaiseGameStateChanged(GameState now, GameState before) => RaiseGameStateChanged(Engine.Current, now, before);
+
+    static void RaiseGameStateChanged(Engine engine, GameState now, GameState before) =>
+        AppServiceSlots.Of(engine).GameStateChanged?.Invoke(now, before);
 
     public GameState GameState
     {
@@ -75,7 +71,7 @@ public sealed class PlayerHandler : Behaviour
             if (_gameState == value) return;
             var before = _gameState;
             _gameState = value;
-            RaiseGameStateChanged(value, before);
+            RaiseGameStateChanged(engine, value, before);
         }
     }
 

@@ -9,16 +9,7 @@ public sealed class RoadPooling : Behaviour
     /// <summary>The length of the whole loop: the segments laid end to end cover exactly this much road.</summary>
     public const float LoopLength = 241.4f;
 
-    [ThreadStatic] static RoadPooling? _Instance;
-
-    public static RoadPooling? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = SceneObject.FindObjectOfType<RoadPooling>();
-            return _Instance;
-        }
-    }
+    public static RoadPooling? Instance => Engine.Current.Scope.Find<RoadPooling>(Engine.Current);
 
     public Transform? player;
     public Transform[] road = [];

@@ -26,16 +26,7 @@ public sealed class SceneVehicleSpawner : Behaviour
     const float HighwayCameraDistance = 6.5f;
     const float HighwayCameraHeight = 7.5f;
 
-    [ThreadStatic] static SceneVehicleSpawner? _Instance;
-
-    public static SceneVehicleSpawner? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = SceneObject.FindObjectOfType<SceneVehicleSpawner>();
-            return _Instance;
-        }
-    }
+    public static SceneVehicleSpawner? Instance => Engine.Current.Scope.Find<SceneVehicleSpawner>(Engine.Current);
 
     public GameType _gameType;
     public DayType _dayType;
@@ -89,7 +80,7 @@ public sealed class SceneVehicleSpawner : Behaviour
             default: JoinFreeRoam(car, carIndex); break;
         }
         // --autodrive: the bot takes the wheel in the town and the city (the highway scene brings its own).
-        if (_gameType == GameType.freeRoamMode && GameSetup.Options(Engine.Current).AutoDrive) car.AddComponent<AutoDriver>();
+        if (_gameType == GameType.freeRoamMode && GameSetup.Options(engine).AutoDrive) car.AddComponent<AutoDriver>();
         if (_dayType == DayType.night) DressForNight(car);
         else DressForDay();
         _trails.Clear();

@@ -15,19 +15,8 @@ public sealed class TrafficPooling : Behaviour
 
     const float BehindLimit = 20f;
 
-    [ThreadStatic] static TrafficPooling? _Instance;
-    [ThreadStatic] static float[]? _poss;
-    [ThreadStatic] static Transform[]? _staticTrafficCarsSpawnLines;
-    [ThreadStatic] static int? _poolableCount;
 
-    public static TrafficPooling? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = SceneObject.FindObjectOfType<TrafficPooling>();
-            return _Instance;
-        }
-    }
+    public static TrafficPooling? Instance => Engine.Current.Scope.Find<TrafficPooling>(Engine.Current);
 
     public DayType _dayType;
     public Transform? player;
@@ -38,21 +27,23 @@ public sealed class TrafficPooling : Behaviour
     public int pooledCount;
     public List<SceneObject> pooledObjects = new();
 
-    /// <summary>The lanes' x positions, shared with <see cref="RePositionObjects"/>.</summary>
-    public static float[] poss { get => _poss ??= []; set => _poss = value; }
+    int? _poolableCount;
 
-    public static Transform[] staticTrafficCarsSpawnLines { get => _staticTrafficCarsSpawnLines ??= []; set => _staticTrafficCarsSpawnLines = value; }
+    /// <summary>The scene's lanes' x positions, which <see cref="RePositionObjects"/> picks from; none without traffic.</summary>
+    public static float[] poss => Instance?.pos ?? [];
 
-    /// <summary>How many cars are live; 5 until <see cref="Initializing"/> counts the templates.</summary>
-    public static int poolableCount { get => _poolableCount ?? 5; set => _poolableCount = value; }
+    /// <summary>The scene's spawn lines as <see cref="Initializing"/> found them; none without traffic.</summary>
+    public static Transform[] staticTrafficCarsSpawnLines => Instance?.trafficCarsSpawnLines ?? [];
+
+    /// <summary>How many of the scene's cars are live; 5 until <see cref="Initializing"/> counts the templates.</summary>
+    public static int poolableCount => Instance?._poolableCount ?? 5;
 
     protected override void Update() => AnimateObjects();
 
     /// <summary>Copies every template into the scene once and spreads the copies over the lanes ahead of the player.</summary>
     public void Initializing()
     {
-        poolableCount = trafficCars.Length;
-        staticTrafficCarsSpawnLines = trafficCarsSpawnLines;
+        _poolableCount = trafficCars.Length;
         ReadLanes();
         for (int j = 0; j < trafficCars.Length; j++) Populate(trafficCars[j]);
     }
@@ -61,7 +52,6 @@ public sealed class TrafficPooling : Behaviour
     {
         pos = new float[trafficCarsSpawnLines.Length];
         for (int i = 0; i < pos.Length; i++) pos[i] = trafficCarsSpawnLines[i].position.X;
-        poss = pos;
     }
 
     void Populate(SceneObject? template)
@@ -82,7 +72,7 @@ public sealed class TrafficPooling : Behaviour
         if (player == null) return;
         var p = player.position;
         // Cars are only those Initializing made: a count above the list (the default 5 before it ran) is not read past.
-        int count = Math.Min(poolableCount, pooledObjects.Count);
+        int count = Math.Min(_poolableCount ?? 5, pooledObjects.Count);
         for (int i = 0; i < count; i++)
         {
             var car = pooledObjects[i];

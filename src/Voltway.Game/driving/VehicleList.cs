@@ -6,16 +6,8 @@ namespace Voltway.Game.Driving;
 /// <summary>The vehicle catalogue of a scene: the car templates, indexed by car index.</summary>
 public sealed class VehicleList : Behaviour
 {
-    [ThreadStatic] static VehicleList? _instance;
 
-    public static VehicleList? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<VehicleList>();
-            return _instance;
-        }
-    }
+    public static VehicleList? Instance => Engine.Current.Scope.Find<VehicleList>(Engine.Current);
 
     public SceneObject?[] playerCars = [];
 

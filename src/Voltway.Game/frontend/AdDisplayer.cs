@@ -11,11 +11,8 @@ public sealed class AdDisplayer : Behaviour
 {
     const int VideoCoins = 500;
 
-    [ThreadStatic] static AdDisplayer? _instance;
-    [ThreadStatic] static int _gameCount;
-
     /// <summary>The surviving displayer.</summary>
-    public static AdDisplayer? Instance => _instance is { IsDestroyed: false } d ? d : null;
+    public static AdDisplayer? Instance => AppServiceSlots.Current.AdDisplayer is { IsDestroyed: false } d ? d : null;
 
     public bool showBannerAd = true;
     public BannerPosition bannerAdPosition = BannerPosition.Bottom;
@@ -24,16 +21,20 @@ public sealed class AdDisplayer : Behaviour
     public float showInterstitialDelay = 2f;
 
     /// <summary>Game overs counted since the last interstitial; in memory only.</summary>
-    public static int gameCount { get => _gameCount; set => _gameCount = value; }
+    public static int gameCount
+    {
+        get => AppServiceSlots.Current.GameOversSinceInterstitial;
+        set => AppServiceSlots.Current.GameOversSinceInterstitial = value;
+    }
 
-    bool IsTheDisplayer => ReferenceEquals(_instance, this) && !IsDestroyed;
+    bool IsTheDisplayer => ReferenceEquals(AppServiceSlots.Of(engine).AdDisplayer, this) && !IsDestroyed;
 
-    static MobileServices Services => MobileServices.Current;
+    MobileServices Services => MobileServices.Of(engine);
 
     protected override void Awake()
     {
         if (Instance != null && !ReferenceEquals(Instance, this)) { Destroy(gameObject); return; }
-        _instance = this;
+        AppServiceSlots.Of(engine).AdDisplayer = this;
         DontDestroyOnLoad(gameObject);
     }
 

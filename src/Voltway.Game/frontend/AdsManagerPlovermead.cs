@@ -10,16 +10,14 @@ public sealed class AdsManagerPlovermead : Behaviour
 {
     const int VideoCoins = 1500;
 
-    [ThreadStatic] static AdsManagerPlovermead? _instance;
-
     /// <summary>The first manager created, replaced only when that one no longer exists.</summary>
     public static AdsManagerPlovermead? instance
     {
-        get => _instance is { IsDestroyed: false } ? _instance : null;
-        set => _instance = value;
+        get => AppServiceSlots.Current.AdsManager is { IsDestroyed: false } live ? live : null;
+        set => AppServiceSlots.Current.AdsManager = value;
     }
 
-    static AdsService Ads => AdsService.Current;
+    AdsService Ads => AdsService.Of(engine);
 
     protected override void Awake()
     {

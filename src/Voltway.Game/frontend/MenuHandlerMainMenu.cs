@@ -17,16 +17,7 @@ public sealed class MenuHandlerMainMenu : Behaviour
     const int VirtualItemCoins = 500;
     const int MenuFrameRate = 50;
 
-    [ThreadStatic] static MenuHandlerMainMenu? _instance;
-
-    public static MenuHandlerMainMenu? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<MenuHandlerMainMenu>();
-            return _instance;
-        }
-    }
+    public static MenuHandlerMainMenu? Instance => Engine.Current.Scope.Find<MenuHandlerMainMenu>(Engine.Current);
 
     public Text? coinsLabel;
     public SceneObject? backgroundMenu;
@@ -219,7 +210,7 @@ public sealed class MenuHandlerMainMenu : Behaviour
     public void StartScene()
     {
         string scene = Prefs.GetString(PlayerRecord.SceneIndex);
-        if (scene.Length == 0 || !Engine.Current.Scenes.Exists(scene))
+        if (scene.Length == 0 || !engine.Scenes.Exists(scene))
         {
             Log.Warning(scene.Length == 0
                 ? "Start pressed before a scene was chosen; opening the scene choice"

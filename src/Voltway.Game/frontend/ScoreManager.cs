@@ -6,16 +6,11 @@ namespace Voltway.Game.Frontend;
 /// <summary>The score keeper: adds points to a score kept as decimal text under a stored key and keeps its high score.</summary>
 public sealed class ScoreManager : Behaviour
 {
-    [ThreadStatic] static ScoreManager? _instance;
-    [ThreadStatic] static Action<int, string>? _scoreUpdated;
-    [ThreadStatic] static Action<int>? _scoreUpdatedOld;
-    [ThreadStatic] static Action<int>? _highscoreUpdated;
-
     /// <summary>The surviving score keeper.</summary>
     public static ScoreManager? Instance
     {
-        get => _instance is { IsDestroyed: false } ? _instance : null;
-        set => _instance = value;
+        get => AppServiceSlots.Current.ScoreManager is { IsDestroyed: false } live ? live : null;
+        set => AppServiceSlots.Current.ScoreManager = value;
     }
 
     public int Score;
@@ -23,11 +18,13 @@ public sealed class ScoreManager : Behaviour
     public bool HasNewHighScore;
 
     /// <summary>Raised by the keyed add with the new score and its key.</summary>
-    public static event Action<int, string> ScoreUpdated { add => _scoreUpdated += value; remove => _scoreUpdated -= value; }
+    public static event Action<int, string> ScoreUpdated { add => Slots.ScoreUpdated += value; remove => Slots.ScoreUpdated -= value; }
     /// <summary>Raised by the unkeyed add.</summary>
-    public static event Action<int> ScoreUpdatedOld { add => _scoreUpdatedOld += value; remove => _scoreUpdatedOld -= value; }
+    public static event Action<int> ScoreUpdatedOld { add => Slots.ScoreUpdatedOld += value; remove => Slots.ScoreUpdatedOld -= value; }
     /// <summary>Raised when a high score is stored.</summary>
-    public static event Action<int> HighscoreUpdated { add => _highscoreUpdated += value; remove => _highscoreUpdated -= value; }
+    public static event Action<int> HighscoreUpdated { add => Slots.HighscoreUpdated += value; remove => Slots.HighscoreUpdated -= value; }
+
+    static AppServiceSlots Slots => AppServiceSlots.Current;
 
     protected override void Awake()
     {
@@ -66,7 +63,7 @@ public sealed class ScoreManager : Behaviour
         if (!StoredDecimal.TryRead(a_playerPref, out int high)) { Unreadable(a_playerPref); return; }
         HighScore = high;
         if (!AddTo(a_playerPref, amount)) return;
-        _scoreUpdated?.Invoke(Score, a_playerPref);
+        AppServiceSlots.Of(engine).ScoreUpdated?.Invoke(Score, a_playerPref);
         if (Score > HighScore)
         {
             UpdateHighScore(Score, a_playerPref);
@@ -79,7 +76,7 @@ public sealed class ScoreManager : Behaviour
     public void AddScore(int amount)
     {
         if (!AddTo(PlayerRecord.WordsFound, amount)) return;
-        _scoreUpdatedOld?.Invoke(Score);
+        AppServiceSlots.Of(engine).ScoreUpdatedOld?.Invoke(Score);
         if (Score > HighScore)
         {
             UpdateHighScoreOld(Score);
@@ -93,7 +90,7 @@ public sealed class ScoreManager : Behaviour
         if (HighScore >= newHighScore) return;
         HighScore = newHighScore;
         StoredDecimal.Write(a_playerPref, HighScore);
-        _highscoreUpdated?.Invoke(HighScore);
+        AppServiceSlots.Of(engine).HighscoreUpdated?.Invoke(HighScore);
     }
 
     public void UpdateHighScoreOld(int newHighScore) => UpdateHighScore(newHighScore, PlayerRecord.WordsFound);

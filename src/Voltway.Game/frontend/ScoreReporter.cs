@@ -8,8 +8,6 @@ namespace Voltway.Game.Frontend;
 /// <summary>The leaderboard reporter: seeds the six last-run keys, reports them at every game over and loads the player's own scores after sign-in.</summary>
 public sealed class ScoreReporter : Behaviour
 {
-    [ThreadStatic] static ScoreReporter? _instance;
-
     public bool disable;
     public string leaderboardName = "Town Highway";
     public string leaderboardName2 = "Town Highway Night";
@@ -19,13 +17,13 @@ public sealed class ScoreReporter : Behaviour
     public string leaderboardName6 = "City Night";
 
     /// <summary>The surviving reporter.</summary>
-    public static ScoreReporter? Instance => _instance is { IsDestroyed: false } r ? r : null;
+    public static ScoreReporter? Instance => AppServiceSlots.Current.ScoreReporter is { IsDestroyed: false } r ? r : null;
 
     static readonly string[] Keys = PlayerRecord.LastRunKeys;
 
-    bool IsTheReporter => ReferenceEquals(_instance, this) && !IsDestroyed;
+    bool IsTheReporter => ReferenceEquals(AppServiceSlots.Of(engine).ScoreReporter, this) && !IsDestroyed;
 
-    static MobileServices Services => MobileServices.Current;
+    MobileServices Services => MobileServices.Of(engine);
 
     /// <summary>The leaderboard paired with the last-run key at that place in the table.</summary>
     public string LeaderboardFor(int row) => row switch
@@ -44,7 +42,7 @@ public sealed class ScoreReporter : Behaviour
         if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(gameObject);
         else
         {
-            _instance = this;
+            AppServiceSlots.Of(engine).ScoreReporter = this;
             DontDestroyOnLoad(gameObject);
             for (int i = 0; i < Keys.Length; i++) Services.DeclareLeaderboard(LeaderboardFor(i));
         }

@@ -15,16 +15,7 @@ public sealed class Showroom : Behaviour
     const string HighwayScene = "Town_Highway";
     const string HighwayNightScene = "Town_Highway_Night";
 
-    [ThreadStatic] static Showroom? _instance;
-
-    public static Showroom? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<Showroom>();
-            return _instance;
-        }
-    }
+    public static Showroom? Instance => Engine.Current.Scope.Find<Showroom>(Engine.Current);
 
     public SceneObject?[] playerCars = [];
     public int carIndex;

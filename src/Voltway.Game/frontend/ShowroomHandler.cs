@@ -12,16 +12,8 @@ namespace Voltway.Game.Frontend;
 /// </summary>
 public sealed class ShowroomHandler : Behaviour
 {
-    [ThreadStatic] static ShowroomHandler? _instance;
 
-    public static ShowroomHandler? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<ShowroomHandler>();
-            return _instance;
-        }
-    }
+    public static ShowroomHandler? Instance => Engine.Current.Scope.Find<ShowroomHandler>(Engine.Current);
 
     public int[] arenaForbiddenCarIDs = [];
     public int[] highwayForbiddenCarIDs = [];

@@ -20,6 +20,9 @@ public abstract class Component
     internal bool IsAttached => _owner != null;
     internal SceneObject? Owner => _owner;
 
+    /// <summary>The engine this component's object lives in; the current one for a component on a template.</summary>
+    protected internal Engine engine => _owner?._engine ?? Engine.Current;
+
     /// <summary>True once destroyed (or the object was); a destroyed component behaves like a missing one.</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -47,6 +47,8 @@ public sealed class Engine : IDisposable
     readonly List<Component> _componentDestroyQueue = new(8);
     readonly List<(object target, double due)> _delayedDestroys = new(32);
     readonly List<IFrameModule> _modules = new();
+    // Receivers of named messages being sent; a message sent by a receiver stacks its own above them.
+    internal readonly List<Behaviour> _messageReceivers = new(16);
     double _fixedAccumulator;
     long _order;
     internal int _buildingScene;
