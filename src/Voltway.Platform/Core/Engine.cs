@@ -9,7 +9,9 @@ namespace Voltway.Platform.Core;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+#pragma warning disable RS0030 // the one slot that says which engine runs on this thread; everything else hangs off it
     [ThreadStatic] static Engine? _current;
+#pragma warning restore RS0030
 
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
     public static Engine? TryCurrent => _current;

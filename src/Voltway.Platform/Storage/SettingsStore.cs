@@ -366,7 +366,9 @@ public sealed class SettingsStore
 
     static string AsideName(string path)
     {
+#pragma warning disable RS0030 // the set-aside file is named by the wall clock for the person who finds it, not the game
         string stem = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}");
+#pragma warning restore RS0030
         string name = stem;
         // Two damaged files within one second must not overwrite each other.
         for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}");
