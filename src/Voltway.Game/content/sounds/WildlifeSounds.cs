@@ -1,4 +1,6 @@
-namespace Voltway.Platform.Audio.Synthesis;
+using Voltway.Platform.Audio.Synthesis;
+
+namespace Voltway.Game.Content;
 
 /// <summary>Night creatures by the roadside.</summary>
 internal static class WildlifeSounds

@@ -1,4 +1,6 @@
-namespace Voltway.Platform.Audio.Synthesis;
+using Voltway.Platform.Audio.Synthesis;
+
+namespace Voltway.Game.Content;
 
 /// <summary>Other traffic: cars whooshing past and the police siren.</summary>
 internal static class RoadSounds

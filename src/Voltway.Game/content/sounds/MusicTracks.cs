@@ -1,4 +1,6 @@
-namespace Voltway.Platform.Audio.Synthesis;
+using Voltway.Platform.Audio.Synthesis;
+
+namespace Voltway.Game.Content;
 
 /// <summary>The three loops: driving, night and menu. Each repeats seamlessly.</summary>
 internal static class MusicTracks

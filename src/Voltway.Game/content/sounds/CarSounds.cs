@@ -1,4 +1,6 @@
-namespace Voltway.Platform.Audio.Synthesis;
+using Voltway.Platform.Audio.Synthesis;
+
+namespace Voltway.Game.Content;
 
 /// <summary>The car: engine, starter, horn, crash and tyres.</summary>
 internal static class CarSounds

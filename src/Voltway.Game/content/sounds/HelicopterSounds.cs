@@ -1,4 +1,6 @@
-namespace Voltway.Platform.Audio.Synthesis;
+using Voltway.Platform.Audio.Synthesis;
+
+namespace Voltway.Game.Content;
 
 /// <summary>The helicopter: spool-up, two rotor loops and the crash.</summary>
 internal static class HelicopterSounds

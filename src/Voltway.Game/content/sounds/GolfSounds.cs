@@ -1,4 +1,6 @@
-namespace Voltway.Platform.Audio.Synthesis;
+using Voltway.Platform.Audio.Synthesis;
+
+namespace Voltway.Game.Content;
 
 /// <summary>The golf mini-game: the shot, the cup and the end.</summary>
 internal static class GolfSounds
