@@ -1,3 +1,4 @@
+using Voltway.Game.Content;
 using System.Collections;
 using System.Numerics;
 using Voltway.Platform.Core;
@@ -22,7 +23,7 @@ public sealed class Oil : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.layer != Layers.NameToLayer("Vehicle")) return;
+        if (other.gameObject.layer != GameLayers.Vehicle) return;
         // Several colliders of one car enter together; a second skid would save the lowered grip as the
         // car's own and leave it there.
         if (_skidding) return;

@@ -1,3 +1,4 @@
+using Voltway.Game.Content;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -324,7 +325,7 @@ public sealed class PlayerHandler : Behaviour
     {
         if (!IsMode(GameType.highwayMode)) return;
         if (collision.relativeVelocity.LengthSquared() < 25f) return;
-        if (collision.gameObject.layer == Layers.NameToLayer("TrafficCar")) AskForCountdown();
+        if (collision.gameObject.layer == GameLayers.TrafficCar) AskForCountdown();
     }
 
     // --- Sounds and labels ---------------------------------------------------------------------------

@@ -1,3 +1,4 @@
+using Voltway.Game.Content;
 using System.Numerics;
 using Voltway.Platform;
 using Voltway.Platform.Core;
@@ -17,7 +18,7 @@ public sealed class TrafficCarController : Behaviour
     const float LookAhead = 10f;
     const float RightingDistance = 20f;
     const float HazardIntensity = 3f;
-    static readonly int TrafficCarLayer = Layers.NameToLayer("TrafficCar");
+    const int TrafficCarLayer = GameLayers.TrafficCar;
 
     public float dist;
     public SceneObject? player;

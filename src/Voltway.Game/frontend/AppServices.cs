@@ -1,3 +1,4 @@
+using Voltway.Game.Content;
 using Voltway.Platform.Core;
 using Voltway.Platform.Services;
 
@@ -20,6 +21,7 @@ public static class AppServices
         engine.MakeCurrent();
         var service = AdsService.Of(engine);
         service.bannerAvailable = banners;
+        if (service.houseAdvertisements.Length == 0) service.houseAdvertisements = HouseAdCopy.Lines();
         if (!banners)
         {
             service.HideBanner(BannerPosition.Top);
