@@ -31,12 +31,12 @@ public sealed class CarAssets : IFrameModule
     public int BodyCount => _bodies.Count;
     public int WheelCount => _wheels.Count;
 
-    /// <summary>The body drawn for this spec, drawn now if no car of the same shape and colours asked before.</summary>
-    public CarBodyModel BodyFor(CarSpec spec)
+    /// <summary>The body drawn for this catalogue entry, drawn now if no car of the same shape and colours asked before.</summary>
+    public CarBodyModel BodyFor(CarEntry entry)
     {
-        var key = new BodyKey(spec.Kind, spec.Paint, spec.Trim, spec.Length, spec.Width, spec.Height, spec.WheelRadius, spec.Doors);
+        var key = new BodyKey(entry.Kind, entry.Paint, entry.Trim, entry.Length, entry.Width, entry.Height, entry.WheelRadius, entry.Doors);
         if (_bodies.TryGetValue(key, out var model)) return model;
-        model = CarModelBuilder.Draw(spec, this);
+        model = CarModelBuilder.Draw(entry, this);
         _bodies[key] = model;
         return model;
     }

@@ -1,3 +1,4 @@
+using Voltway.Game.Driving;
 using Voltway.Platform.Rendering;
 
 namespace Voltway.Game.Content;
@@ -19,7 +20,7 @@ public enum DriveLayout { Rear, Front, All }
 /// One car of the catalogue: what it looks like, how it drives and what it costs. The index is the car index
 /// used by the showroom, the record and the spawner; the name is the template's stored name.
 /// </summary>
-public sealed record CarSpec(
+public sealed record CarEntry(
     int Index,
     string Name,
     BodyKind Kind,
@@ -56,18 +57,18 @@ public static class CarCatalogue
 
     static readonly Color[] FourColours = [Black, Blue, Red, White];
 
-    public static readonly CarSpec[] All = Build();
+    public static readonly CarEntry[] All = Build();
 
     public static int Count => All.Length;
 
     public static string TemplatePath(int index) => TemplatePrefix + All[index].Name;
 
-    static CarSpec[] Build()
+    static CarEntry[] Build()
     {
-        var list = new List<CarSpec>(100);
+        var list = new List<CarEntry>(100);
         void Add(string name, BodyKind kind, Color paint, Color trim, float l, float w, float h, float mass, float torque,
             float top, DriveLayout drive, float wheel, int price, float camDist = 10f, float camHeight = 5f, bool doors = false)
-            => list.Add(new CarSpec(list.Count, name, kind, paint, trim, l, w, h, mass, torque, top, drive, wheel, price, camDist, camHeight, doors));
+            => list.Add(new CarEntry(list.Count, name, kind, paint, trim, l, w, h, mass, torque, top, drive, wheel, price, camDist, camHeight, doors));
 
         // The eight named cars.
         Add("Travis", BodyKind.SportsCoupe, Orange, Black, 4.3f, 1.9f, 1.25f, 1250, 2600, 190, DriveLayout.Rear, 0.34f, 0);
@@ -176,8 +177,20 @@ public static class CarCatalogue
     };
 
     /// <summary>Cars the arena does not take: too slow or too tall to fight in a bowl.</summary>
-    public static readonly int[] ArenaForbiddenCarIds = [11, 12, 25, 26];
+    public static IReadOnlyList<Vehicle_List> ArenaForbiddenCars { get; } = Array.AsReadOnly<Vehicle_List>(
+    [
+        Vehicle_List.forklift_Model, Vehicle_List.icecream_truck_seperate_Model,
+        Vehicle_List.mail_truck_seperate_Model, Vehicle_List.milk_truck_seperate_Model,
+    ]);
 
     /// <summary>Cars the highway does not take: the forklift cannot keep up with traffic.</summary>
-    public static readonly int[] HighwayForbiddenCarIds = [11];
+    public static IReadOnlyList<Vehicle_List> HighwayForbiddenCars { get; } = Array.AsReadOnly([Vehicle_List.forklift_Model]);
+
+    /// <summary>The car indices of those entries, for the showroom's lists.</summary>
+    public static int[] IndicesOf(IReadOnlyList<Vehicle_List> cars)
+    {
+        var indices = new int[cars.Count];
+        for (int i = 0; i < indices.Length; i++) indices[i] = (int)cars[i];
+        return indices;
+    }
 }

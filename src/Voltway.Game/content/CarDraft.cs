@@ -20,7 +20,7 @@ public sealed class CarDraft
     public static readonly Color ReverseLens = new(0.88f, 0.88f, 0.86f);
     public static readonly Color Indicator = new(1f, 0.55f, 0.08f);
 
-    public readonly CarSpec Spec;
+    public readonly CarEntry Entry;
     public readonly MeshBuilder Body = new();
     public readonly MeshBuilder HeadLenses = new();
     public readonly MeshBuilder TailLenses = new();
@@ -28,16 +28,16 @@ public sealed class CarDraft
     readonly List<CarBox> _boxes = new(3);
     readonly List<Beacon> _beacons = new(2);
 
-    public float Length => Spec.Length;
-    public float Width => Spec.Width;
-    public float Height => Spec.Height;
-    public float HalfWidth => Spec.Width * 0.5f;
+    public float Length => Entry.Length;
+    public float Width => Entry.Width;
+    public float Height => Entry.Height;
+    public float HalfWidth => Entry.Width * 0.5f;
     /// <summary>The nose's z.</summary>
-    public float Front => Spec.Length * 0.5f;
+    public float Front => Entry.Length * 0.5f;
     /// <summary>The tail's z.</summary>
-    public float Rear => -Spec.Length * 0.5f;
-    public Color Paint => Spec.Paint;
-    public Color Trim => Spec.Trim;
+    public float Rear => -Entry.Length * 0.5f;
+    public Color Paint => Entry.Paint;
+    public Color Trim => Entry.Trim;
 
     public float WheelRadius;
     public float WheelWidth;
@@ -49,12 +49,12 @@ public sealed class CarDraft
     public Vector3 TailLamp;
     public Vector3 ReverseLamp;
 
-    public CarDraft(CarSpec spec)
+    public CarDraft(CarEntry entry)
     {
-        Spec = spec;
-        WheelRadius = spec.WheelRadius;
-        WheelWidth = 0.16f + spec.WheelRadius * 0.32f;
-        float overhang = spec.WheelRadius + 0.42f;
+        Entry = entry;
+        WheelRadius = entry.WheelRadius;
+        WheelWidth = 0.16f + entry.WheelRadius * 0.32f;
+        float overhang = entry.WheelRadius + 0.42f;
         FrontAxle = Front - overhang;
         RearAxle = Rear + overhang;
         SuspensionTravel = 0.22f;
@@ -163,7 +163,7 @@ public sealed class CarDraft
 
     public CarBodyModel Finish(Mesh wheel)
     {
-        string name = Spec.Name;
+        string name = Entry.Name;
         var layout = new CarLayout(FrontAxle, RearAxle, Track, WheelRadius, WheelWidth, SuspensionTravel,
             HeadLamp, TailLamp, ReverseLamp, _boxes.ToArray(), _beacons.ToArray());
         return new CarBodyModel(

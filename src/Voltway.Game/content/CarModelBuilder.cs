@@ -5,22 +5,22 @@ namespace Voltway.Game.Content;
 /// <summary>Draws the body of a catalogue car: picks the body family for its kind and hands over the finished meshes.</summary>
 public static class CarModelBuilder
 {
-    public static CarBodyModel Draw(CarSpec spec, CarAssets assets)
+    public static CarBodyModel Draw(CarEntry entry, CarAssets assets)
     {
-        var d = new CarDraft(spec);
+        var d = new CarDraft(entry);
         DrawBody(d);
-        var rim = spec.Kind switch
+        var rim = entry.Kind switch
         {
-            BodyKind.MonsterTruck => spec.Trim,
+            BodyKind.MonsterTruck => entry.Trim,
             BodyKind.SwatTruck or BodyKind.Forklift => CarDraft.Grille,
             _ => CarDraft.Chrome,
         };
-        return d.Finish(assets.WheelFor(d.WheelRadius, d.WheelWidth, rim, spec.Kind == BodyKind.MonsterTruck));
+        return d.Finish(assets.WheelFor(d.WheelRadius, d.WheelWidth, rim, entry.Kind == BodyKind.MonsterTruck));
     }
 
     static void DrawBody(CarDraft d)
     {
-        switch (d.Spec.Kind)
+        switch (d.Entry.Kind)
         {
             case BodyKind.SportsCoupe: PassengerCarBodies.SportsCoupe(d); break;
             case BodyKind.HotRod: PassengerCarBodies.HotRod(d); break;
@@ -61,7 +61,7 @@ public static class CarModelBuilder
             case BodyKind.TowTruck: WorkVehicleBodies.TowTruck(d); break;
             case BodyKind.PanelVan: WorkVehicleBodies.PanelVan(d); break;
             case BodyKind.Camper: WorkVehicleBodies.Camper(d); break;
-            default: throw new ArgumentOutOfRangeException(nameof(d), d.Spec.Kind, "no body is drawn for this kind");
+            default: throw new ArgumentOutOfRangeException(nameof(d), d.Entry.Kind, "no body is drawn for this kind");
         }
     }
 }

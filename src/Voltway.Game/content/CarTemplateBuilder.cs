@@ -26,19 +26,19 @@ public static class CarTemplateBuilder
     const float HeadLightRange = 30f, HeadLightCone = 50f, HeadLightDip = 6f;
     const float TrailSeconds = 0.3f;
 
-    public static SceneObject Build(CarSpec spec)
+    public static SceneObject Build(CarEntry entry)
     {
         var engine = Engine.Current;
         var assets = CarAssets.For(engine);
-        var model = assets.BodyFor(spec);
+        var model = assets.BodyFor(entry);
         var layout = model.Layout;
-        var tuning = CarTuning.For(spec, layout);
+        var tuning = CarTuning.For(entry, layout);
         int layer = Layers.NameToLayer(VehicleLayer);
 
-        var root = SceneObject.CreateTemplate(spec.Name);
+        var root = SceneObject.CreateTemplate(entry.Name);
         root.tag = PlayerTag;
         root.layer = layer;
-        AddBody(root, spec, layout, tuning);
+        AddBody(root, entry, layout, tuning);
         AddDrawnParts(root, model, assets);
         var colliders = AddWheelColliders(root, layout, tuning, layer);
         var wheels = AddWheelModels(root, model, assets);
@@ -46,10 +46,10 @@ public static class CarTemplateBuilder
         var brakes = AddBrakeLights(root, layout);
         var reverses = AddReverseLights(root, layout);
         AddSirenLights(root, layout);
-        AddController(root, spec, tuning, colliders, wheels, heads, brakes, reverses);
+        AddController(root, entry, tuning, colliders, wheels, heads, brakes, reverses);
         var framing = root.AddComponent<VehicleCameraConfig>();
-        framing.distance = spec.CameraDistance;
-        framing.height = spec.CameraHeight;
+        framing.distance = entry.CameraDistance;
+        framing.height = entry.CameraHeight;
         return root;
     }
 
@@ -62,10 +62,10 @@ public static class CarTemplateBuilder
         return o;
     }
 
-    static void AddBody(SceneObject root, CarSpec spec, CarLayout layout, in CarTuning tuning)
+    static void AddBody(SceneObject root, CarEntry entry, CarLayout layout, in CarTuning tuning)
     {
         var body = root.AddComponent<Rigidbody>();
-        body.mass = spec.Mass;
+        body.mass = entry.Mass;
         // Midway between the axles: every wheel carries the same share, so the car stands level on its springs.
         body.centerOfMass = new Vector3(0f, tuning.CenterOfMassHeight, (layout.FrontAxle + layout.RearAxle) * 0.5f);
         body.angularDrag = 0.1f;
@@ -205,13 +205,13 @@ public static class CarTemplateBuilder
         }
     }
 
-    static void AddController(SceneObject root, CarSpec spec, in CarTuning tuning, WheelCollider[] colliders, Transform[] wheels,
+    static void AddController(SceneObject root, CarEntry entry, in CarTuning tuning, WheelCollider[] colliders, Transform[] wheels,
         Light[] heads, Light[] brakes, Light[] reverses)
     {
         var c = root.AddComponent<VehicleController>();
-        c.engineTorque = spec.EngineTorque;
-        c.maxspeed = spec.MaxSpeed;
-        c.driveLayout = spec.Drive;
+        c.engineTorque = entry.EngineTorque;
+        c.maxspeed = entry.MaxSpeed;
+        c.driveLayout = entry.Drive;
         c.brake = tuning.Brake;
         c.steerAngle = tuning.SteerAngle;
         c.FrontLeftWheelCollider = colliders[0];

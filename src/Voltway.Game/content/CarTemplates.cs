@@ -7,8 +7,8 @@ public static class CarTemplates
 {
     public static void Register(Engine engine)
     {
-        foreach (var spec in CarCatalogue.All)
-            engine.Templates.Register(CarCatalogue.TemplatePrefix + spec.Name, () => CarTemplateBuilder.Build(spec));
+        foreach (var entry in CarCatalogue.All)
+            engine.Templates.Register(CarCatalogue.TemplatePrefix + entry.Name, () => CarTemplateBuilder.Build(entry));
         engine.Templates.Register(LightShaftTemplate.Path, LightShaftTemplate.Build);
     }
 }

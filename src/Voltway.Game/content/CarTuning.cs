@@ -18,15 +18,15 @@ public readonly record struct CarTuning(
     // The controller's default brake factor suits a 1400 kg car on 0.34 m wheels.
     const float ReferenceBrake = 4000f, ReferenceMass = 1400f, ReferenceRadius = 0.34f;
 
-    public static CarTuning For(CarSpec spec, CarLayout layout)
+    public static CarTuning For(CarEntry entry, CarLayout layout)
     {
-        float quarter = spec.Mass * 0.25f;
-        float hertz = spec.Kind == BodyKind.MonsterTruck ? 1.1f : spec.Mass > 3000f ? 1.3f : 1.6f;
+        float quarter = entry.Mass * 0.25f;
+        float hertz = entry.Kind == BodyKind.MonsterTruck ? 1.1f : entry.Mass > 3000f ? 1.3f : 1.6f;
         float omega = 2f * MathF.PI * hertz;
         float spring = quarter * omega * omega;
         float damper = 2f * DampingRatio * MathF.Sqrt(spring * quarter);
-        float brake = Math.Clamp(ReferenceBrake * spec.Mass / ReferenceMass * layout.WheelRadius / ReferenceRadius, 2000f, 40000f);
-        float steer = spec.Mass > 4000f ? 34f : 40f;
+        float brake = Math.Clamp(ReferenceBrake * entry.Mass / ReferenceMass * layout.WheelRadius / ReferenceRadius, 2000f, 40000f);
+        float steer = entry.Mass > 4000f ? 34f : 40f;
         return new CarTuning(spring, damper, MathF.Max(15f, 60f * layout.WheelRadius), brake, steer,
             layout.WheelRadius * 0.9f, layout.WheelRadius * 0.9f);
     }

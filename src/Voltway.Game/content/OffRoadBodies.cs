@@ -72,7 +72,7 @@ public static class OffRoadBodies
         d.Bumpers(f.Clearance + 0.05f, CarDraft.Grille, 0.14f, 0.2f, 0.1f);
         d.WheelArches(d.Trim, 0.14f, 0.03f);
         SpareWheel(d, f);
-        if (d.Spec.Doors) d.DoorSeams([f.CabinFrontZ - 0.02f, f.CabinFrontZ - 0.95f, f.CabinFrontZ - 1.7f], f.Clearance + 0.06f, f.Belt);
+        if (d.Entry.Doors) d.DoorSeams([f.CabinFrontZ - 0.02f, f.CabinFrontZ - 0.95f, f.CabinFrontZ - 1.7f], f.Clearance + 0.06f, f.Belt);
         d.Mirrors(f.CabinFrontZ - 0.05f, f.Belt + 0.1f, CarDraft.Grille);
     }
 

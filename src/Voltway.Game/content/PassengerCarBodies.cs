@@ -22,7 +22,7 @@ public static class PassengerCarBodies
         RearWing(d, f, d.Trim);
         SideStripe(d, f.Clearance + 0.2f, 0.06f, d.Trim);
         HoodVents(d, f, d.Trim);
-        if (d.Spec.Doors) d.DoorSeams([f.CabinFrontZ + 0.05f, f.RoofRearZ - 0.05f], f.Clearance + 0.05f, f.Belt);
+        if (d.Entry.Doors) d.DoorSeams([f.CabinFrontZ + 0.05f, f.RoofRearZ - 0.05f], f.Clearance + 0.05f, f.Belt);
     }
 
     /// <summary>Two-door coupe of the numbered range: a fastback roof.</summary>
@@ -57,7 +57,7 @@ public static class PassengerCarBodies
     {
         var f = SaloonShape.For(d).Build(d);
         d.Box(new Vector3(0f, f.Belt - 0.12f, 0f), new Vector3(d.Width + 0.012f, 0.03f, d.Length * 0.6f), CarDraft.Chrome);
-        if (d.Spec.Doors) d.DoorSeams([f.CabinFrontZ, (f.RoofFrontZ + f.RoofRearZ) * 0.5f, f.CabinRearZ], f.Clearance + 0.05f, f.Belt);
+        if (d.Entry.Doors) d.DoorSeams([f.CabinFrontZ, (f.RoofFrontZ + f.RoofRearZ) * 0.5f, f.CabinRearZ], f.Clearance + 0.05f, f.Belt);
     }
 
     /// <summary>Sahin: a tall, square saloon with an upright windscreen, chrome bumpers, grille and hood ornament.</summary>

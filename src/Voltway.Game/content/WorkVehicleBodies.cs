@@ -248,7 +248,7 @@ public static class WorkVehicleBodies
         var cab = TruckCab.For(d, 1.6f, 0.75f) with { Roof = d.Height * 0.88f, NoseTop = d.Height * 0.4f, Belt = d.Height * 0.47f };
         var f = cab.Build(d);
         Cargo(d, f.RearZ + 0.02f, f.Clearance, d.Height, d.Paint);
-        if (d.Spec.Doors)
+        if (d.Entry.Doors)
         {
             float slide = f.RearZ - 1.1f;
             d.DoorSeams([f.CowlZ - 0.05f, f.RearZ + 0.01f, slide], f.Clearance + 0.05f, f.Roof);

@@ -1,3 +1,4 @@
+using Voltway.Game.Content;
 using Voltway.Platform;
 using Voltway.Platform.Core;
 
@@ -11,14 +12,10 @@ public sealed class VehicleList : Behaviour
 
     public SceneObject?[] playerCars = [];
 
+    /// <summary>One template per catalogue entry, in catalogue order (<see cref="Vehicle_List"/> names the same cars).</summary>
     protected override void Awake()
     {
-        var names = Enum.GetNames<Vehicle_List>();
-        playerCars = new SceneObject?[names.Length];
-        for (int i = 0; i < names.Length; i++)
-        {
-            var name = ((Vehicle_List)i).ToString();
-            playerCars[i] = Resources.Load("PlayerVehicles/" + name);
-        }
+        playerCars = new SceneObject?[CarCatalogue.Count];
+        for (int i = 0; i < playerCars.Length; i++) playerCars[i] = Resources.Load(CarCatalogue.TemplatePath(i));
     }
 }

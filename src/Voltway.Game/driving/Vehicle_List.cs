@@ -1,8 +1,9 @@
 namespace Voltway.Game.Driving;
 
 /// <summary>
-/// The car catalogue: the number of a value is the car index used everywhere (showroom, record, price list);
-/// its name is the name the car's template is stored under, after "PlayerVehicles/".
+/// The catalogue's cars by name: the number of a value is the car index used everywhere (showroom, record, price
+/// list) and its name is the catalogue entry's name at that index. <see cref="Content.CarCatalogue"/> is the table;
+/// the content checks hold the two together.
 /// </summary>
 public enum Vehicle_List
 {

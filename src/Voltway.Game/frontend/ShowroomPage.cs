@@ -52,8 +52,8 @@ public static class ShowroomPage
         var o = new SceneObject(ShopName);
         o.SetActive(false);
         var shop = o.AddComponent<ShowroomHandler>();
-        shop.arenaForbiddenCarIDs = (int[])CarCatalogue.ArenaForbiddenCarIds.Clone();
-        shop.highwayForbiddenCarIDs = (int[])CarCatalogue.HighwayForbiddenCarIds.Clone();
+        shop.arenaForbiddenCarIDs = CarCatalogue.IndicesOf(CarCatalogue.ArenaForbiddenCars);
+        shop.highwayForbiddenCarIDs = CarCatalogue.IndicesOf(CarCatalogue.HighwayForbiddenCars);
         var prices = new int[CarCatalogue.Count];
         for (int i = 0; i < prices.Length; i++) prices[i] = CarCatalogue.All[i].Price;
         shop.vehiclePrices = prices;
