@@ -25,8 +25,8 @@ public static class DrivingDisplay
         menu.lowBatterySFX = sounds.Get("LowBattery");
         DrivingHud.Build(menu, icons);
         PausePanel.Build(menu, icons);
-        Arena.ControlSchemes.Fit(menu, icons);
-        Arena.ViewportMarker.Build(menu, engine);
+        ControlSchemes.Fit(menu, icons);
+        ViewportMarker.Build(menu, engine);
         GameOverPanel.Build(menu, icons);
         return menu;
     }

@@ -1,4 +1,3 @@
-using Voltway.Game.Arena;
 using Voltway.Game.Content;
 using Voltway.Game.Driving;
 using Voltway.Game.Frontend;
@@ -8,7 +7,7 @@ using Voltway.Platform.Ui;
 using Voltway.Tests.Driving;
 using Voltway.Tests.Support;
 
-namespace Voltway.Tests.Arena;
+namespace Voltway.Tests.Driving;
 
 /// <summary>Writes down the steering messages the car hears.</summary>
 public sealed class SchemeMessages : Behaviour

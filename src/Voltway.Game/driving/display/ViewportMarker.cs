@@ -1,11 +1,10 @@
 using System.Numerics;
 using Voltway.Game.Content;
-using Voltway.Game.Driving;
 using Voltway.Platform.Core;
 using Voltway.Platform.Rendering;
 using Voltway.Platform.Ui;
 
-namespace Voltway.Game.Arena;
+namespace Voltway.Game.Driving;
 
 /// <summary>A small chevron on the gameplay canvas that floats just over the player's car, wherever it is on screen.</summary>
 public static class ViewportMarker

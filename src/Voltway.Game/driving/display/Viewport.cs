@@ -4,7 +4,7 @@ using Voltway.Platform.Core;
 using Voltway.Platform.Rendering;
 using Voltway.Platform.Ui;
 
-namespace Voltway.Game.Arena;
+namespace Voltway.Game.Driving;
 
 /// <summary>
 /// Keeps an interface element of the gameplay canvas over the screen position of the player's car, measured

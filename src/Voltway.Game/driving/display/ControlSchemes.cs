@@ -1,9 +1,8 @@
 using Voltway.Game.Content;
-using Voltway.Game.Driving;
 using Voltway.Platform.Core;
 using Voltway.Platform.Ui;
 
-namespace Voltway.Game.Arena;
+namespace Voltway.Game.Driving;
 
 /// <summary>Gives the pause panel's "Keypad" and "Tilt" buttons their steering scheme, lit while it is the stored one.</summary>
 public static class ControlSchemes

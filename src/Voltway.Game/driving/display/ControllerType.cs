@@ -4,7 +4,7 @@ using Voltway.Platform.Core;
 using Voltway.Platform.Rendering;
 using Voltway.Platform.Ui;
 
-namespace Voltway.Game.Arena;
+namespace Voltway.Game.Driving;
 
 /// <summary>
 /// A steering-scheme button: pressing it stores the scheme and switches the car in the scene at once; every

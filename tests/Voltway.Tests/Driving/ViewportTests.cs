@@ -1,5 +1,4 @@
 using System.Numerics;
-using Voltway.Game.Arena;
 using Voltway.Game.Driving;
 using Voltway.Platform.Core;
 using Voltway.Platform.Rendering;
@@ -7,7 +6,7 @@ using Voltway.Platform.Ui;
 using Voltway.Tests.Driving;
 using Voltway.Tests.Support;
 
-namespace Voltway.Tests.Arena;
+namespace Voltway.Tests.Driving;
 
 /// <summary>The marker kept over the player's car on the gameplay canvas.</summary>
 public sealed class ViewportTests
