@@ -7,7 +7,7 @@ internal static class Messages
 {
     public static void Send(SceneObject target, string methodName, object? argument, bool requireReceiver, bool toDescendants)
     {
-        var engine = Engine.Current;
+        var engine = target._engine ?? Engine.Current;
         if (target.IsDestroyed) { if (requireReceiver) engine.Log.Error($"Message {methodName} sent to a destroyed object"); return; }
         // The receivers are collected first, so a receiver that adds or removes components cannot upset the walk.
         var list = engine._messageReceivers;
