@@ -25,7 +25,8 @@ public sealed class SceneStateOwnershipTests
         Assert.True(w.Engine.Scenes.LoadSceneNow(MainMenuScene.Index));
         w.Frames(3);
         return Held(("main menu", MenuHandlerMainMenu.Instance), ("carousel", Showroom.Instance),
-            ("shop", SceneObject.FindObjectOfType<ShowroomHandler>(includeInactive: true)), ("catalogue", VehicleList.Instance), ("music", Soundtracks.Instance));
+            ("shop", SceneObject.FindObjectOfType<ShowroomHandler>(includeInactive: true)), ("catalogue", VehicleList.Instance),
+            ("music", Soundtracks.Instance), ("ads manager", AdsManagerPlovermead.instance));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -10,11 +10,16 @@ public sealed class AdsManagerPlovermead : Behaviour
 {
     const int VideoCoins = 1500;
 
-    /// <summary>The first manager created, replaced only when that one no longer exists.</summary>
+    /// <summary>The scene's manager: the first one created in it, replaced only when that one no longer exists.</summary>
     public static AdsManagerPlovermead? instance
     {
-        get => AppServiceSlots.Current.AdsManager is { IsDestroyed: false } live ? live : null;
-        set => AppServiceSlots.Current.AdsManager = value;
+        get => Engine.Current.Scope.Get<AdsManagerPlovermead>();
+        set
+        {
+            var scope = Engine.Current.Scope;
+            if (value != null) scope.Register(value);
+            else if (scope.Get<AdsManagerPlovermead>() is { } current) scope.Unregister(current);
+        }
     }
 
     AdsService Ads => AdsService.Of(engine);

@@ -17,7 +17,6 @@ public sealed class AppServiceSlots : IFrameModule
     public ScoreManager? ScoreManager;
     public ScoreReporter? ScoreReporter;
     public AdDisplayer? AdDisplayer;
-    public AdsManagerPlovermead? AdsManager;
 
     /// <summary>Game overs counted since the last interstitial; in memory only.</summary>
     public int GameOversSinceInterstitial;
