@@ -8,7 +8,12 @@ using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Frontend;
 
+/// <summary>The leak test forces collections: it runs alone, so no other test's allocation count sees them.</summary>
+[CollectionDefinition(nameof(ForcedCollections), DisableParallelization = true)]
+public sealed class ForcedCollections;
+
 /// <summary>What a scene holds ends with the scene; what the app holds belongs to one engine.</summary>
+[Collection(nameof(ForcedCollections))]
 public sealed class SceneStateOwnershipTests
 {
     static TestWorld Game()
