@@ -48,7 +48,7 @@ public static class AudioBench
         var bank = SoundBank.For(engine);
         double effects = 0, music = 0;
         Console.WriteLine("audio: synthesis on first use (warm code)");
-        foreach (var name in SoundBank.Names)
+        foreach (var name in bank.Names)
         {
             long t0 = Stopwatch.GetTimestamp();
             var clip = bank.Get(name)!;
@@ -112,6 +112,8 @@ public static class AudioBench
     static Engine NewEngine()
     {
         var log = GameLog.CreateSilent();
-        return new Engine(new EngineOptions { Seed = 1, Log = log, Settings = new SettingsStore(null, log) });
+        var engine = new Engine(new EngineOptions { Seed = 1, Log = log, Settings = new SettingsStore(null, log) });
+        Game.Content.GameSounds.Install(engine);
+        return engine;
     }
 }

@@ -28,7 +28,9 @@ public static class CarTemplateBench
     static Engine NewEngine()
     {
         var log = GameLog.CreateSilent();
-        return new Engine(new EngineOptions { Seed = 3, Log = log, Settings = new SettingsStore(null, log) });
+        var engine = new Engine(new EngineOptions { Seed = 3, Log = log, Settings = new SettingsStore(null, log) });
+        Game.Content.GameSounds.Install(engine);
+        return engine;
     }
 
     static void MeasureBuild()

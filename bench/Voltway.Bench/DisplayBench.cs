@@ -19,6 +19,7 @@ public static class DisplayBench
     {
         var log = GameLog.CreateSilent();
         using var engine = new Engine(new EngineOptions { Seed = 1, Log = log, Settings = new SettingsStore(null, log) });
+        Game.Content.GameSounds.Install(engine);
         Rigidbody? car = null;
         engine.Scenes.Register(1, "Town_Day", e => car = Build(e));
 

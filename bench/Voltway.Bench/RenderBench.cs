@@ -75,6 +75,7 @@ public static class RenderBench
     {
         var log = GameLog.CreateSilent();
         using var engine = new Engine(new EngineOptions { Seed = 5, Log = log, Settings = new SettingsStore(null, log) });
+        Game.Content.GameSounds.Install(engine);
         engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         engine.Quality.level = level;
         BuildScene(engine, view);

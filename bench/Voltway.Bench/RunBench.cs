@@ -26,6 +26,7 @@ public static class RunBench
     {
         var log = GameLog.CreateSilent();
         using var engine = new Engine(new EngineOptions { Seed = 1, Log = log, Settings = new SettingsStore(null, log) });
+        Game.Content.GameSounds.Install(engine);
         var car = Build(engine);
         car.velocity = new Vector3(0, 0, velocity);
         engine.Frames(500);

@@ -27,6 +27,7 @@ public static class VehicleBench
     {
         var log = GameLog.CreateSilent();
         using var engine = new Engine(new EngineOptions { Seed = 1, Log = log, Settings = new SettingsStore(null, log) });
+        Game.Content.GameSounds.Install(engine);
         var ground = new SceneObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(100000f, 1f, 100000f);
@@ -73,19 +74,19 @@ public static class VehicleBench
         return n;
     }
 
-    static SceneObject Car(CarSpec spec)
+    static SceneObject Car(CarEntry entry)
     {
-        var root = new SceneObject(spec.Name) { tag = "Player" };
-        root.transform.position = new Vector3(0f, 0.3f + spec.WheelRadius + 0.15f, 0f);
+        var root = new SceneObject(entry.Name) { tag = "Player" };
+        root.transform.position = new Vector3(0f, 0.3f + entry.WheelRadius + 0.15f, 0f);
         var body = root.AddComponent<Rigidbody>();
-        body.mass = spec.Mass;
-        root.AddComponent<BoxCollider>().size = new Vector3(spec.Width, 1f, spec.Length);
+        body.mass = entry.Mass;
+        root.AddComponent<BoxCollider>().size = new Vector3(entry.Width, 1f, entry.Length);
         var controller = root.AddComponent<VehicleController>();
-        controller.engineTorque = spec.EngineTorque;
-        controller.maxspeed = spec.MaxSpeed;
-        controller.driveLayout = spec.Drive;
-        float axle = spec.Length * 0.5f - spec.WheelRadius - 0.4f, track = spec.Width * 0.5f - 0.1f;
-        var mesh = Primitives.Cylinder(spec.WheelRadius, 0.25f, Axis.X, 12);
+        controller.engineTorque = entry.EngineTorque;
+        controller.maxspeed = entry.MaxSpeed;
+        controller.driveLayout = entry.Drive;
+        float axle = entry.Length * 0.5f - entry.WheelRadius - 0.4f, track = entry.Width * 0.5f - 0.1f;
+        var mesh = Primitives.Cylinder(entry.WheelRadius, 0.25f, Axis.X, 12);
         var material = new Material(Color.black);
         var wheels = new WheelCollider[4];
         var models = new Transform[4];
@@ -96,9 +97,9 @@ public static class VehicleBench
             o.transform.SetParent(root.transform, false);
             o.transform.localPosition = mount;
             var wc = o.AddComponent<WheelCollider>();
-            wc.radius = spec.WheelRadius;
+            wc.radius = entry.WheelRadius;
             wc.suspensionDistance = 0.2f;
-            wc.suspensionSpring = new JointSpring(35000f * spec.Mass / 1200f, 4500f * spec.Mass / 1200f, 0.5f);
+            wc.suspensionSpring = new JointSpring(35000f * entry.Mass / 1200f, 4500f * entry.Mass / 1200f, 0.5f);
             wheels[i] = wc;
             models[i] = Primitives.CreateObject("Wheel model " + i, mesh, material, root.transform).transform;
             models[i].localPosition = mount;

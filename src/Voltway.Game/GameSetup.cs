@@ -21,6 +21,8 @@ public static class GameSetup
     public static void Install(Engine engine, GameOptions? options = null)
     {
         engine.GetOrAddModule(static _ => new GameOptionsModule()).Options = options ?? new GameOptions();
+        Content.GameSounds.Install(engine);
+        Content.GameLayers.Install(engine);
         engine.Scenes.Register(Scenes.MainMenuScene.Index, Scenes.MainMenuScene.Name, Scenes.MainMenuScene.Build);
         engine.Scenes.Register(Scenes.LoaderScene.Index, Scenes.LoaderScene.Name, Scenes.LoaderScene.Build);
         engine.Scenes.Register(ShowcaseIndex, Showcase.SceneName, Showcase.Build);

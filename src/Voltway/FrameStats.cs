@@ -18,7 +18,9 @@ public sealed class FrameStats
         _frame.Add(frameMs); _sim.Add(simMs); _draw.Add(drawMs);
     }
 
+#pragma warning disable RS0030 // --stats measures the real cost of a frame, which no game clock can tell
     public static double Now() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+#pragma warning restore RS0030
 
     public string Report()
     {

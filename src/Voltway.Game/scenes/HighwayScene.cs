@@ -10,8 +10,8 @@ namespace Voltway.Game.Scenes;
 
 /// <summary>
 /// The endless highway through the town's outskirts, by day ("Town_Highway") or by night ("Town_Highway_Night"):
-/// a loop of four road segments with their lamps, trees and houses leaping ahead of the car, eight traffic cars in
-/// four lanes and lines of coins up to 5000 ahead, the fixed-lane chase camera, the driving display and music.
+/// a loop of four road segments with their lamps, trees and houses leaping ahead of the car, one car of every
+/// traffic template (sixteen) in four lanes and lines of coins up to 5000 ahead, the fixed-lane chase camera, the driving display and music.
 /// </summary>
 public static class HighwayScene
 {
@@ -27,7 +27,7 @@ public static class HighwayScene
 
     /// <summary>
     /// The fixed view down the road: the camera rides 7.5 above and 6.5 behind the car, which sits 49° below the
-    /// level; tipped down 28°, the car stands in the lower third with the road running up to the haze above it.
+    /// level; tipped down 22°, the car stands in the lower third with the road running up to the haze above it.
     /// </summary>
     public static readonly Quaternion CameraView = Rotation.Euler(22f, 0f, 0f);
 

@@ -45,32 +45,32 @@ public abstract class Behaviour : SwitchableComponent
     // --- Timed routines ---------------------------------------------------------------------------
 
     /// <summary>Starts a routine; its first step runs at once, up to its first wait.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
+    public Routine StartCoroutine(IEnumerator routine) => engine.Routines.Start(this, routine);
 
     /// <summary>Starts the routine method of that name (optionally with one argument).</summary>
     public Routine? StartCoroutine(string methodName, object? argument = null)
     {
         var result = MethodCache.Invoke(this, methodName, argument, out bool found);
-        if (!found) { Engine.Current.Log.Error($"{GetType().Name} has no routine named {methodName}"); return null; }
+        if (!found) { engine.Log.Error($"{GetType().Name} has no routine named {methodName}"); return null; }
         return result is IEnumerator e ? StartCoroutine(e) : null;
     }
 
-    public void StopCoroutine(Routine? routine) { if (routine != null) Engine.Current.Routines.Stop(routine); }
-    public void StopCoroutine(string methodName) => Engine.Current.Routines.StopByName(this, methodName);
-    public void StopAllCoroutines() => Engine.Current.Routines.StopAll(this);
+    public void StopCoroutine(Routine? routine) { if (routine != null) engine.Routines.Stop(routine); }
+    public void StopCoroutine(string methodName) => engine.Routines.StopByName(this, methodName);
+    public void StopAllCoroutines() => engine.Routines.StopAll(this);
 
     // --- Delayed calls ----------------------------------------------------------------------------
 
     /// <summary>Calls the named operation after a delay in game seconds.</summary>
-    public void Invoke(string methodName, float delay) => Engine.Current.Invokes.Add(this, methodName, delay, -1f);
+    public void Invoke(string methodName, float delay) => engine.Invokes.Add(this, methodName, delay, -1f);
 
     /// <summary>Calls the named operation after a delay and then every <paramref name="repeatRate"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
-        Engine.Current.Invokes.Add(this, methodName, delay, repeatRate);
+        engine.Invokes.Add(this, methodName, delay, repeatRate);
 
-    public void CancelInvoke() => Engine.Current.Invokes.Cancel(this, null);
-    public void CancelInvoke(string methodName) => Engine.Current.Invokes.Cancel(this, methodName);
-    public bool IsInvoking(string methodName) => Engine.Current.Invokes.IsInvoking(this, methodName);
+    public void CancelInvoke() => engine.Invokes.Cancel(this, null);
+    public void CancelInvoke(string methodName) => engine.Invokes.Cancel(this, methodName);
+    public bool IsInvoking(string methodName) => engine.Invokes.IsInvoking(this, methodName);
 
     public void SendMessage(string methodName, object? argument = null, bool requireReceiver = true) =>
         gameObject.SendMessage(methodName, argument, requireReceiver);

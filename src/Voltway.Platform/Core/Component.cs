@@ -20,6 +20,9 @@ public abstract class Component
     internal bool IsAttached => _owner != null;
     internal SceneObject? Owner => _owner;
 
+    /// <summary>The engine this component's object lives in; the current one for a component on a template.</summary>
+    protected internal Engine engine => _owner?._engine ?? Engine.Current;
+
     /// <summary>True once destroyed (or the object was); a destroyed component behaves like a missing one.</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -67,8 +70,8 @@ public abstract class Component
     }
 
     // Convenience for game code, so behaviours read like their design.
-    public static void Destroy(SceneObject? obj, float delay = 0f) => Engine.Current.Destroy(obj, delay);
-    public static void Destroy(Component? c, float delay = 0f) => Engine.Current.Destroy(c, delay);
+    public static void Destroy(SceneObject? obj, float delay = 0f) => (obj?._engine ?? Engine.Current).Destroy(obj, delay);
+    public static void Destroy(Component? c, float delay = 0f) => (c?._owner?._engine ?? Engine.Current).Destroy(c, delay);
     public static void DontDestroyOnLoad(SceneObject obj) => obj.KeepAcrossScenes();
     public static SceneObject Instantiate(SceneObject original) => SceneObject.Instantiate(original);
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>

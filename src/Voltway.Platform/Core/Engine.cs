@@ -9,7 +9,9 @@ namespace Voltway.Platform.Core;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+#pragma warning disable RS0030 // the one slot that says which engine runs on this thread; everything else hangs off it
     [ThreadStatic] static Engine? _current;
+#pragma warning restore RS0030
 
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
     public static Engine? TryCurrent => _current;
@@ -47,6 +49,8 @@ public sealed class Engine : IDisposable
     readonly List<Component> _componentDestroyQueue = new(8);
     readonly List<(object target, double due)> _delayedDestroys = new(32);
     readonly List<IFrameModule> _modules = new();
+    // Receivers of named messages being sent; a message sent by a receiver stacks its own above them.
+    internal readonly List<Behaviour> _messageReceivers = new(16);
     double _fixedAccumulator;
     long _order;
     internal int _buildingScene;

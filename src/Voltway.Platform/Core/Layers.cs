@@ -1,37 +1,41 @@
 namespace Voltway.Platform.Core;
 
-/// <summary>The table of layer names. Every collider takes its object's layer; masks are bit sets of layer numbers.</summary>
+/// <summary>
+/// The table of layer names. Every collider takes its object's layer; masks are bit sets of layer numbers. The
+/// engine names its own layers; a game names the rest in its engine's table at setup (<see cref="LayerTable"/>).
+/// Without a running engine only the engine's own names are known.
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int Count = 32;
 
-    static readonly string[] Names = new string[Count];
-
-    static Layers()
+    /// <summary>The engine's own layers, known to every table.</summary>
+    internal static string? BuiltInName(int layer) => layer switch
     {
-        Names[0] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
-        Names[8] = "Player";
-        Names[9] = "TrafficCar";
-        Names[10] = "Vehicle";
-        Names[11] = "Ground";
-        Names[12] = "Pickup";
-    }
+        0 => "Default",
+        1 => "TransparentFX",
+        2 => "Ignore Raycast",
+        4 => "Water",
+        5 => "UI",
+        _ => null,
+    };
 
     /// <summary>The layer number of a name, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name)
     {
+        if (Engine.TryCurrent is { } engine) return LayerTable.Of(engine).NameToLayer(name);
         for (int i = 0; i < Count; i++)
-            if (Names[i] == name) return i;
+            if (BuiltInName(i) == name) return i;
         return -1;
     }
 
-    public static string LayerToName(int layer) =>
-        layer >= 0 && layer < Count ? Names[layer] ?? "" : "";
+    public static string LayerToName(int layer)
+    {
+        if (layer < 0 || layer >= Count) return "";
+        if (Engine.TryCurrent is { } engine) return LayerTable.Of(engine).LayerToName(layer);
+        return BuiltInName(layer) ?? "";
+    }
 
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params ReadOnlySpan<string> names)

@@ -5,14 +5,12 @@ namespace Voltway.Platform.Core;
 /// <summary>Named messages: every behaviour on the object that has an operation of that name runs it.</summary>
 internal static class Messages
 {
-    [ThreadStatic] static List<Behaviour>? _scratch;
-
     public static void Send(SceneObject target, string methodName, object? argument, bool requireReceiver, bool toDescendants)
     {
-        var engine = Engine.Current;
+        var engine = target._engine ?? Engine.Current;
         if (target.IsDestroyed) { if (requireReceiver) engine.Log.Error($"Message {methodName} sent to a destroyed object"); return; }
         // The receivers are collected first, so a receiver that adds or removes components cannot upset the walk.
-        var list = _scratch ??= new List<Behaviour>(16);
+        var list = engine._messageReceivers;
         int start = list.Count;
         Collect(target, list, toDescendants);
         bool received = false;

@@ -11,6 +11,7 @@ public sealed class TemplateRegistry
     readonly Engine _engine;
     readonly Dictionary<string, Func<SceneObject>> _builders = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneObject> _built = new(StringComparer.Ordinal);
+    readonly List<string> _missed = new();
 
     internal TemplateRegistry(Engine engine) => _engine = engine;
 
@@ -23,10 +24,17 @@ public sealed class TemplateRegistry
     public bool Has(string path) => _builders.ContainsKey(path);
     public IEnumerable<string> Paths => _builders.Keys;
 
+    /// <summary>Paths asked for that no template was registered under, in the order first asked (content checks read it).</summary>
+    public IReadOnlyList<string> Missed => _missed;
+
     public SceneObject? Load(string path)
     {
         if (_built.TryGetValue(path, out var t)) return t;
-        if (!_builders.TryGetValue(path, out var build)) return null;
+        if (!_builders.TryGetValue(path, out var build))
+        {
+            if (!_missed.Contains(path)) _missed.Add(path);
+            return null;
+        }
         _engine._buildingTemplates++;
         try
         {

@@ -31,14 +31,8 @@ public sealed class AdsService : IFrameModule
     public float interstitialCloseDelay { get; set; } = 3f;
     /// <summary>Real seconds a rewarded video runs before it counts as watched.</summary>
     public float rewardedVideoLength { get; set; } = 15f;
-    /// <summary>What the house advertisements advertise, in turn.</summary>
-    public string[] houseAdvertisements { get; set; } =
-    [
-        "Fly the helicopter over Voltway",
-        "Voltway Golf: one hole on every hill",
-        "Arena: the last car standing wins",
-        "Drive the town by night",
-    ];
+    /// <summary>What the house advertisements advertise, in turn: the game's own lines, given at its setup.</summary>
+    public string[] houseAdvertisements { get; set; } = [];
 
     /// <summary>The service's debug flag; diagnostics only.</summary>
     public bool debug { get; set; }

@@ -11,6 +11,9 @@ public sealed class HouseAds : IAdsProvider
 {
     public const string Name = "House";
 
+    /// <summary>Shown when the game gave no lines of its own.</summary>
+    public const string Fallback = "Advertisement";
+
     readonly AdsService _settings;
     readonly BannerStrip _top = new(BannerPosition.Top);
     readonly BannerStrip _bottom = new(BannerPosition.Bottom);
@@ -58,7 +61,7 @@ public sealed class HouseAds : IAdsProvider
     string NextAdvertisement()
     {
         var list = _settings.houseAdvertisements;
-        if (list == null || list.Length == 0) return "Voltway";
-        return list[(int)((uint)_shown++ % (uint)list.Length)] ?? "Voltway";
+        if (list == null || list.Length == 0) return Fallback;
+        return list[(int)((uint)_shown++ % (uint)list.Length)] ?? Fallback;
     }
 }

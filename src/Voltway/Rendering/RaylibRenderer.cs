@@ -67,7 +67,9 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Every enabled camera in depth order, each into its rectangle; nothing when the scene has none.</summary>
     public void DrawWorld()
     {
+#pragma warning disable RS0030 // the drawing time in the render stats is real time, for --stats and the render bench
         long start = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         Stats.Reset();
         var world = _engine.FindModule<RenderWorld>();
         if (world == null || !_lit.IsValid) return;
@@ -115,7 +117,9 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
         if (frame % SweepEvery == 0) _meshes.Sweep(world, frame);
+#pragma warning disable RS0030 // see the start of the measurement
         Stats.milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+#pragma warning restore RS0030
     }
 
     int SortCameras(IReadOnlyList<Camera> cams)

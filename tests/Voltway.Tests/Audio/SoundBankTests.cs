@@ -2,21 +2,28 @@ using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using Voltway.Platform.Audio;
 using Voltway.Platform.Audio.Synthesis;
+using Voltway.Platform.Core;
 using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Audio;
 
-/// <summary>Every sound of the bank, made once for the whole class (the music takes a while).</summary>
-public sealed class BankClips
+/// <summary>Every sound of the game's bank, made once for the whole class (the music takes a while).</summary>
+public sealed class BankClips : IDisposable
 {
+    readonly TestWorld _world = new();
+
+    public SoundBank Bank => SoundBank.For(_world.Engine);
     public IReadOnlyDictionary<string, AudioClip> Clips { get; }
 
     public BankClips()
     {
         var made = new ConcurrentDictionary<string, AudioClip>();
-        Parallel.ForEach(SoundBank.Names, name => made[name] = SoundBank.Make(name)!);
+        var bank = Bank;
+        Parallel.ForEach(bank.Names, name => made[name] = bank.Make(name)!);
         Clips = made;
     }
+
+    public void Dispose() => _world.Dispose();
 }
 
 public class SoundBankTests(BankClips bank) : IClassFixture<BankClips>
@@ -41,8 +48,8 @@ public class SoundBankTests(BankClips bank) : IClassFixture<BankClips>
     [Fact]
     public void The_bank_offers_exactly_the_named_sounds_and_marks_the_loops()
     {
-        Assert.Equal(Lengths.Keys.Order(), SoundBank.Names.Order());
-        Assert.Equal(MustLoop.Order(), SoundBank.Loops.Order());
+        Assert.Equal(Lengths.Keys.Order(), bank.Bank.Names.Order());
+        Assert.Equal(MustLoop.Order(), bank.Bank.Loops.Order());
     }
 
     [Theory]
@@ -107,7 +114,8 @@ public class SoundBankTests(BankClips bank) : IClassFixture<BankClips>
     [Fact]
     public void Making_the_sounds_again_gives_the_same_samples()
     {
-        Parallel.ForEach(SoundBank.Names, name => Assert.Equal(bank.Clips[name].samples, SoundBank.Make(name)!.samples));
+        var sounds = bank.Bank;
+        Parallel.ForEach(sounds.Names, name => Assert.Equal(bank.Clips[name].samples, sounds.Make(name)!.samples));
     }
 
     [Fact]
@@ -123,6 +131,27 @@ public class SoundBankTests(BankClips bank) : IClassFixture<BankClips>
         using var b = new TestWorld();
         Assert.NotSame(horn, SoundBank.For(b.Engine).Get("Horn"));
     }
+
+    [Fact]
+    public void The_engine_knows_only_the_sounds_registered_and_a_name_keeps_its_first_recipe()
+    {
+        using var w = new TestWorld();
+        using var bare = new Engine(new EngineOptions { Log = w.Log });
+        var empty = SoundBank.For(bare);
+        Assert.Empty(empty.Names);
+        Assert.Null(empty.Get("Horn"));
+
+        static float[] Click(int rate, ref SynthNoise noise) => [1f, 0f, 0f, 0f];
+        static float[] Hum(int rate, ref SynthNoise noise) => [0.5f, -0.5f, 0.5f, -0.5f];
+        empty.Register("Click", Click);
+        empty.Register("Click", Hum, loop: true);
+        Assert.Equal(["Click"], empty.Names);
+        Assert.Empty(empty.Loops);
+        Assert.Equal(SignalToolsPeak, empty.Get("Click")!.samples[0], 3);
+        Assert.Equal(2, w.Log.ErrorCount); // the unknown horn and the second click
+    }
+
+    const float SignalToolsPeak = 0.89f; // effects are normalised to this peak
 
     [Fact]
     public void A_prefetched_sound_is_the_same_as_one_made_on_the_spot()

@@ -67,11 +67,11 @@ public sealed class ControllerCar
     }
 
     /// <summary>A catalogue car: its size, weight, wheels, drive, torque and top speed.</summary>
-    public static ControllerCar From(TestWorld w, CarSpec spec, Vector3 at)
+    public static ControllerCar From(TestWorld w, CarEntry entry, Vector3 at)
     {
-        var car = new ControllerCar(w, at, spec.Name, spec.Mass, spec.Length, spec.Width, spec.WheelRadius, spec.Drive);
-        car.Controller.engineTorque = spec.EngineTorque;
-        car.Controller.maxspeed = spec.MaxSpeed;
+        var car = new ControllerCar(w, at, entry.Name, entry.Mass, entry.Length, entry.Width, entry.WheelRadius, entry.Drive);
+        car.Controller.engineTorque = entry.EngineTorque;
+        car.Controller.maxspeed = entry.MaxSpeed;
         return car;
     }
 

@@ -9,8 +9,6 @@ namespace Voltway.Tests.Frontend;
 
 public sealed class AdDisplayerTests
 {
-    public AdDisplayerTests() => AdDisplayer.gameCount = 0; // counts game overs of the app's whole run
-
     static void GameOver() => PlayerHandler.RaiseGameStateChanged(GameState.GameOver, GameState.Prepare);
 
     [Fact]

@@ -37,4 +37,17 @@ public sealed class AppServicesTests
         Assert.True(menuAds!.IsDestroyed);
         Assert.NotSame(menuAds, AdsManagerPlovermead.instance);
     }
+
+    [Fact]
+    public void The_house_advertises_the_game_s_own_lines_and_the_engine_alone_says_nothing_of_the_game()
+    {
+        using var w = new TestWorld();
+        var house = AdsService.Of(w.Engine).House;
+        house.ShowBanner(BannerPosition.Top, BannerType.SmartBanner);
+        Assert.Equal(HouseAds.Fallback, house.Banner(BannerPosition.Top).text);
+
+        AppServices.EnsureCreated(w.Engine);
+        house.ShowBanner(BannerPosition.Bottom, BannerType.SmartBanner);
+        Assert.Contains(house.Banner(BannerPosition.Bottom).text, Voltway.Game.Content.HouseAdCopy.Lines());
+    }
 }

@@ -5,6 +5,8 @@ namespace Voltway.Tests.Frontend;
 
 public sealed class ScoreManagerTests : IDisposable
 {
+    // The keeper's events belong to an engine, so they are heard on the world made here.
+    readonly TestWorld _w = new();
     readonly List<string> _heard = new();
     readonly Action<int, string> _onScore;
     readonly Action<int> _onOldScore, _onHigh;
@@ -24,6 +26,7 @@ public sealed class ScoreManagerTests : IDisposable
         ScoreManager.ScoreUpdated -= _onScore;
         ScoreManager.ScoreUpdatedOld -= _onOldScore;
         ScoreManager.HighscoreUpdated -= _onHigh;
+        _w.Dispose();
     }
 
     static ScoreManager Keeper(TestWorld w)
@@ -40,7 +43,7 @@ public sealed class ScoreManagerTests : IDisposable
     [InlineData("scoreTownNight", "2147483647", 5, "2147483647", false, new[] { "score 2147483647 scoreTownNight" })]
     public void A_keyed_add_works_on_the_text_under_its_key(string key, string? stored, int amount, string after, bool newHigh, string[] heard)
     {
-        using var w = new TestWorld();
+        var w = _w;
         if (stored != null) w.Engine.Settings.SetString(key, stored);
         var keeper = Keeper(w);
 
@@ -56,7 +59,7 @@ public sealed class ScoreManagerTests : IDisposable
     [Fact]
     public void The_unkeyed_add_grows_the_golf_total_against_the_high_score_read_at_the_start()
     {
-        using var w = new TestWorld();
+        var w = _w;
         w.Engine.Settings.SetString(PlayerRecord.WordsFound, "7");
         var keeper = Keeper(w);
         Assert.Equal((0, 7, false), (keeper.Score, keeper.HighScore, keeper.HasNewHighScore));
@@ -72,7 +75,7 @@ public sealed class ScoreManagerTests : IDisposable
     [Fact]
     public void Text_that_is_not_a_decimal_integer_is_left_alone()
     {
-        using var w = new TestWorld();
+        var w = _w;
         w.Engine.Settings.SetString("scoreHighway", "12 km");
         var keeper = Keeper(w);
 
@@ -86,7 +89,7 @@ public sealed class ScoreManagerTests : IDisposable
     [Fact]
     public void A_second_keeper_removes_itself_at_once()
     {
-        using var w = new TestWorld();
+        var w = _w;
         var first = Keeper(w);
         var second = w.Spawn<ScoreManager>("Second Score Manager");
         Assert.False(second.gameObject.activeSelf);

@@ -1,3 +1,4 @@
+using Voltway.Game.Content;
 using System.Numerics;
 using Voltway.Platform.Core;
 using Voltway.Platform.Physics2D;
@@ -8,8 +9,8 @@ namespace Voltway.Tests.Physics2D;
 /// <summary>Small 2D scenes: golf strips, balls and floors, the way the golf mini-game builds them.</summary>
 internal static class Scene2D
 {
-    public static readonly int Player = Layers.NameToLayer("Player");
-    public static readonly int Ground = Layers.NameToLayer("Ground");
+    public const int Player = GameLayers.Player;
+    public const int Ground = GameLayers.Ground;
     public const float Depth = 10_000f;
 
     /// <summary>A dynamic ball on the Player layer, with drag so it comes to rest.</summary>

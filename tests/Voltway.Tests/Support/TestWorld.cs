@@ -1,3 +1,4 @@
+using Voltway.Game.Content;
 using Voltway.Platform.Core;
 using Voltway.Platform.Storage;
 
@@ -15,6 +16,9 @@ public sealed class TestWorld : IDisposable
     {
         Log = GameLog.CreateSilent();
         Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, Settings = settings ?? new SettingsStore(null, Log) });
+        // The game's sounds and layers are there from the start, as the game's own setup puts them.
+        GameSounds.Install(Engine);
+        GameLayers.Install(Engine);
     }
 
     /// <summary>Steps frames of a fixed length (0.02 s by default: one physics step per frame at time scale 1).</summary>

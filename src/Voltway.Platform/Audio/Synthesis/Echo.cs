@@ -1,7 +1,7 @@
 namespace Voltway.Platform.Audio.Synthesis;
 
 /// <summary>Feedback echoes: night air around the wildlife, space around the music.</summary>
-internal static class Echo
+public static class Echo
 {
     /// <summary>Adds echoes that fade out inside the buffer (one-shot sounds).</summary>
     public static void Add(float[] s, int rate, float delaySeconds, float feedback, float mix, float damping = 2500f)

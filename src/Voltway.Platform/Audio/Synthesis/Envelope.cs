@@ -1,7 +1,7 @@
 namespace Voltway.Platform.Audio.Synthesis;
 
 /// <summary>Loudness shapes over time, in seconds.</summary>
-internal static class Envelope
+public static class Envelope
 {
     /// <summary>Straight attack to 1, then an exponential decay with time constant <paramref name="decay"/>.</summary>
     public static float AttackDecay(float t, float attack, float decay)

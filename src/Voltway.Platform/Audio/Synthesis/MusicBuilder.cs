@@ -4,7 +4,7 @@ namespace Voltway.Platform.Audio.Synthesis;
 /// A small sequencer: notes and drum hits placed by beat on four buses (drums, bass, chords, lead), rendered past
 /// the loop's end and wrapped, so ringing notes carry over the loop point as they do when the track repeats.
 /// </summary>
-internal sealed class MusicBuilder
+public sealed class MusicBuilder
 {
     const float TwoPi = MathF.PI * 2f;
     readonly int _tail;

@@ -1,7 +1,7 @@
 namespace Voltway.Platform.Audio.Synthesis;
 
 /// <summary>A gentle 6 dB/octave low-pass; subtract it from the input for a high-pass.</summary>
-internal struct OnePole
+public struct OnePole
 {
     float _a, _z;
 

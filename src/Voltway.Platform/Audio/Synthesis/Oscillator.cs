@@ -4,7 +4,7 @@ namespace Voltway.Platform.Audio.Synthesis;
 /// Waveforms from a phase counted in cycles. Saw and square are band-limited (polyBLEP) so high notes do not
 /// fold back into a whistle.
 /// </summary>
-internal static class Oscillator
+public static class Oscillator
 {
     public static float Sine(double phase) => MathF.Sin((float)(Frac(phase) * (2 * Math.PI)));
 

@@ -1,7 +1,7 @@
 namespace Voltway.Platform.Audio.Synthesis;
 
 /// <summary>Finishing touches for rendered sounds: level, edges and seamless loops.</summary>
-internal static class SignalTools
+public static class SignalTools
 {
     /// <summary>Scales so the loudest sample sits at <paramref name="peak"/>.</summary>
     public static void Normalize(float[] s, float peak = 0.89f)

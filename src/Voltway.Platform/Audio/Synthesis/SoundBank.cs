@@ -2,28 +2,28 @@ using Voltway.Platform.Core;
 
 namespace Voltway.Platform.Audio.Synthesis;
 
+/// <summary>Makes an effect's samples at a rate, drawing any noise from the clip's own stream.</summary>
+public delegate float[] SoundRecipe(int rate, ref SynthNoise noise);
+
+/// <summary>Makes a music track's samples at a rate from the track's own seed.</summary>
+public delegate float[] MusicRecipe(int rate, uint seed);
+
 /// <summary>
-/// The game's sounds, made in code on first use and kept per engine. Every clip comes out the same on every run
-/// (each has its own noise seeded from its name). Effects are 44.1 kHz mono; the music is 22.05 kHz mono and is
-/// only made when first asked for.
+/// The sounds of one engine: recipes the game registers by name at setup, made in code on first use and kept.
+/// Every clip comes out the same on every run (each has its own noise seeded from its name). Effects are 44.1 kHz
+/// mono and normalised; music is 22.05 kHz mono and is only made when first asked for.
 /// </summary>
 public sealed class SoundBank : IFrameModule
 {
     public const int EffectRate = 44100;
     public const int MusicRate = 22050;
 
-    delegate float[] Recipe(int rate, ref SynthNoise noise);
-
-    static readonly IReadOnlyList<string> AllNames = Array.AsReadOnly<string>(
-    [
-        "EngineLoop", "EngineStart", "Horn", "Crash", "Coins", "Battery", "LowBattery", "Skid",
-        "NearMiss1", "NearMiss2", "NearMiss3", "HeliStart", "HeliIdle", "HeliHard", "HeliCrash",
-        "GolfShot", "GolfHole", "GolfGameOver", "Wolf", "Owl", "Siren", "Music1", "Music2", "Music3",
-    ]);
-
-    static readonly IReadOnlyList<string> LoopNames = Array.AsReadOnly<string>(["EngineLoop", "Skid", "HeliIdle", "HeliHard", "Siren", "Music1", "Music2", "Music3"]);
+    sealed record Entry(SoundRecipe? Effect, MusicRecipe? Music, bool Loop);
 
     readonly Engine _engine;
+    readonly Dictionary<string, Entry> _recipes = new(StringComparer.Ordinal);
+    readonly List<string> _names = new();
+    readonly List<string> _loops = new();
     readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
     readonly Dictionary<string, Task<AudioClip?>> _preparing = new(StringComparer.Ordinal);
     readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
@@ -35,13 +35,27 @@ public sealed class SoundBank : IFrameModule
     /// <summary>The current engine's clip of that name (see <see cref="Get"/>).</summary>
     public static AudioClip? Load(string name) => For(Engine.Current).Get(name);
 
-    /// <summary>Every name the bank can make.</summary>
-    public static IReadOnlyList<string> Names => AllNames;
+    /// <summary>Every name the bank can make, in the order registered.</summary>
+    public IReadOnlyList<string> Names => _names;
 
     /// <summary>The names made to repeat seamlessly (set <see cref="AudioSource.loop"/> when playing them).</summary>
-    public static IReadOnlyList<string> Loops => LoopNames;
+    public IReadOnlyList<string> Loops => _loops;
 
-    public static bool Has(string name) => AllNames.Contains(name);
+    public bool Has(string name) => _recipes.ContainsKey(name);
+
+    /// <summary>Adds an effect; a name registered twice keeps its first recipe (and the second is logged).</summary>
+    public void Register(string name, SoundRecipe recipe, bool loop = false) => Add(name, new Entry(recipe, null, loop));
+
+    /// <summary>Adds a music track; tracks always loop.</summary>
+    public void RegisterMusic(string name, MusicRecipe recipe) => Add(name, new Entry(null, recipe, true));
+
+    void Add(string name, Entry entry)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!_recipes.TryAdd(name, entry)) { _engine.Log.Error($"The sound \"{name}\" is registered twice; the first recipe stays"); return; }
+        _names.Add(name);
+        if (entry.Loop) _loops.Add(name);
+    }
 
     /// <summary>The clip of that name, made now if it is the first time; null (and one logged error) for an unknown name.</summary>
     public AudioClip? Get(string name)
@@ -60,7 +74,7 @@ public sealed class SoundBank : IFrameModule
     /// <summary>Makes every effect now (the music stays lazy unless asked for), so the first crash does not stall a frame.</summary>
     public void PrepareEffects()
     {
-        foreach (var name in AllNames) if (!name.StartsWith("Music", StringComparison.Ordinal)) Get(name);
+        foreach (var name in _names) if (_recipes[name].Effect != null) Get(name);
     }
 
     /// <summary>
@@ -74,45 +88,14 @@ public sealed class SoundBank : IFrameModule
     }
 
     /// <summary>Synthesises a fresh clip, bypassing the cache; null for an unknown name.</summary>
-    internal static AudioClip? Make(string name)
+    public AudioClip? Make(string name)
     {
+        if (!_recipes.TryGetValue(name, out var entry)) return null;
+        if (entry.Music != null)
+            return AudioClip.Create(name, entry.Music(MusicRate, SynthNoise.SeedFor(name + "/music")), 1, MusicRate);
         var noise = new SynthNoise(SynthNoise.SeedFor(name));
-        uint seed = SynthNoise.SeedFor(name + "/music");
-        float[]? samples = name switch
-        {
-            "Music1" => MusicTracks.Music1(MusicRate, seed),
-            "Music2" => MusicTracks.Music2(MusicRate, seed),
-            "Music3" => MusicTracks.Music3(MusicRate, seed),
-            _ => EffectFor(name) is { } recipe ? recipe(EffectRate, ref noise) : null,
-        };
-        if (samples == null) return null;
-        if (!name.StartsWith("Music", StringComparison.Ordinal)) SignalTools.Normalize(samples);
-        return AudioClip.Create(name, samples, 1, name.StartsWith("Music", StringComparison.Ordinal) ? MusicRate : EffectRate);
+        var samples = entry.Effect!(EffectRate, ref noise);
+        SignalTools.Normalize(samples);
+        return AudioClip.Create(name, samples, 1, EffectRate);
     }
-
-    static Recipe? EffectFor(string name) => name switch
-    {
-        "EngineLoop" => CarSounds.EngineLoop,
-        "EngineStart" => CarSounds.EngineStart,
-        "Horn" => CarSounds.Horn,
-        "Crash" => CarSounds.Crash,
-        "Skid" => CarSounds.Skid,
-        "Coins" => PickupSounds.Coins,
-        "Battery" => PickupSounds.Battery,
-        "LowBattery" => PickupSounds.LowBattery,
-        "NearMiss1" => RoadSounds.NearMiss1,
-        "NearMiss2" => RoadSounds.NearMiss2,
-        "NearMiss3" => RoadSounds.NearMiss3,
-        "Siren" => RoadSounds.Siren,
-        "HeliStart" => HelicopterSounds.HeliStart,
-        "HeliIdle" => HelicopterSounds.HeliIdle,
-        "HeliHard" => HelicopterSounds.HeliHard,
-        "HeliCrash" => HelicopterSounds.HeliCrash,
-        "GolfShot" => GolfSounds.GolfShot,
-        "GolfHole" => GolfSounds.GolfHole,
-        "GolfGameOver" => GolfSounds.GolfGameOver,
-        "Wolf" => WildlifeSounds.Wolf,
-        "Owl" => WildlifeSounds.Owl,
-        _ => null,
-    };
 }

@@ -4,7 +4,7 @@ namespace Voltway.Platform.Audio.Synthesis;
 /// A state-variable filter (trapezoidal form): low, band and high pass at once, stable while its cutoff sweeps,
 /// which the whooshes, sirens and howls do every sample.
 /// </summary>
-internal struct Svf
+public struct Svf
 {
     float _g, _k, _a1, _a2, _a3;
     float _ic1, _ic2;

@@ -4,7 +4,7 @@ namespace Voltway.Platform.Audio.Synthesis;
 /// The synthesiser's own noise (xorshift32), seeded per clip name, so every clip comes out the same in every run
 /// and never draws from the game's random generator.
 /// </summary>
-internal struct SynthNoise
+public struct SynthNoise
 {
     uint _state;
 

@@ -1,7 +1,7 @@
 namespace Voltway.Platform.Audio.Synthesis;
 
 /// <summary>Struck and plucked sounds added into a buffer: decaying partials, bells and noise bursts.</summary>
-internal static class Tones
+public static class Tones
 {
     /// <summary>Adds a sine that starts at a time and dies away (time constant <paramref name="decay"/>), with a short attack so it does not click.</summary>
     public static void AddPartial(float[] buf, int rate, float start, float hz, float amp, float decay, float attack = 0.002f)
