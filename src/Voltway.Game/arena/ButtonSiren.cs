@@ -1,0 +1,15 @@
+using Voltway.Platform.Core;
+
+namespace Voltway.Game.Arena;
+
+/// <summary>The driving display's horn button (and its key): each press tells the player's car to sound or silence its horn.</summary>
+public sealed class ButtonSiren : Behaviour
+{
+    public SceneObject? playerCar;
+
+    public void Horn()
+    {
+        if (!SceneObject.Exists(playerCar)) playerCar = SceneObject.FindWithTag("Player");
+        playerCar?.SendMessage("Horn", null, false);
+    }
+}
