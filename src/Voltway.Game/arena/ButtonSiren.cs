@@ -1,4 +1,5 @@
 using Voltway.Platform.Core;
+using Voltway.Platform.Input;
 
 namespace Voltway.Game.Arena;
 
@@ -6,6 +7,13 @@ namespace Voltway.Game.Arena;
 public sealed class ButtonSiren : Behaviour
 {
     public SceneObject? playerCar;
+    /// <summary>The key that presses the button.</summary>
+    public KeyCode key = KeyCode.H;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(key)) Horn();
+    }
 
     public void Horn()
     {
