@@ -107,12 +107,13 @@ public sealed class AIDriver : Behaviour
 
     protected override void Update()
     {
-        if (_eliminated || _vehicle == null) return;
+        if (_eliminated) return;
         if (Time.time >= _nextDraw)
         {
             DrawTarget();
             _nextDraw += retargetSeconds;
         }
+        if (_vehicle == null) return;
         if (!controlOn) { _vehicle.Drive(0f, 0f); _charging = false; return; }
         float dt = Time.deltaTime;
         if (_reversing) { BackOut(dt); return; }
