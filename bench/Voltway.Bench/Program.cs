@@ -22,6 +22,7 @@ public static class Program
         ("freeroam", true, () => FreeRoamBench.Run()),
         ("highway", true, () => HighwayBench.Run()),
         ("menu", true, () => MenuBench.Run()),
+        ("arena", true, () => ArenaBench.Run()),
         ("render", false, () => RenderBench.Run()),
         ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];

@@ -34,6 +34,7 @@ public static class GameSetup
         engine.Scenes.Register(Scenes.CityScene.NightIndex, Scenes.CityScene.NightName, Scenes.CityScene.BuildNight);
         engine.Scenes.Register(Scenes.HighwayScene.DayIndex, Scenes.HighwayScene.DayName, Scenes.HighwayScene.BuildDay);
         engine.Scenes.Register(Scenes.HighwayScene.NightIndex, Scenes.HighwayScene.NightName, Scenes.HighwayScene.BuildNight);
+        Scenes.ArenaScene.Register(engine);
         Content.CarTemplates.Register(engine);
         Driving.DrivingTemplates.Register(engine);
         Content.TrafficModels.Register(engine);

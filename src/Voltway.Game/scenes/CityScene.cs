@@ -67,6 +67,7 @@ public static class CityScene
         CameraRig.Build(position: StartPoint + new Vector3(0f, 5f, -10f), rotation: Rotation.LookRotation(new Vector3(0f, -5f, 10f)));
         DrivingDisplay.Build(engine);
         MusicPlayer.Build();
+        if (night) Arena.NightAnimals.Build();
         Frontend.AppServices.EnsureCreated(engine, banners: false);
 
         var prizes = Scenery.Group("Pickups", null, Origin);

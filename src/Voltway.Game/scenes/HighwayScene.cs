@@ -57,6 +57,7 @@ public static class HighwayScene
         CameraRig.Build(highwayCam: true, position: StartPoint + new Vector3(-StartPoint.X, 7.5f, -6.5f), rotation: CameraView);
         DrivingDisplay.Build(engine);
         MusicPlayer.Build();
+        if (night) Arena.NightAnimals.Build();
         Frontend.AppServices.EnsureCreated(engine, banners: false);
         BuildStartPoint(night);
         if (GameSetup.Options(engine).AutoDrive) new SceneObject("Highway Autodrive").AddComponent<HighwayAutoDriver>();

@@ -14,7 +14,7 @@ public sealed class SceneStartTests
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    [InlineData("Arena")]
+    [InlineData("Arena_Classic")]
     [InlineData("Somewhere_Else")]
     public void Starting_without_a_scene_of_this_build_keeps_the_menu_opens_the_scene_choice_and_changes_nothing_stored(string? stored)
     {

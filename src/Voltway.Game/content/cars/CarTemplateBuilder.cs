@@ -45,7 +45,8 @@ public static class CarTemplateBuilder
         var heads = AddHeadLights(root, layout, assets);
         var brakes = AddBrakeLights(root, layout);
         var reverses = AddReverseLights(root, layout);
-        AddSirenLights(root, layout);
+        AddSirenLights(root, layout, heads);
+        CarShadow.AddTo(root, entry.Width, entry.Length);
         AddController(root, entry, tuning, colliders, wheels, heads, brakes, reverses);
         var framing = root.AddComponent<VehicleCameraConfig>();
         framing.distance = entry.CameraDistance;
@@ -193,8 +194,12 @@ public static class CarTemplateBuilder
         return result;
     }
 
-    static void AddSirenLights(SceneObject root, CarLayout layout)
+    /// <summary>The light bar's lamps, left half and right half flashed in turn by the car's <see cref="Arena.LightsSiren"/>.</summary>
+    static void AddSirenLights(SceneObject root, CarLayout layout, Light[] heads)
     {
+        if (layout.Beacons.Length == 0) return;
+        var left = new List<Light>();
+        var right = new List<Light>();
         foreach (var beacon in layout.Beacons)
         {
             var light = Child(root, SirenLightName, beacon.Position).AddComponent<Light>();
@@ -202,7 +207,13 @@ public static class CarTemplateBuilder
             light.color = beacon.Color;
             light.intensity = 0f;
             light.range = 8f;
+            (beacon.Position.X < 0f ? left : right).Add(light);
         }
+        var siren = root.AddComponent<Arena.LightsSiren>();
+        siren.sirenOn = true;
+        siren.lightGroup1 = [.. left];
+        siren.lightGroup2 = [.. right];
+        siren.headLights = [.. heads];
     }
 
     static void AddController(SceneObject root, CarEntry entry, in CarTuning tuning, WheelCollider[] colliders, Transform[] wheels,

@@ -27,6 +27,7 @@ public static class DrivingHud
         menu.overSpeedBar = OverSpeedBar(root);
         menu.totalPointsLabel = Coins(root, icons);
         PauseButton(root, icons, menu);
+        HornButton(root);
         (menu._ContinueButton, menu._continueTimerText) = ContinueOffer(root, menu);
         TouchControls.CreateCanvas().transform.SetParent(root, false);
     }
@@ -78,6 +79,18 @@ public static class DrivingHud
         HudWidgets.IconButton(root, "Pause", icons.Pause, AnchorPreset.TopRight, new Vector2(-24, -20), new Vector2(64, 64),
             menu, nameof(MenuHandlerGameplay.OptionsMenu), 14, out var button);
         button.navigable = false; // the arrow keys steer; Esc and the pad's Start pause
+    }
+
+    /// <summary>The horn, between the steering arrows and the pedals; H sounds it too.</summary>
+    static void HornButton(Transform root)
+    {
+        var button = UiFactory.Button(root, "Horn", "HORN", AnchorPreset.BottomCenter, new Vector2(0, 36), new Vector2(150, 84), HudStyle.Body);
+        var image = button.GetComponent<Image>()!;
+        image.color = HudStyle.Button;
+        image.cornerRadius = HudStyle.Corner;
+        var horn = button.gameObject.AddComponent<Arena.ButtonSiren>();
+        button.onClick.AddBinding(horn, nameof(Arena.ButtonSiren.Horn));
+        button.navigable = false; // the arrow keys steer
     }
 
     /// <summary>The continue offer with its seconds; the run handler's countdown shows it and counts down.</summary>

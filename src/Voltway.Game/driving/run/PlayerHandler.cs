@@ -432,7 +432,8 @@ public sealed class PlayerHandler : Behaviour
         PlayIntroCamera("Anim_Camera_Arena_Coins");
         yield return new WaitForSeconds(3f);
 
-        if (!win) ShowGameOverPanel();
+        // A won round shows the panel too, titled as a win: it holds the only way on from the frozen scene.
+        ShowGameOverPanel(win);
         Time.timeScale = 0f;
         SilenceEffects(allSources);
         StoreLastRunScore();
@@ -461,11 +462,14 @@ public sealed class PlayerHandler : Behaviour
         animator.Play(animation);
     }
 
-    void ShowGameOverPanel()
+    public const string WinTitle = "YOU WIN!";
+
+    void ShowGameOverPanel(bool win)
     {
         var panel = Menu?.gameoverCanvas;
         if (!SceneObject.Exists(panel)) return;
         panel!.SetActive(true);
+        if (win && panel.transform.FindDeep("Title")?.GetComponent<Text>() is { } title) title.text = WinTitle;
         panel.GetComponentInChildren<DisplayTotal>()?.Display(WithStreak(totalCoins));
     }
 

@@ -6,6 +6,7 @@ using Voltway.Platform.Audio;
 using Voltway.Platform.Audio.Synthesis;
 using Voltway.Platform.Core;
 using Voltway.Platform.Input;
+using Voltway.Platform.Navigation;
 using Voltway.Platform.Physics;
 using Voltway.Platform.Rendering;
 using Voltway.Platform.Ui;
@@ -17,7 +18,7 @@ namespace Voltway.Game.Driving;
 /// sounds, lamps and the dashboard, plus the game's hooks (control switch, tilt steering, low battery,
 /// night mode, highway mode, crash effect).
 /// </summary>
-public class VehicleController : Behaviour
+public class VehicleController : Behaviour, IVehicleDrive
 {
     public const string SoundsName = "Car Sounds";
 
@@ -126,6 +127,16 @@ public class VehicleController : Behaviour
     internal AudioSource? SkidSound => _skidSound;
     internal AudioSource? HornSound => _hornSound;
     internal GearBox? Gears => _gears;
+
+    float IVehicleDrive.SpeedFigure => speed;
+
+    /// <summary>A computer driver works the pedals and the wheel in place of the devices.</summary>
+    void IVehicleDrive.Drive(float motor, float steer)
+    {
+        externalInput = true;
+        externalMotor = motor;
+        externalSteer = steer;
+    }
 
     // --- Messages --------------------------------------------------------------------------------------
 

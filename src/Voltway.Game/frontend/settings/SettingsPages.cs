@@ -12,7 +12,7 @@ namespace Voltway.Game.Frontend;
 /// </summary>
 public static class SettingsPages
 {
-    public const string SoundButtonName = "Sound", GraphicsButtonName = "Graphics";
+    public const string SoundButtonName = "Sound", GraphicsButtonName = "Graphics", ArenaButtonName = "Arena Difficulty";
     public const string LowName = "Low Graphics", MediumName = "Medium Graphics", HighName = "High Graphics", FlaresName = "Lens Flares";
     public const string FpsName = "FPS";
 
@@ -28,15 +28,19 @@ public static class SettingsPages
     {
         var page = menu.optionsMenu!.transform;
         MenuWidgets.Title(page, "OPTIONS");
-        var window = MenuWidgets.Plate(page, "Window", AnchorPreset.Center, new Vector2(0, -10), new Vector2(560, 320), MenuStyle.Page).transform;
+        var window = MenuWidgets.Plate(page, "Window", AnchorPreset.Center, new Vector2(0, -10), new Vector2(560, 420), MenuStyle.Page).transform;
         var size = new Vector2(460, 88);
-        var sound = MenuWidgets.Button(window, SoundButtonName, "SOUND", AnchorPreset.Center, new Vector2(0, 58), size, hud.SoundOn, fontSize: MenuStyle.Large)
+        var sound = MenuWidgets.Button(window, SoundButtonName, "SOUND", AnchorPreset.Center, new Vector2(0, 110), size, hud.SoundOn, fontSize: MenuStyle.Large)
             .Calls(menu, nameof(MenuHandlerMainMenu.EnableSound));
         menu.soundSprite = sound.transform.Find("Icon")!.GetComponent<Image>();
         menu.soundsONSprite = hud.SoundOn;
         menu.soundsOFFSprite = hud.SoundOff;
-        MenuWidgets.Button(window, GraphicsButtonName, "GRAPHICS", AnchorPreset.Center, new Vector2(0, -58), size, icons.Quality(3), fontSize: MenuStyle.Large)
+        MenuWidgets.Button(window, GraphicsButtonName, "GRAPHICS", AnchorPreset.Center, new Vector2(0, 0), size, icons.Quality(3), fontSize: MenuStyle.Large)
             .Calls(menu, nameof(MenuHandlerMainMenu.GraphicsMenu));
+        var arena = MenuWidgets.Button(window, ArenaButtonName, "ARENA: NORMAL", AnchorPreset.Center, new Vector2(0, -110), size, icons.Arena, fontSize: MenuStyle.Large);
+        var difficulty = arena.gameObject.AddComponent<Arena.ArenaDifficultyButton>();
+        difficulty.caption = arena.GetComponentInChildren<Text>(includeInactive: true);
+        arena.Calls(difficulty, nameof(Arena.ArenaDifficultyButton.Next));
         MenuWidgets.BackButton(page, icons)
             .Calls(menu, nameof(MenuHandlerMainMenu.OptionsMenu))
             .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.entranceMenu);

@@ -1,0 +1,60 @@
+using Voltway.Game.Driving;
+using Voltway.Platform;
+using Voltway.Platform.Core;
+using Voltway.Platform.Navigation;
+
+namespace Voltway.Game.Arena;
+
+/// <summary>
+/// The driving bot of the arena (--autodrive): a computer driver on the player's car that hunts the computer
+/// cars and is careful at the pit edges; after a win it drives to the prize box, and once the round is over it
+/// starts the next one, so a headless run plays round after round.
+/// </summary>
+public sealed class ArenaAutoDriver : Behaviour
+{
+    public float restartAfter = 4f;
+
+    AIDriver? _driver;
+    PlayerHandler? _handler;
+    float _waiting;
+    bool _headingForPrize, _restartAsked;
+
+    public AIDriver? driver => _driver;
+
+    protected override void Awake()
+    {
+        _handler = GetComponent<PlayerHandler>();
+        _driver = GetComponent<AIDriver>() ?? gameObject.AddComponent<AIDriver>();
+        _driver.displayName = "Bot";
+        _driver.targetTag = ArenaHandler.ComputerTag;
+        _driver.controlOn = true;
+        ArenaCars.FitSenses(_driver);
+        // It keeps off the edges like the most careful computer car and rams like the hardest one.
+        ArenaDifficulty.For(ArenaDifficulty.Hard).ApplyTo(_driver);
+        _driver.ramPower = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (_handler != null && _handler.gameover) { AfterRound(); return; }
+        if (_headingForPrize || ArenaHandler.Instance is not { won: true }) return;
+        _headingForPrize = true;
+        var box = SceneObject.FindObjectOfType<MagicBox>();
+        if (box != null && _driver != null)
+        {
+            _driver.ramRange = 0f;
+            _driver.target = box.transform;
+        }
+    }
+
+    /// <summary>Behind the game-over screen the scene stands still; real time runs on, and the bot starts the next round.</summary>
+    void AfterRound()
+    {
+        if (_restartAsked) return;
+        if (_waiting == 0f) Log.Info(ArenaHandler.Instance is { won: true } ? "Arena bot: round won" : "Arena bot: round lost");
+        _waiting += Time.unscaledDeltaTime;
+        if (_waiting < restartAfter) return;
+        _restartAsked = true;
+        MenuHandlerGameplay.Instance?.RestartScene();
+    }
+}

@@ -1,0 +1,101 @@
+using Voltway.Game;
+using Voltway.Game.Arena;
+using Voltway.Game.Content;
+using Voltway.Game.Driving;
+using Voltway.Game.Scenes;
+using Voltway.Platform.Core;
+using Voltway.Platform.Navigation;
+using Voltway.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Voltway.Tests.Arena;
+
+public sealed class ArenaSceneTests(ITestOutputHelper output)
+{
+    static TestWorld Load(int seed, bool autoDrive)
+    {
+        var w = new TestWorld(seed);
+        GameSetup.Install(w.Engine, new GameOptions { AutoDrive = autoDrive });
+        Assert.True(w.Engine.Scenes.LoadSceneNow(ArenaScene.Name));
+        return w;
+    }
+
+    [Fact]
+    public void The_arena_holds_at_least_six_different_opponents_on_shuffled_points_with_names_on_the_board()
+    {
+        using var w = Load(seed: 5, autoDrive: false);
+        Assert.Equal(ArenaScene.Index, w.Engine.Scenes.ActiveSceneIndex);
+        var arena = ArenaHandler.Instance!;
+        Assert.True(arena.allAiCars.Count >= 6);
+        Assert.Equal(arena.allAiCars.Count, arena.allAiCars.Select(c => c.name).Distinct().Count());
+        for (int k = 0; k < arena.allAiCars.Count; k++)
+        {
+            var car = arena.allAiCars[k];
+            Assert.Equal(ArenaHandler.ComputerTag, car.tag);
+            Assert.NotNull(car.GetComponent<VehicleController>());
+            Assert.Equal(car.GetComponent<AIDriver>()!.displayName, arena.AIBoardLabels[k]!.text);
+            Assert.Contains(arena.aiSpawn, s => s!.position == car.transform.position);
+        }
+        Assert.NotNull(SceneObject.FindWithTag("Player")?.GetComponent<PlayerHandler>());
+        Assert.NotNull(SceneObject.FindObjectOfType<MagicBox>());
+        Assert.NotNull(SceneObject.Find(ArenaIntro.IntroCameraName));
+        Assert.True(arena.nametags.Length >= arena.allAiCars.Count);
+    }
+
+    [Fact]
+    public void The_grid_sees_the_pits_as_holes_and_the_floor_and_centre_deck_as_ground()
+    {
+        using var w = Load(seed: 5, autoDrive: false);
+        w.Frame();
+        var grid = NavigationArea.Instance!.Grid;
+        foreach (var pit in ArenaScene.Pits) Assert.False(grid.IsGround(new System.Numerics.Vector3(pit.X + 1f, 0f, pit.Y - 5f)));
+        Assert.True(grid.IsGround(new System.Numerics.Vector3(0f, 0f, -40f)));
+        Assert.True(grid.IsGround(new System.Numerics.Vector3(1f, 0f, 1f)));
+        Assert.True(grid.HeightAt(30, 30) > ArenaScene.DeckHeight - 0.1f, "the centre deck is raised");
+    }
+
+    [Fact]
+    public void Emergency_cars_carry_the_siren_and_every_car_a_shadow()
+    {
+        using var w = new TestWorld();
+        GameSetup.Install(w.Engine);
+        foreach (var index in new[] { 2, 7, 51 })
+        {
+            var car = w.Engine.Templates.Load(CarCatalogue.TemplatePath(index))!;
+            var siren = car.GetComponent<LightsSiren>();
+            Assert.NotNull(siren);
+            Assert.True(siren!.sirenOn);
+            Assert.NotEmpty(siren.lightGroup1);
+            Assert.NotEmpty(siren.lightGroup2);
+        }
+        Assert.Null(w.Engine.Templates.Load(CarCatalogue.TemplatePath(0))!.GetComponent<LightsSiren>());
+        foreach (var index in new[] { 0, 11, 54, 99 })
+            Assert.NotNull(w.Engine.Templates.Load(CarCatalogue.TemplatePath(index))!.transform.Find(CarShadow.Name)?.GetComponent<ProjectorRotation>());
+    }
+
+    /// <summary>
+    /// Whole rounds under the bot, three seeds of 4,000 frames (80 s): computer cars really drop into the pits.
+    /// The count per seed is written out; a round that ended was followed by the next one.
+    /// </summary>
+    [Fact]
+    public void Under_the_bot_computer_cars_fall_into_the_pits()
+    {
+        int total = 0;
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            using var w = Load(seed, autoDrive: true);
+            int eliminated = 0, rounds = 1;
+            var arena = ArenaHandler.Instance!;
+            for (int f = 0; f < 4000; f++)
+            {
+                w.Frame();
+                var now = ArenaHandler.Instance!;
+                if (!ReferenceEquals(now, arena)) { eliminated += arena.diedAICars; arena = now; rounds++; }
+            }
+            eliminated += arena.diedAICars;
+            output.WriteLine($"seed {seed}: {eliminated} computer cars into the pits over {rounds} round(s)");
+            total += eliminated;
+        }
+        Assert.True(total >= 3, $"only {total} eliminations in three runs");
+    }
+}
