@@ -31,6 +31,7 @@ public static class GameSetup
         engine.Scenes.Register(Scenes.CityScene.NightIndex, Scenes.CityScene.NightName, Scenes.CityScene.BuildNight);
         engine.Scenes.Register(Scenes.HighwayScene.DayIndex, Scenes.HighwayScene.DayName, Scenes.HighwayScene.BuildDay);
         engine.Scenes.Register(Scenes.HighwayScene.NightIndex, Scenes.HighwayScene.NightName, Scenes.HighwayScene.BuildNight);
+        engine.Scenes.Register(Scenes.HelicopterScene.Index, Scenes.HelicopterScene.Name, Scenes.HelicopterScene.Build);
         Content.CarTemplates.Register(engine);
         Driving.DrivingTemplates.Register(engine);
         Content.TrafficModels.Register(engine);

@@ -1,0 +1,56 @@
+using Voltway.Platform;
+using Voltway.Platform.Core;
+using Voltway.Platform.Ui;
+
+namespace Voltway.Game.Helicopter;
+
+/// <summary>
+/// The helicopter scene's pause panel (Esc, the pad's Start): freezes the flight, and offers resuming, starting
+/// again on the pad, switching to the on-screen button set and going back to the main menu.
+/// </summary>
+public sealed class ChopperPauseMenu : Behaviour
+{
+    public SceneObject? pausePanel;
+    public SceneObject? touchButtons;
+    public ChopperController? chopper;
+    public Text? controlsCaption;
+    public bool paused;
+
+    public const string KeysCaption = "CONTROLS: KEYS & MOUSE", TouchCaption = "CONTROLS: ON-SCREEN";
+
+    protected override void Start()
+    {
+        Time.timeScale = 1f;
+        ShowControls();
+    }
+
+    /// <summary>Opens the panel and stops the clock, or closes it and lets the flight go on.</summary>
+    public void TogglePause()
+    {
+        paused = !paused;
+        if (SceneObject.Exists(pausePanel)) pausePanel!.SetActive(paused);
+        Time.timeScale = paused ? 0f : 1f;
+    }
+
+    public void Resume() { if (paused) TogglePause(); }
+
+    public void Restart() => SceneLoader.ReloadScene();
+
+    public void MainMenu() => SceneLoader.LoadScene(0);
+
+    /// <summary>Swaps the keyboard, mouse and pad scheme for the on-screen buttons and the tilt, and back.</summary>
+    public void SwitchControls()
+    {
+        if (!Exists(chopper)) return;
+        chopper!.mobileController = !chopper.mobileController;
+        if (chopper.mobileController) chopper.MobileGUI();
+        ShowControls();
+    }
+
+    void ShowControls()
+    {
+        bool touch = Exists(chopper) && chopper!.mobileController;
+        if (SceneObject.Exists(touchButtons)) touchButtons!.SetActive(touch);
+        if (Exists(controlsCaption)) controlsCaption!.text = touch ? TouchCaption : KeysCaption;
+    }
+}
