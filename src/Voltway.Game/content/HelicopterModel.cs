@@ -22,9 +22,9 @@ public static class HelicopterModel
     /// <summary>Light enough for the idle lift to slow a fall and for full lift to climb briskly.</summary>
     public const float Mass = 20f;
     /// <summary>Air drag: the lift's climb tops out near 15 m/s and a held tilt does not run away.</summary>
-    public const float Drag = 1f;
+    public const float Drag = 4f;
     /// <summary>Damps the attitude springs so a released control settles rather than rocking.</summary>
-    public const float AngularDrag = 4f;
+    public const float AngularDrag = 20f;
 
     /// <summary>Where the wheels' contacts sit relative to the body's origin (the ground when standing).</summary>
     public static readonly Vector3[] ContactPoints =
@@ -35,7 +35,8 @@ public static class HelicopterModel
     public const float SuspensionTravel = 0.45f;
     /// <summary>The wheel's top of travel above its contact point at full extension.</summary>
     public const float WheelCenterHeight = WheelRadius + SuspensionTravel;
-    public static readonly Vector3 CenterOfMass = new(0f, 1.1f, 0.15f);
+    static readonly WheelFrictionCurve SkidGrip = new(0.05f, 1.2f, 0.3f, 1f, 1.5f);
+    public static readonly Vector3 CenterOfMass = new(0f, 1.1f, 0.1f);
 
     static readonly Color Body = Color.FromHex("#D8412F");
     static readonly Color BodyDark = Color.FromHex("#8E2A20");
@@ -159,8 +160,11 @@ public static class HelicopterModel
         wheel.radius = WheelRadius;
         wheel.suspensionDistance = SuspensionTravel;
         wheel.mass = 1f;
-        // A quarter of the body on each: about 6 cm of sag, damped a third of critical.
-        wheel.suspensionSpring = new JointSpring(800f, 40f, 0.5f);
+        // A quarter of the body on each, resting near full travel: about 6 cm of sag, damped a third of critical.
+        wheel.suspensionSpring = new JointSpring(800f, 40f, 1f);
+        // A skid grips like a sledge runner on concrete: hard at once, and still hard when it slides.
+        wheel.forwardFriction = SkidGrip;
+        wheel.sidewaysFriction = SkidGrip;
         return wheel;
     }
 

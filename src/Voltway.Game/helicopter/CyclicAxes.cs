@@ -8,6 +8,9 @@ namespace Voltway.Game.Helicopter;
 /// </summary>
 public static class CyclicAxes
 {
+    /// <summary>A held key tilts gently: full deflection would throw the helicopter over in a blink.</summary>
+    public const float KeyDeflection = 0.4f;
+
     /// <summary>Positive to the right: the helicopter banks right.</summary>
     public static float MouseX() =>
         Stronger(Input.GetAxis("Mouse X"), Keys(KeyCode.L, KeyCode.Keypad6, KeyCode.J, KeyCode.Keypad4), Input.GetGamepadAxis(GamepadAxis.RightX));
@@ -17,7 +20,7 @@ public static class CyclicAxes
         Stronger(Input.GetAxis("Mouse Y"), Keys(KeyCode.I, KeyCode.Keypad8, KeyCode.K, KeyCode.Keypad2), Input.GetGamepadAxis(GamepadAxis.RightY));
 
     static float Keys(KeyCode plus, KeyCode plusAlt, KeyCode minus, KeyCode minusAlt) =>
-        (Input.GetKey(plus) || Input.GetKey(plusAlt) ? 1f : 0f) - (Input.GetKey(minus) || Input.GetKey(minusAlt) ? 1f : 0f);
+        (Input.GetKey(plus) || Input.GetKey(plusAlt) ? KeyDeflection : 0f) - (Input.GetKey(minus) || Input.GetKey(minusAlt) ? KeyDeflection : 0f);
 
     static float Stronger(float a, float b, float c)
     {
