@@ -21,8 +21,13 @@ public static class HelicopterModel
 
     /// <summary>Light enough for the idle lift to slow a fall and for full lift to climb briskly.</summary>
     public const float Mass = 20f;
-    /// <summary>Air drag: the lift's climb tops out near 15 m/s and a held tilt does not run away.</summary>
-    public const float Drag = 4f;
+    /// <summary>
+    /// Air drag in every direction: full lift climbs at about 7.5 m/s, the idle lift lets it down at under 2 m/s
+    /// and a helicopter without lift falls at under 5 m/s.
+    /// </summary>
+    public const float Drag = 2f;
+    /// <summary>Horizontal motion meets four times the drag: a held tilt carries it briskly but does not run away.</summary>
+    public const float HorizontalDrag = 6f;
     /// <summary>Damps the attitude springs so a released control settles rather than rocking.</summary>
     public const float AngularDrag = 20f;
 
@@ -97,6 +102,7 @@ public static class HelicopterModel
         chopper.arrowIndicator = dials.ClimbArrow;
         chopper.altitudeScale = dials.AltitudeScale;
         root.AddComponent<ExhaustGasses>();
+        root.AddComponent<AirframeDrag>().horizontalDrag = HorizontalDrag;
         return chopper;
     }
 

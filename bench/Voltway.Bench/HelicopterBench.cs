@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using Voltway.Game;
+using Voltway.Game.Helicopter;
+using Voltway.Game.Scenes;
+using Voltway.Platform.Core;
+using Voltway.Platform.Input;
+
+namespace Voltway.Bench;
+
+/// <summary>
+/// The helicopter scene, headless, with the helicopter in the air: the cost of one simulation step (one 0.02 s
+/// frame: the physics step with the flight model, skids, sounds and rotors, then the frame's own work and the
+/// instruments' drawing list), its median and 95th percentile, and the bytes allocated per step once settled.
+/// </summary>
+public static class HelicopterBench
+{
+    public static void Run()
+    {
+        Console.WriteLine("Helicopter scene (headless, 0.02 s steps, flying)");
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        GameSetup.Install(engine);
+        engine.Scenes.LoadSceneNow(HelicopterScene.Name);
+        var input = InputState.Of(engine);
+        // Climb out and hold a gentle forward tilt, then a slow turn: every stage of the flight model is at work.
+        input.SetAxisOverride("Vertical", 1f);
+        engine.Frames(250);
+        input.SetAxisOverride("Vertical", 0.45f);
+        input.SetAxisOverride("Horizontal", 0.3f);
+        input.SetAxisOverride("Mouse Y", 0.1f);
+        engine.Frames(250);
+
+        const int steps = 2000;
+        var times = new double[steps];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = new Stopwatch();
+        for (int i = 0; i < steps; i++)
+        {
+            clock.Restart();
+            engine.Frame(0.02f);
+            clock.Stop();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        var chopper = SceneObject.FindObjectOfType<ChopperController>()!;
+        Console.WriteLine($"  step p50 {times[steps / 2]:F3} ms, p95 {times[steps * 95 / 100]:F3} ms, {bytes / (double)steps:F1} B/step " +
+            $"(altitude {chopper.altitude:F0} m, air speed {chopper.airSpeed:F0}, {engine.Objects.Count} objects)");
+    }
+}
