@@ -21,12 +21,11 @@ public static class HelicopterBench
         GameSetup.Install(engine);
         engine.Scenes.LoadSceneNow(HelicopterScene.Name);
         var input = InputState.Of(engine);
-        // Climb out and hold a gentle forward tilt, then a slow turn: every stage of the flight model is at work.
+        // Climb out, then a slow climbing turn (a held tilt would settle at 15 degrees and dive).
         input.SetAxisOverride("Vertical", 1f);
         engine.Frames(250);
         input.SetAxisOverride("Vertical", 0.45f);
         input.SetAxisOverride("Horizontal", 0.3f);
-        input.SetAxisOverride("Mouse Y", 0.1f);
         engine.Frames(250);
 
         const int steps = 2000;
