@@ -28,6 +28,7 @@ public sealed class ChopperController : Behaviour
     const float FullRotorRpm = 1000f;
     const float CrashSpeed = 5f;
     const float SoundMinDistance = 5f;
+    static readonly Color FrameWhite = new(1f, 1f, 1f, 0.2f);
     public const string MissingTextureMessage = "One of your Dashboard Texture2D is missing!";
 
     public Rigidbody? rigid;
@@ -97,12 +98,13 @@ public sealed class ChopperController : Behaviour
         }
     }
 
-    static bool HasButtonSet() => SceneObject.FindObjectOfType<HoldButton>() != null;
+    /// <summary>The set counts while it is hidden too: the scene shows it only when this scheme is chosen.</summary>
+    static bool HasButtonSet() => SceneObject.FindObjectOfType<HoldButton>(includeInactive: true) != null;
 
     /// <summary>Takes the four buttons of the on-screen button set.</summary>
     public void MobileGUI()
     {
-        foreach (var button in SceneObject.FindObjectsOfType<HoldButton>())
+        foreach (var button in SceneObject.FindObjectsOfType<HoldButton>(includeInactive: true))
         {
             switch (button.control)
             {
@@ -390,7 +392,8 @@ public sealed class ChopperController : Behaviour
         float w = Screen.width, h = Screen.height;
         float climb = rigid != null ? rigid.velocity.Y : 0f;
         altitudeSpeedIndicator = Mathf.Lerp(altitudeSpeedIndicator, Mathf.Clamp(-10f * climb + 350f, -550f, 550f), Time.deltaTime);
-        GUI.backgroundColor = Color.white;
+        // White, and see-through: the empty frames are drawn over their readouts.
+        GUI.backgroundColor = FrameWhite;
         GUI.Label(new Rect(200, 350, 50, 50), _texts.Throttle(motorInput));
         GUI.Button(new Rect(190, 350, 45, 30), "");
         GUI.Label(new Rect(w - 250, 350, 50, 50), _texts.AltitudeDial(altitude));

@@ -43,8 +43,8 @@ public sealed class ChopperPauseMenu : Behaviour
     {
         if (!Exists(chopper)) return;
         chopper!.mobileController = !chopper.mobileController;
-        if (chopper.mobileController) chopper.MobileGUI();
         ShowControls();
+        if (chopper.mobileController) chopper.MobileGUI();
     }
 
     void ShowControls()

@@ -70,9 +70,6 @@ public static class HelicopterScene
             new Vector3(0f, SeaLevel, 0f));
         // The sea bed, so a ditched helicopter settles a little under the surface instead of falling for ever.
         Scenery.SolidBox("Sea Bed", null, new Vector3(0f, SeaLevel - 2.5f - 5f, 0f), new Vector3(2400f, 10f, 2400f));
-        var bed = new MeshBuilder();
-        bed.AddPlane(new Vector3(0f, SeaLevel - 2.5f, 0f), new Vector2(2400f, 2400f), Color.FromHex("#2E4A4A"));
-        Scenery.Static("Sea Floor", null, bed.ToMesh("Sea floor"), materials.Painted);
         return water;
     }
 
