@@ -32,10 +32,10 @@ public static class HelicopterModel
     public const float AngularDrag = 20f;
 
     /// <summary>Where the wheels' contacts sit relative to the body's origin (the ground when standing).</summary>
-    public static readonly Vector3[] ContactPoints =
+    public static readonly IReadOnlyList<Vector3> ContactPoints = Array.AsReadOnly(
     [
-        new(-1.05f, 0f, 1.2f), new(1.05f, 0f, 1.2f), new(-1.05f, 0f, -1.0f), new(1.05f, 0f, -1.0f),
-    ];
+        new Vector3(-1.05f, 0f, 1.2f), new Vector3(1.05f, 0f, 1.2f), new Vector3(-1.05f, 0f, -1.0f), new Vector3(1.05f, 0f, -1.0f),
+    ]);
     public const float WheelRadius = 0.12f;
     public const float SuspensionTravel = 0.45f;
     /// <summary>The wheel's top of travel above its contact point at full extension.</summary>
@@ -79,7 +79,7 @@ public static class HelicopterModel
 
         var skidLeft = Skid(root.transform, "Skid Left", ContactPoints[0], painted);
         var skidRight = Skid(root.transform, "Skid Right", ContactPoints[1], painted);
-        var wheels = new WheelCollider[ContactPoints.Length];
+        var wheels = new WheelCollider[ContactPoints.Count];
         for (int i = 0; i < wheels.Length; i++) wheels[i] = Contact(root.transform, i);
         Sledge(root, skidLeft, wheels[0]);
         Sledge(root, skidRight, wheels[1]);

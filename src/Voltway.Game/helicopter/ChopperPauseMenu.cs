@@ -14,14 +14,17 @@ public sealed class ChopperPauseMenu : Behaviour
     public SceneObject? touchButtons;
     public ChopperController? chopper;
     public Text? controlsCaption;
+    public Text? readoutsCaption;
     public bool paused;
 
     public const string KeysCaption = "CONTROLS: KEYS & MOUSE", TouchCaption = "CONTROLS: ON-SCREEN";
+    public const string ReadoutsOnCaption = "FLIGHT DATA: ON", ReadoutsOffCaption = "FLIGHT DATA: OFF";
 
     protected override void Start()
     {
         Time.timeScale = 1f;
         ShowControls();
+        ShowReadouts();
     }
 
     /// <summary>Opens the panel and stops the clock, or closes it and lets the flight go on.</summary>
@@ -45,6 +48,19 @@ public sealed class ChopperPauseMenu : Behaviour
         chopper!.mobileController = !chopper.mobileController;
         ShowControls();
         if (chopper.mobileController) chopper.MobileGUI();
+    }
+
+    /// <summary>Shows or hides the text panel of flight data over the dashboard.</summary>
+    public void SwitchReadouts()
+    {
+        if (!Exists(chopper)) return;
+        chopper!.demoGUI = !chopper.demoGUI;
+        ShowReadouts();
+    }
+
+    void ShowReadouts()
+    {
+        if (Exists(readoutsCaption)) readoutsCaption!.text = Exists(chopper) && chopper!.demoGUI ? ReadoutsOnCaption : ReadoutsOffCaption;
     }
 
     void ShowControls()

@@ -235,18 +235,21 @@ public static class HelicopterScene
 
         var hud = UiFactory.Canvas("Helicopter Hint", 5).transform;
         HudWidgets.Label(hud, "Keys", "W/S throttle   A/D turn   I/K/J/L or mouse tilt   Esc pause", HudStyle.Small,
-            AnchorPreset.TopCenter, new Vector2(0, -14), new Vector2(900, 30), TextAnchor.MiddleCenter);
+            AnchorPreset.BottomCenter, new Vector2(0, 14), new Vector2(900, 30), TextAnchor.MiddleCenter);
 
-        var window = HudWidgets.Dialog("Helicopter Pause", 30, new Vector2(600, 520), out var canvas).transform;
+        var window = HudWidgets.Dialog("Helicopter Pause", 30, new Vector2(600, 600), out var canvas).transform;
         menu.pausePanel = canvas;
         HudWidgets.Label(window, "Title", "PAUSED", HudStyle.Title, AnchorPreset.TopCenter, new Vector2(0, -26), new Vector2(540, 60), TextAnchor.MiddleCenter);
         var wide = new Vector2(460, 64);
-        HudWidgets.CaptionButton(window, "Resume", "RESUME", AnchorPreset.Center, new Vector2(0, 110), new Vector2(460, 72),
+        HudWidgets.CaptionButton(window, "Resume", "RESUME", AnchorPreset.Center, new Vector2(0, 150), new Vector2(460, 72),
             menu, nameof(ChopperPauseMenu.Resume), HudStyle.Go, HudStyle.Large);
-        HudWidgets.CaptionButton(window, "Restart", "BACK TO THE PAD", AnchorPreset.Center, new Vector2(0, 26), wide, menu, nameof(ChopperPauseMenu.Restart));
-        var controls = HudWidgets.CaptionButton(window, "Controls", ChopperPauseMenu.KeysCaption, AnchorPreset.Center, new Vector2(0, -52), wide,
+        HudWidgets.CaptionButton(window, "Restart", "BACK TO THE PAD", AnchorPreset.Center, new Vector2(0, 66), wide, menu, nameof(ChopperPauseMenu.Restart));
+        var controls = HudWidgets.CaptionButton(window, "Controls", ChopperPauseMenu.KeysCaption, AnchorPreset.Center, new Vector2(0, -10), wide,
             menu, nameof(ChopperPauseMenu.SwitchControls), fontSize: HudStyle.Small);
         menu.controlsCaption = controls.GetComponentInChildren<Text>(true);
-        HudWidgets.CaptionButton(window, "Main Menu", "MAIN MENU", AnchorPreset.Center, new Vector2(0, -130), wide, menu, nameof(ChopperPauseMenu.MainMenu));
+        var readouts = HudWidgets.CaptionButton(window, "Flight Data", ChopperPauseMenu.ReadoutsOffCaption, AnchorPreset.Center, new Vector2(0, -86), wide,
+            menu, nameof(ChopperPauseMenu.SwitchReadouts), fontSize: HudStyle.Small);
+        menu.readoutsCaption = readouts.GetComponentInChildren<Text>(true);
+        HudWidgets.CaptionButton(window, "Main Menu", "MAIN MENU", AnchorPreset.Center, new Vector2(0, -162), wide, menu, nameof(ChopperPauseMenu.MainMenu));
     }
 }

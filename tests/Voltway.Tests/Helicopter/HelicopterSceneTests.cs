@@ -50,7 +50,7 @@ public class HelicopterSceneTests
     }
 
     [Fact]
-    public void The_pause_panel_switches_to_the_on_screen_buttons_and_back()
+    public void The_pause_panel_switches_to_the_on_screen_buttons_and_back_and_shows_the_flight_data()
     {
         using var m = new MenuRig();
         m.Click(ExtrasPage.ButtonName).Frame().Click(ExtrasPage.HelicopterButton).Frames(2);
@@ -64,5 +64,10 @@ public class HelicopterSceneTests
         m.Click("Controls").Frame();
         Assert.False(chopper.mobileController || pause.touchButtons.activeSelf);
         Assert.Equal(ChopperPauseMenu.KeysCaption, pause.controlsCaption.text);
+
+        Assert.False(chopper.demoGUI);
+        m.Click("Flight Data").Frame();
+        Assert.True(chopper.demoGUI);
+        Assert.Equal(ChopperPauseMenu.ReadoutsOnCaption, pause.readoutsCaption!.text);
     }
 }
