@@ -109,11 +109,13 @@ public static class HelicopterModel
     static Mesh Fuselage()
     {
         var b = new MeshBuilder();
-        // Cabin: a boxy shell, its nose glazed, a darker belly.
-        b.AddBox(new Vector3(0f, 1.45f, 0.1f), new Vector3(1.9f, 1.5f, 2.8f), Body);
+        // Cabin: a shell with a glazed bubble nose, side windows and a darker belly.
+        b.AddBox(new Vector3(0f, 1.45f, -0.1f), new Vector3(1.9f, 1.5f, 2.4f), Body);
+        b.AddSphere(new Vector3(0f, 1.5f, 1.05f), 0.95f, Glass, 18, 10);
+        b.AddBox(new Vector3(0f, 0.95f, 1.0f), new Vector3(1.7f, 0.5f, 1.3f), Body);
         b.AddBox(new Vector3(0f, 0.78f, 0.3f), new Vector3(1.7f, 0.2f, 2.6f), BodyDark);
-        b.AddWedge(new Vector3(0f, 1.45f, 1.95f), new Vector3(1.8f, 1.4f, 0.9f), Glass);
-        b.AddBox(new Vector3(0f, 1.75f, 0.9f), new Vector3(1.94f, 0.6f, 1.0f), Glass);
+        b.AddBox(new Vector3(0f, 1.65f, 0.25f), new Vector3(1.94f, 0.6f, 1.2f), Glass);
+        b.AddBox(new Vector3(0f, 1.25f, -0.75f), new Vector3(1.94f, 0.12f, 0.9f), Metal);
         b.AddBox(new Vector3(0f, 2.3f, -0.2f), new Vector3(1.2f, 0.45f, 1.8f), BodyDark);
         b.AddCylinder(new Vector3(0f, 2.6f, 0.2f), 0.12f, 0.35f, Metal);
         // Tail boom, fin and the small stabiliser.
