@@ -10,7 +10,8 @@ namespace Voltway.Bench;
 /// <summary>
 /// The helicopter scene, headless, with the helicopter in the air: the cost of one simulation step (one 0.02 s
 /// frame: the physics step with the flight model, skids, sounds and rotors, then the frame's own work and the
-/// instruments' drawing list), its median and 95th percentile, and the bytes allocated per step once settled.
+/// instruments' drawing list), its median and 95th percentile, and the bytes allocated per step once settled, in a
+/// climbing turn (the altitude readout makes a new text each tenth of a metre) and in a steady hover.
 /// </summary>
 public static class HelicopterBench
 {
@@ -28,6 +29,16 @@ public static class HelicopterBench
         input.SetAxisOverride("Horizontal", 0.3f);
         engine.Frames(250);
 
+        Measure(engine, "climbing turn");
+        // Lift just equal to the weight: a steady hover, the readouts standing still.
+        input.SetAxisOverride("Horizontal", 0f);
+        input.SetAxisOverride("Vertical", 20f * 9.81f / 500f);
+        engine.Frames(500);
+        Measure(engine, "hover");
+    }
+
+    static void Measure(Engine engine, string flight)
+    {
         const int steps = 2000;
         var times = new double[steps];
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -42,7 +53,7 @@ public static class HelicopterBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         var chopper = SceneObject.FindObjectOfType<ChopperController>()!;
-        Console.WriteLine($"  step p50 {times[steps / 2]:F3} ms, p95 {times[steps * 95 / 100]:F3} ms, {bytes / (double)steps:F1} B/step " +
+        Console.WriteLine($"  {flight,-13} step p50 {times[steps / 2]:F3} ms, p95 {times[steps * 95 / 100]:F3} ms, {bytes / (double)steps:F1} B/step " +
             $"(altitude {chopper.altitude:F0} m, air speed {chopper.airSpeed:F0}, {engine.Objects.Count} objects)");
     }
 }
