@@ -1,4 +1,5 @@
 using Voltway.Platform;
+using Voltway.Platform.Audio;
 using Voltway.Platform.Core;
 using Voltway.Platform.Ui;
 
@@ -33,6 +34,18 @@ public sealed class ChopperPauseMenu : Behaviour
         paused = !paused;
         if (SceneObject.Exists(pausePanel)) pausePanel!.SetActive(paused);
         Time.timeScale = paused ? 0f : 1f;
+        HoldEngineSounds(paused);
+    }
+
+    /// <summary>A frozen helicopter falls silent with its clock, and picks up its sounds where they were.</summary>
+    void HoldEngineSounds(bool hold)
+    {
+        if (!Exists(chopper)) return;
+        foreach (var source in chopper!.GetComponentsInChildren<AudioSource>(true))
+        {
+            if (hold) source.Pause();
+            else source.UnPause();
+        }
     }
 
     public void Resume() { if (paused) TogglePause(); }

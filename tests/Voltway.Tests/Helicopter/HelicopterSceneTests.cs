@@ -26,13 +26,17 @@ public class HelicopterSceneTests
         m.Seconds(1f);
         Assert.InRange(chopper.altitude, 2f, 2.4f); // the pad stands a little over 2 m above the sea
 
+        m.Seconds(1.5f); // the looping engine sounds are running
+        Assert.True(chopper.EngineIdle!.isPlaying);
         m.Tap(KeyCode.Escape);
         var pause = SceneObject.FindObjectOfType<ChopperPauseMenu>()!;
         Assert.True(pause.paused && pause.pausePanel!.activeSelf);
         Assert.Equal(0f, m.Engine.Time.timeScale);
+        Assert.False(chopper.EngineIdle.isPlaying);
         m.Tap(KeyCode.Escape);
         Assert.False(pause.paused || pause.pausePanel!.activeSelf);
         Assert.Equal(1f, m.Engine.Time.timeScale);
+        Assert.True(chopper.EngineIdle.isPlaying);
 
         m.Tap(KeyCode.Escape).Click("Main Menu").Frames(2);
         Assert.Equal(MainMenuScene.Name, m.ActiveScene);
