@@ -23,6 +23,7 @@ public static class Program
         ("highway", true, () => HighwayBench.Run()),
         ("menu", true, () => MenuBench.Run()),
         ("arena", true, () => ArenaBench.Run()),
+        ("helicopter", true, () => HelicopterBench.Run()),
         ("render", false, () => RenderBench.Run()),
         ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];

@@ -35,6 +35,7 @@ public static class GameSetup
         engine.Scenes.Register(Scenes.HighwayScene.DayIndex, Scenes.HighwayScene.DayName, Scenes.HighwayScene.BuildDay);
         engine.Scenes.Register(Scenes.HighwayScene.NightIndex, Scenes.HighwayScene.NightName, Scenes.HighwayScene.BuildNight);
         Scenes.ArenaScene.Register(engine);
+        engine.Scenes.Register(Scenes.HelicopterScene.Index, Scenes.HelicopterScene.Name, Scenes.HelicopterScene.Build);
         Content.CarTemplates.Register(engine);
         Driving.DrivingTemplates.Register(engine);
         Content.TrafficModels.Register(engine);

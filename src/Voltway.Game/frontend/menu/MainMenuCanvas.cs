@@ -40,12 +40,14 @@ public static class MainMenuCanvas
         menu.graphicsMenu = MenuWidgets.Page(canvas, "Graphics Menu");
         menu.getCoinsMenu = MenuWidgets.Page(canvas, "Get Coins Menu");
         menu.loadingMenu = MenuWidgets.Page(canvas, "Loading Menu");
+        menu.extrasMenu = MenuWidgets.Page(canvas, ExtrasPage.PageName);
 
         Entrance(menu.entranceMenu.transform, menu, icons, hud);
         ModePages.Build(menu, levels, icons);
         ShowroomPage.Build(menu, carousel, showroomCamera, icons, hud);
         SettingsPages.Build(menu, icons, hud);
         CoinOffer(menu.getCoinsMenu.transform, menu, icons, hud);
+        ExtrasPage.Build(menu, icons);
         Loading(menu.loadingMenu.transform);
         // Last, so the balance draws over every page.
         menu.coinsLabel = CoinBalance(canvas, hud);
@@ -80,24 +82,27 @@ public static class MainMenuCanvas
         MenuWidgets.Label(page, "Tagline", "ELECTRIC ARCADE DRIVING", MenuStyle.Small, AnchorPreset.TopLeft, new Vector2(62, -138), new Vector2(620, 32),
             bold: true, color: MenuStyle.InkDim);
 
-        var size = new Vector2(430, 72);
+        var size = new Vector2(430, 68);
         float y = -214;
-        MenuWidgets.Button(page, "Play", "PLAY", AnchorPreset.TopLeft, new Vector2(56, y), new Vector2(430, 92), icons.Play, MenuStyle.Play, MenuStyle.Heading)
+        MenuWidgets.Button(page, "Play", "PLAY", AnchorPreset.TopLeft, new Vector2(56, y), new Vector2(430, 84), icons.Play, MenuStyle.Play, MenuStyle.Heading)
             .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.gameTypeMenu);
-        y -= 112;
+        y -= 98;
         ShowroomPage.Opens(MenuWidgets.Button(page, "Showroom", "SHOWROOM", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Garage), menu);
-        y -= 86;
+        y -= 80;
         MenuWidgets.Button(page, "Options", "OPTIONS", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Gear)
             .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), null)
             .Calls(menu, nameof(MenuHandlerMainMenu.OptionsMenu));
-        y -= 86;
+        y -= 80;
         MenuWidgets.Button(page, "Get Coins", "GET COINS", AnchorPreset.TopLeft, new Vector2(56, y), size, hud.Coin)
             .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.getCoinsMenu);
-        y -= 86;
+        y -= 80;
+        MenuWidgets.Button(page, ExtrasPage.ButtonName, "EXTRAS", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Play)
+            .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.extrasMenu);
+        y -= 80;
         MenuWidgets.Button(page, "Exit", "EXIT", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Exit, HudStyle.Warning.WithAlpha(0.85f))
             .Calls(menu, nameof(MenuHandlerMainMenu.Exit));
         MenuWidgets.Label(page, "Hint", "Arrow keys or the pad move  ·  Enter or A chooses", MenuStyle.Small - 2, AnchorPreset.BottomLeft,
-            new Vector2(60, 26), new Vector2(640, 30), bold: false, color: MenuStyle.InkDim);
+            new Vector2(520, 26), new Vector2(640, 30), bold: false, color: MenuStyle.InkDim);
     }
 
     static void CoinOffer(Transform page, MenuHandlerMainMenu menu, MenuIcons icons, HudIcons hud)

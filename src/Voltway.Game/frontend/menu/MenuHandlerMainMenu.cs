@@ -34,6 +34,7 @@ public sealed class MenuHandlerMainMenu : Behaviour
     public SceneObject? highwayStagesMenu;
     public SceneObject? getCoinsMenu;
     public SceneObject? loadingMenu;
+    public SceneObject? extrasMenu;
     public bool optionsMenuOn;
     public bool graphicsMenuOn;
     public bool showroomMenuOn;
@@ -114,7 +115,7 @@ public sealed class MenuHandlerMainMenu : Behaviour
 
     // --- Panels --------------------------------------------------------------------------------------
 
-    /// <summary>Switches the twelve panels off, then shows <paramref name="activeMenu"/> (any object, or none).</summary>
+    /// <summary>Switches the thirteen panels off, then shows <paramref name="activeMenu"/> (any object, or none).</summary>
     public void EnableMenu(SceneObject? activeMenu)
     {
         Hide(entranceMenu);
@@ -129,6 +130,7 @@ public sealed class MenuHandlerMainMenu : Behaviour
         Hide(cityStagesMenu);
         Hide(townStagesMenu);
         Hide(highwayStagesMenu);
+        Hide(extrasMenu);
         if (SceneObject.Exists(activeMenu)) activeMenu!.SetActive(true);
     }
 
@@ -216,6 +218,18 @@ public sealed class MenuHandlerMainMenu : Behaviour
                 ? "Start pressed before a scene was chosen; opening the scene choice"
                 : $"Start pressed for scene \"{scene}\", which is not in this build; opening the scene choice");
             OpenSceneChoice();
+            return;
+        }
+        EnableMenu(loadingMenu);
+        SceneLoader.LoadScene(scene);
+    }
+
+    /// <summary>Loads one of the extras (the helicopter, the golf) straight away, behind the loading panel.</summary>
+    public void StartExtra(string scene)
+    {
+        if (string.IsNullOrEmpty(scene) || !Engine.Current.Scenes.Exists(scene))
+        {
+            Log.Warning($"The extra \"{scene}\" is not in this build; staying in the menu");
             return;
         }
         EnableMenu(loadingMenu);
