@@ -17,6 +17,7 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool AutoDrive { get; init; }
+    public bool AutoPlay { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -33,6 +34,7 @@ public sealed record HostOptions
           --fullscreen           start in fullscreen (F11 toggles)
           --size WxH             window size (default 1280x720)
           --autodrive            let the driving bot drive the car
+          --autoplay             let the golf bot play the golf scene
           --post-scores PLAYERID EMAIL NAME
                                  post the five stored scores to the online score board, then quit
           --fetch-scores PLAYERID
@@ -95,6 +97,7 @@ public sealed record HostOptions
                 case "--stats": o = o with { Stats = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--autodrive": o = o with { AutoDrive = true }; break;
+                case "--autoplay": o = o with { AutoPlay = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default:
                     error = $"unknown option: {a}";
