@@ -26,7 +26,7 @@ public static class GolfDisplay
         var display = UiFactory.Canvas(DisplayName, 5);
         ui.strokesText = PillLabel(display.transform, "Strokes", AnchorPreset.TopLeft, new Vector2(20, -20));
         ui.holesText = PillLabel(display.transform, "Holes", AnchorPreset.TopRight, new Vector2(-20, -20));
-        ui.windText = UiFactory.Label(display.transform, "Wind", "", HudStyle.Small, AnchorPreset.TopCenter, new Vector2(0, -96), new Vector2(300, 30), TextAnchor.MiddleCenter, bold: true);
+        ui.windText = UiFactory.Label(display.transform, "Wind", "", HudStyle.Small, AnchorPreset.TopCenter, new Vector2(0, -150), new Vector2(300, 30), TextAnchor.MiddleCenter, bold: true);
         ui.windText.color = HudStyle.Ink;
         ui.niceHitText = UiFactory.Label(display.transform, "Nice Hit", "NICE HIT!", HudStyle.Title, AnchorPreset.Center, new Vector2(0, 140), new Vector2(600, 70), TextAnchor.MiddleCenter, bold: true);
         ui.niceHitText.color = HudStyle.Gold;

@@ -59,6 +59,9 @@ public sealed class PlayerController : Behaviour
     /// <summary>Where the press, drag and release come from this frame (pointer, keys and pad, or the bot).</summary>
     public readonly GolfAim aim = new();
 
+    /// <summary>How far in front of the ball the aim arrow is drawn.</summary>
+    public const float ArrowLift = 1f;
+
     readonly Action _disableTrail;
     readonly WaitForSeconds _halfSecond = new(0.5f);
     Transform? _body, _head;
@@ -182,7 +185,8 @@ public sealed class PlayerController : Behaviour
         {
             trackMouse = true;
             if (arrow != null) arrow.SetActive(true);
-            lastPosition = cam.ScreenToWorldPoint(aim.pressScreen);
+            // Screen points are taken at the arrow's depth, just in front of the ground, so it is drawn over it.
+            lastPosition = cam.ScreenToWorldPoint(AtArrowDepth(cam, aim.pressScreen));
             if (invisibleArrow != null) invisibleArrow.transform.position = transform.position;
             if (arrow != null) arrow.transform.position = lastPosition;
         }
@@ -207,7 +211,7 @@ public sealed class PlayerController : Behaviour
         }
         if (trackMouse)
         {
-            newPosition = cam.ScreenToWorldPoint(aim.pointerScreen);
+            newPosition = cam.ScreenToWorldPoint(AtArrowDepth(cam, aim.pointerScreen));
             var from = cam.WorldToScreenPoint(lastPosition);
             float dx = aim.pointerScreen.X - from.X, dy = aim.pointerScreen.Y - from.Y;
             float angle = MathF.Atan2(dy, dx) * 57.29578f;
@@ -229,6 +233,9 @@ public sealed class PlayerController : Behaviour
             if (_headSprite != null) _headSprite.color = colour;
         }
     }
+
+    Vector3 AtArrowDepth(Camera cam, Vector3 screen) =>
+        new(screen.X, screen.Y, transform.position.Z - ArrowLift - cam.transform.position.Z);
 
     /// <summary>Confirms the loss about a second after the ball was found still with no strokes left.</summary>
     public IEnumerator CheckHitCount()

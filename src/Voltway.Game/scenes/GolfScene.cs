@@ -67,7 +67,9 @@ public static class GolfScene
         RenderSettings.skybox = sky;
         RenderSettings.fog = false;
         RenderSettings.ambientLight = Color.white;
-        var groundMaterial = new Material(Color.white, "Golf ground", RenderMode.Unlit);
+        // Opaque, so the ground writes depth and the background panels behind it stay hidden; the white ambient
+        // light and no sun leave its colour as the theme gives it.
+        var groundMaterial = new Material(Color.white, "Golf ground", RenderMode.Opaque);
 
         var managerObject = new SceneObject("Game Manager");
         var gm = managerObject.AddComponent<GameManager>();
@@ -163,14 +165,15 @@ public static class GolfScene
         var invisible = new SceneObject("Invisible Arrow");
         var inside = new SceneObject("Target In Arrow");
         inside.transform.SetParent(invisible.transform, false);
-        inside.transform.localPosition = new Vector3(-1f, 0f, 0f);
+        inside.transform.localPosition = new Vector3(-1f, 0f, -PlayerController.ArrowLift);
         var target = new SceneObject("Target Arrow");
         target.transform.SetParent(invisible.transform, false);
-        target.transform.localPosition = new Vector3(-1.9f, 0f, 0f);
+        target.transform.localPosition = new Vector3(-1.9f, 0f, -PlayerController.ArrowLift);
 
         var arrow = new SceneObject("Drag Arrow");
         var band = new SceneObject("Body");
         band.transform.SetParent(arrow.transform, false);
+        band.transform.localScale = new Vector3(1f, 2f, 1f);
         var bandSprite = band.AddComponent<SpriteRenderer>();
         bandSprite.sprite = art.ArrowBody;
         bandSprite.sortingOrder = 8;
@@ -208,7 +211,7 @@ public static class GolfScene
     {
         var o = new SceneObject("Wind Arrow");
         o.transform.SetParent(camera.transform, false);
-        o.transform.localPosition = new Vector3(0f, ViewHalfHeight - 2.6f, 3f);
+        o.transform.localPosition = new Vector3(0f, ViewHalfHeight - 4.2f, 3f);
         var controller = new AnimatorController("Wind");
         controller.AddState(WindArrow.RightState, Facing("Wind right", 1f));
         controller.AddState(WindArrow.LeftState, Facing("Wind left", -1f));
