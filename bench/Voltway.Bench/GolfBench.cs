@@ -53,23 +53,30 @@ public static class GolfBench
         using var engine = NewEngine(3);
         var bot = SceneObject.FindObjectOfType<GolfBot>()!;
         bot.endlessStrokes = true;
+        var ball = SceneObject.FindObjectOfType<PlayerController>()!;
         engine.Frames(1500);
-        long worst = 0, total = 0;
-        int frames = 0, skipped = 0;
+        long slowBytes = 0, fastBytes = 0, worstSlow = 0;
+        int slowFrames = 0, fastFrames = 0, skipped = 0;
         for (int i = 0; i < 5000; i++)
         {
             int holes = bot.holes;
+            // The physics sweeps a ball's path (continuous collision) while it moves more than half its radius
+            // in a step; those steps are counted apart.
+            bool fast = ball.myRB!.velocity.Length() * 0.02f > 0.5f * ball.cCollider!.radius;
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine.Frame(0.02f);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            fast |= ball.myRB!.velocity.Length() * 0.02f > 0.5f * ball.cCollider!.radius;
             // A hole made builds a strip, and half a camera move later the joining strip.
             if (bot.holes != holes || engine.Invokes.Count > 0) { skipped++; continue; }
+            if (fast) { fastFrames++; fastBytes += bytes; continue; }
+            slowFrames++;
+            slowBytes += bytes;
+            worstSlow = Math.Max(worstSlow, bytes);
             if (bytes > 0 && Environment.GetEnvironmentVariable("VOLTWAY_GOLF_TRACE") != null) Console.WriteLine($"  frame {i}: {bytes} B, shots {bot.shots}");
-            frames++;
-            total += bytes;
-            worst = Math.Max(worst, bytes);
         }
-        Console.WriteLine($"golf while playing: {(double)total / Math.Max(1, frames):F1} B per frame on average, worst {worst} B, over {frames} frames ({skipped} frames with a strip build left out; {bot.holes} holes)");
+        Console.WriteLine($"golf while playing: {(double)slowBytes / Math.Max(1, slowFrames):F1} B per frame (worst {worstSlow} B) over {slowFrames} frames of aiming, rolling and resting; " +
+            $"{(double)fastBytes / Math.Max(1, fastFrames):F0} B per frame over {fastFrames} frames of fast flight (the physics' path sweep); {skipped} frames with a strip build left out; {bot.holes} holes");
     }
 
     static void Bot(int seeds, int holesPerSeed)

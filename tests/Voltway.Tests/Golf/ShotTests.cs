@@ -175,3 +175,27 @@ public class ShotTests
         Assert.True(rig.Ball.hitcount >= 1);
     }
 }
+
+public class GolfAllocationTests
+{
+    [Fact]
+    public void Aiming_and_waiting_allocate_nothing_per_frame()
+    {
+        using var rig = new GolfRig().Playing(120);
+        var input = InputState.Of(rig.World.Engine);
+        input.SetPointer(80, 520);
+        input.SetMouseButton(0, true);
+        rig.Frames(30); // the first drag frames set up the arrow
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            input.SetPointer(80 - i % 40, 520 + i % 50);
+            rig.Frames(1);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(rig.Ball.trackMouse);
+        Assert.Equal(0, bytes);
+    }
+}
