@@ -123,6 +123,74 @@ public class ShotTests
     }
 
     [Fact]
+    public void A_ball_passing_through_the_hole_only_clears_can_hit_and_scores_once_at_rest_without_a_nice_hit()
+    {
+        using var rig = new GolfRig().Playing();
+        Drag(rig, Vector2.Zero);
+        rig.Frames(15);
+        Drag(rig, Vector2.Zero); // two strokes spent on this strip, none of them moved the ball
+        rig.Frames(15);
+        var g2 = rig.G2;
+        var bottom = g2.transform.position + g2.vertices[g2.startHolePoint + rig.Manager.complicatedOfHole];
+        rig.Manager.windForce = 0f;
+        // In flight first, so the rest checks know it moves; then through the hole's bowl, upwards.
+        rig.Ball.myRB!.velocity = new Vector2(0f, 12f);
+        rig.Frames(15);
+        Assert.False(rig.Ball.canDrag);
+        rig.Ball.transform.position = new Vector3(bottom.X, bottom.Y + 0.5f, 5f);
+        rig.Ball.myRB!.velocity = new Vector2(0f, 12f);
+        rig.Frames(2);
+
+        Assert.False(rig.Ball.canHit);
+        Assert.Equal(2, rig.Ground.currentGround);
+        for (int i = 0; i < 600 && rig.Ground.currentGround == 2; i++) rig.Frames(1);
+
+        Assert.Equal(1, rig.Ground.currentGround);
+        Assert.False(rig.Manager.niceHit);
+        Assert.Equal(3 + 3, rig.Ball.hitcount);
+        Assert.Equal(6, rig.G1.curStroke);
+        Assert.Equal("1", rig.World.Engine.Settings.GetString("WordsFound"));
+    }
+
+    [Fact]
+    public void Keys_aim_and_shoot_the_way_the_aim_points()
+    {
+        using var rig = new GolfRig().Playing();
+        var input = InputState.Of(rig.World.Engine);
+        input.SetKey(KeyCode.Space, true);
+        rig.Frames(1);
+        input.SetKey(KeyCode.UpArrow, true);
+        rig.Frames(10);
+        input.SetKey(KeyCode.UpArrow, false);
+        rig.Frames(1);
+        Assert.True(rig.Ball.trackMouse);
+        input.SetKey(KeyCode.Space, false);
+        rig.Frames(1);
+        var v = VelocityAfterStep(rig);
+
+        Assert.Equal(4, rig.Ball.hitcount);
+        // The keys' aim starts at 50 degrees, up and to the right.
+        Assert.Equal(50f, MathF.Atan2(v.Y, v.X) * 180f / MathF.PI, 0);
+    }
+
+    [Fact]
+    public void A_click_on_the_pause_button_pauses_and_does_not_shoot()
+    {
+        using var rig = new GolfRig().Playing();
+        var input = InputState.Of(rig.World.Engine);
+        input.SetPointer(640, 48);
+        rig.Frames(1);
+        input.SetMouseButton(0, true);
+        rig.Frames(2);
+        input.SetMouseButton(0, false);
+        rig.Frames(2);
+
+        Assert.Equal(0f, Voltway.Platform.Time.timeScale);
+        Assert.Equal(5, rig.Ball.hitcount);
+        Assert.False(rig.Ball.trackMouse);
+    }
+
+    [Fact]
     public void A_ball_sliding_sideways_far_from_the_origin_is_not_at_rest()
     {
         using var rig = new GolfRig().Playing();
