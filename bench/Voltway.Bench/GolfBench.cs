@@ -56,10 +56,13 @@ public static class GolfBench
         var ball = SceneObject.FindObjectOfType<PlayerController>()!;
         engine.Frames(1500);
         long slowBytes = 0, fastBytes = 0, worstSlow = 0;
+        bool builtLastFrame = false;
+        int invokesBefore = 0;
         int slowFrames = 0, fastFrames = 0, skipped = 0;
         for (int i = 0; i < 5000; i++)
         {
             int holes = bot.holes;
+            bool building = engine.Invokes.Count > 0;
             // The physics sweeps a ball's path (continuous collision) while it moves more than half its radius
             // in a step; those steps are counted apart.
             bool fast = ball.myRB!.velocity.Length() * 0.02f > 0.5f * ball.cCollider!.radius;
@@ -68,7 +71,11 @@ public static class GolfBench
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             fast |= ball.myRB!.velocity.Length() * 0.02f > 0.5f * ball.cCollider!.radius;
             // A hole made builds a strip, and half a camera move later the joining strip.
-            if (bot.holes != holes || engine.Invokes.Count > 0) { skipped++; continue; }
+            // and the physics rebuilds that strip's collider at the next step.
+            building |= bot.holes != holes || engine.Invokes.Count > 0 || builtLastFrame;
+            builtLastFrame = bot.holes != holes || (engine.Invokes.Count == 0 && invokesBefore > 0);
+            invokesBefore = engine.Invokes.Count;
+            if (building) { skipped++; continue; }
             if (fast) { fastFrames++; fastBytes += bytes; continue; }
             slowFrames++;
             slowBytes += bytes;

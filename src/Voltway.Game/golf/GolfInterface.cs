@@ -89,12 +89,12 @@ public sealed class GolfInterface : Behaviour
         if (ball != null && ball.hitcount != _shownStrokes && strokesText != null)
         {
             _shownStrokes = ball.hitcount;
-            strokesText.text = "STROKES  " + _shownStrokes;
+            strokesText.text = Cached(_strokeLabels, "STROKES  ", _shownStrokes);
         }
         if (_holes != _shownHoles && holesText != null)
         {
             _shownHoles = _holes;
-            holesText.text = "HOLES  " + _holes;
+            holesText.text = Cached(_holeLabels, "HOLES  ", _holes);
         }
         if (gm != null && windText != null)
         {
@@ -150,6 +150,15 @@ public sealed class GolfInterface : Behaviour
     {
         Time.timeScale = 1f;
         SceneLoader.LoadScene(0);
+    }
+
+    // Each count's label is made the first time it is shown, so a shot or a hole costs no new text after that.
+    readonly string?[] _strokeLabels = new string?[100], _holeLabels = new string?[100];
+
+    static string Cached(string?[] labels, string caption, int n)
+    {
+        if ((uint)n >= (uint)labels.Length) return caption + n;
+        return labels[n] ??= caption + n;
     }
 
     static void Show(Canvas? canvas, bool on) { if (canvas != null) canvas.gameObject.SetActive(on); }

@@ -42,8 +42,25 @@ public sealed class GroundManager : Behaviour
         if (groundIndex != 1 && groundIndex != 2) return -1f;
         var collider = groundIndex == 1 ? holderCollider1 : holderCollider2;
         if (collider == null) return -1f;
-        var points = collider.points;
-        return (FindYMax(points) + FindYMin(points)) * 0.5f;
+        collider.GetPath(0, _points);
+        return (FindYMax(_points) + FindYMin(_points)) * 0.5f;
+    }
+
+    // Read into a kept list, so the camera's settle allocates nothing.
+    readonly List<Vector2> _points = new(32);
+
+    float FindYMax(List<Vector2> points)
+    {
+        float y = points[0].Y;
+        for (int i = 0; i < points.Count - 2; i++) if (points[i].Y > y) y = points[i].Y;
+        return y;
+    }
+
+    float FindYMin(List<Vector2> points)
+    {
+        float y = points[0].Y;
+        for (int i = 0; i < points.Count - 2; i++) if (points[i].Y < y) y = points[i].Y;
+        return y;
     }
 
     /// <summary>The highest y among all points but the last two (the strip's bottom corners).</summary>
