@@ -24,6 +24,7 @@ public static class Program
         ("menu", true, () => MenuBench.Run()),
         ("arena", true, () => ArenaBench.Run()),
         ("helicopter", true, () => HelicopterBench.Run()),
+        ("golf", true, () => GolfBench.Run()),
         ("render", false, () => RenderBench.Run()),
         ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];

@@ -7,6 +7,9 @@ public sealed record GameOptions
 {
     /// <summary>The driving bot steers the car (demos and long headless runs).</summary>
     public bool AutoDrive { get; init; }
+
+    /// <summary>The golf bot aims and shoots the ball, hole after hole.</summary>
+    public bool AutoPlay { get; init; }
 }
 
 /// <summary>Registers the game's scenes and templates with an engine: the one place that lists them.</summary>
@@ -26,6 +29,7 @@ public static class GameSetup
         engine.Scenes.Register(Scenes.MainMenuScene.Index, Scenes.MainMenuScene.Name, Scenes.MainMenuScene.Build);
         engine.Scenes.Register(Scenes.LoaderScene.Index, Scenes.LoaderScene.Name, Scenes.LoaderScene.Build);
         engine.Scenes.Register(ShowcaseIndex, Showcase.SceneName, Showcase.Build);
+        engine.Scenes.Register(Scenes.GolfScene.Index, Scenes.GolfScene.Name, Scenes.GolfScene.Build);
         Frontend.GraphicsQualityMemory.Install(engine);
         Frontend.SaveProblemNotice.Install(engine);
         engine.Scenes.Register(Scenes.TownScene.DayIndex, Scenes.TownScene.DayName, Scenes.TownScene.BuildDay);

@@ -18,6 +18,7 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool AutoDrive { get; init; }
     public int? Digest { get; init; }
+    public bool AutoPlay { get; init; }
     public bool Help { get; init; }
     /// <summary>The --input-script file, read and checked before the game is built.</summary>
     public Voltway.Platform.Input.InputScript? LoadedScript { get; init; }
@@ -37,6 +38,7 @@ public sealed record HostOptions
           --size WxH             window size (default 1280x720)
           --autodrive            let the driving bot drive the car
           --digest N             print a digest of the simulation every N frames and at the end (headless)
+          --autoplay             let the golf bot play the golf scene
           --post-scores PLAYERID EMAIL NAME
                                  post the five stored scores to the online score board, then quit
           --fetch-scores PLAYERID
@@ -103,6 +105,7 @@ public sealed record HostOptions
                 case "--stats": o = o with { Stats = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--autodrive": o = o with { AutoDrive = true }; break;
+                case "--autoplay": o = o with { AutoPlay = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default:
                     error = $"unknown option: {a}";

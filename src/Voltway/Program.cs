@@ -58,7 +58,7 @@ public static class Program
         var settings = SettingsStore.Open(dataDir, log);
         engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Settings = settings });
         log.Info($"Voltway starting; record and log in {dataDir}; seed {options.Seed}");
-        GameSetup.Install(engine, new GameOptions { AutoDrive = options.AutoDrive });
+        GameSetup.Install(engine, new GameOptions { AutoDrive = options.AutoDrive, AutoPlay = options.AutoPlay });
 
         if (!LoadStartScene(engine, options.Scene, out error))
         {

@@ -14,9 +14,9 @@ public class HelicopterSceneTests
     public void The_extras_page_flies_the_helicopter_and_the_pause_panel_goes_back_to_the_menu()
     {
         using var m = new MenuRig();
-        Assert.False(m.IsVisible(ExtrasPage.GolfButton)); // this build has no golf yet
+        Assert.False(m.IsVisible(ExtrasPage.GolfButton)); // the page is closed at the entrance
         m.Click(ExtrasPage.ButtonName).Frame();
-        Assert.False(m.IsVisible(ExtrasPage.GolfButton));
+        Assert.True(m.IsVisible(ExtrasPage.GolfButton)); // this build has the golf scene
         m.Click(ExtrasPage.HelicopterButton).Frames(2);
         Assert.Equal(HelicopterScene.Name, m.ActiveScene);
 

@@ -92,14 +92,17 @@ public sealed class IconPainter
         });
     }
 
-    public Sprite ToSprite()
+    public Sprite ToSprite() => ToSprite(100f, new Vector2(0.5f, 0.5f));
+
+    /// <summary>The picture as a scene sprite of a given density (pixels per scene unit) and pivot (0 to 1 each way).</summary>
+    public Sprite ToSprite(float pixelsPerUnit, Vector2 pivot)
     {
         var texture = new Texture2D(_width, _height, _name);
         var row = new Color32[_pixels.Length];
         for (int i = 0; i < _pixels.Length; i++) row[i] = _pixels[i].ToColor32();
         texture.SetPixels(row);
         texture.Apply();
-        return new Sprite(texture, name: _name);
+        return new Sprite(texture, pixelsPerUnit, pivot, _name);
     }
 
     void Paint(Vector2 min, Vector2 max, Color color, Func<Vector2, float> distance)

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Voltway.Game.Content;
+using Voltway.Platform.Core;
+using Voltway.Platform.Rendering;
+using Voltway.Platform.Ui;
+
+namespace Voltway.Game.Golf;
+
+/// <summary>Builds the golf scene's screens: start, display during play, pause panel and game over.</summary>
+public static class GolfDisplay
+{
+    public const string StartName = "Golf Start", DisplayName = "Golf Display", PauseName = "Golf Pause", GameOverName = "Golf Game Over";
+
+    public static GolfInterface Build()
+    {
+        var ui = new SceneObject("Golf Interface").AddComponent<GolfInterface>();
+
+        var start = Screen(StartName, 10, out var startWindow, new Vector2(620, 420));
+        Title(startWindow, "GOLF");
+        ui.bestText = Label(startWindow, "Best", "", HudStyle.Body, new Vector2(0, 60));
+        Label(startWindow, "Hint", "Drag back from the ball and let go.  Keys: hold Space, aim with the arrows.", HudStyle.Small, new Vector2(0, 10), 580);
+        ui.playButton = Button(startWindow, "Play", "PLAY", new Vector2(0, -70), ui, nameof(GolfInterface.Play), HudStyle.Go);
+        Button(startWindow, "Main Menu", "MAIN MENU", new Vector2(0, -150), ui, nameof(GolfInterface.MainMenu), HudStyle.Button);
+        ui.startScreen = start;
+
+        var display = UiFactory.Canvas(DisplayName, 5);
+        ui.strokesText = PillLabel(display.transform, "Strokes", AnchorPreset.TopLeft, new Vector2(20, -20));
+        ui.holesText = PillLabel(display.transform, "Holes", AnchorPreset.TopRight, new Vector2(-20, -20));
+        ui.windText = UiFactory.Label(display.transform, "Wind", "", HudStyle.Small, AnchorPreset.TopCenter, new Vector2(0, -150), new Vector2(300, 30), TextAnchor.MiddleCenter, bold: true);
+        ui.windText.color = HudStyle.Ink;
+        ui.niceHitText = UiFactory.Label(display.transform, "Nice Hit", "NICE HIT!", HudStyle.Title, AnchorPreset.Center, new Vector2(0, 140), new Vector2(600, 70), TextAnchor.MiddleCenter, bold: true);
+        ui.niceHitText.color = HudStyle.Gold;
+        ui.niceHitText.gameObject.SetActive(false);
+        var pause = UiFactory.Button(display.transform, "Pause", "II", AnchorPreset.TopCenter, new Vector2(0, -20), new Vector2(64, 56), HudStyle.Body);
+        pause.navigable = false; // the arrow keys aim; Esc pauses
+        pause.onClick.AddBinding(ui, nameof(GolfInterface.Pause));
+        ui.display = display;
+
+        var paused = Screen(PauseName, 30, out var pauseWindow, new Vector2(560, 460));
+        Title(pauseWindow, "PAUSED");
+        ui.resumeButton = Button(pauseWindow, "Resume", "RESUME", new Vector2(0, 60), ui, nameof(GolfInterface.Resume), HudStyle.Go);
+        Button(pauseWindow, "Restart", "RESTART", new Vector2(0, -14), ui, nameof(GolfInterface.Restart), HudStyle.Button);
+        Button(pauseWindow, "End Game", "END GAME", new Vector2(0, -88), ui, nameof(GolfInterface.EndGame), HudStyle.Button);
+        Button(pauseWindow, "Main Menu", "MAIN MENU", new Vector2(0, -162), ui, nameof(GolfInterface.MainMenu), HudStyle.Button);
+        ui.pausePanel = paused;
+
+        var over = Screen(GameOverName, 20, out var overWindow, new Vector2(620, 420));
+        Title(overWindow, "GAME OVER");
+        ui.finalText = Label(overWindow, "Final", "", HudStyle.Large, new Vector2(0, 50));
+        ui.restartButton = Button(overWindow, "Restart", "PLAY AGAIN", new Vector2(0, -50), ui, nameof(GolfInterface.Restart), HudStyle.Go);
+        Button(overWindow, "Main Menu", "MAIN MENU", new Vector2(0, -130), ui, nameof(GolfInterface.MainMenu), HudStyle.Button);
+        ui.gameOverScreen = over;
+        return ui;
+    }
+
+    static Canvas Screen(string name, int order, out Transform window, Vector2 size)
+    {
+        var canvas = UiFactory.Canvas(name, order);
+        UiFactory.Panel(canvas.transform, "Backdrop", HudStyle.Backdrop);
+        var panel = UiFactory.Element(canvas.transform, "Window", AnchorPreset.Center, Vector2.Zero, size);
+        var image = panel.AddComponent<Image>();
+        image.color = HudStyle.Panel;
+        image.cornerRadius = HudStyle.PanelCorner;
+        window = panel.transform;
+        return canvas;
+    }
+
+    static void Title(Transform window, string text)
+    {
+        var t = UiFactory.Label(window, "Title", text, HudStyle.Huge, AnchorPreset.TopCenter, new Vector2(0, -20), new Vector2(560, 80), TextAnchor.MiddleCenter, bold: true);
+        t.color = HudStyle.Gold;
+    }
+
+    static Text Label(Transform window, string name, string text, int size, Vector2 at, float width = 540)
+    {
+        var t = UiFactory.Label(window, name, text, size, AnchorPreset.Center, at, new Vector2(width, 44), TextAnchor.MiddleCenter);
+        t.color = HudStyle.Ink;
+        return t;
+    }
+
+    static Text PillLabel(Transform parent, string name, AnchorPreset at, Vector2 position)
+    {
+        var pill = UiFactory.Element(parent, name, at, position, new Vector2(250, 56));
+        var image = pill.AddComponent<Image>();
+        image.color = HudStyle.Pill;
+        image.cornerRadius = HudStyle.Corner;
+        var t = UiFactory.Label(pill.transform, "Text", "", HudStyle.Body, TextAnchor.MiddleCenter, bold: true);
+        t.color = HudStyle.Ink;
+        return t;
+    }
+
+    static Button Button(Transform window, string name, string caption, Vector2 at, Behaviour target, string method, Color colour)
+    {
+        var b = UiFactory.Button(window, name, caption, AnchorPreset.Center, at, new Vector2(400, 62), HudStyle.Body);
+        if (b.targetGraphic is Image image) image.color = colour;
+        b.onClick.AddBinding(target, method);
+        return b;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using Voltway.Game.Frontend;
+using Voltway.Platform;
+using Voltway.Platform.Core;
+using Voltway.Platform.Input;
+using Voltway.Platform.Rendering;
+using Voltway.Platform.Ui;
+
+namespace Voltway.Game.Golf;
+
+/// <summary>
+/// The golf scene's interface controller: the start screen, the strokes and holes during play, the pause panel
+/// (Esc), and the game-over screen a second after the game ends, with restart and the way back to the menu.
+/// </summary>
+public sealed class GolfInterface : Behaviour
+{
+    /// <summary>The pause before a restart reloads the scene, and before the game-over screen shows.</summary>
+    public const float RestartDelay = 0.2f, GameOverDelay = 1f;
+
+    public Canvas? startScreen, display, pausePanel, gameOverScreen;
+    public Button? playButton, resumeButton, restartButton;
+    public Text? strokesText, holesText, bestText, niceHitText, finalText, windText;
+
+    int _shownStrokes = int.MinValue, _shownHoles = int.MinValue, _holes;
+    int _shownWind = int.MinValue;
+    readonly Action<GameState, GameState> _onState;
+    readonly Action<int> _onPoint;
+    readonly WaitForSeconds _gameOverWait = new(GameOverDelay);
+
+    public GolfInterface()
+    {
+        _onState = OnGameStateChanged;
+        _onPoint = _ => _holes++;
+    }
+
+    protected override void OnEnable()
+    {
+        GameManager.GameStateChanged += _onState;
+        ScoreManager.ScoreUpdatedOld += _onPoint;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.GameStateChanged -= _onState;
+        ScoreManager.ScoreUpdatedOld -= _onPoint;
+    }
+
+    protected override void Start()
+    {
+        Show(display, false);
+        Show(pausePanel, false);
+        Show(gameOverScreen, false);
+        var gm = GameManager.Instance;
+        bool playing = gm != null && gm.GameState == GameState.Playing;
+        Show(startScreen, !playing);
+        Show(display, playing);
+        if (bestText != null) bestText.text = "TOTAL HOLES  " + (ScoreManager.Instance?.HighScore ?? 0);
+        if (!playing) Focus(playButton);
+    }
+
+    void OnGameStateChanged(GameState now, GameState before)
+    {
+        if (now == GameState.Playing)
+        {
+            Show(startScreen, false);
+            Show(display, true);
+        }
+        else if (now == GameState.GameOver) StartCoroutine(ShowGameOver());
+    }
+
+    IEnumerator ShowGameOver()
+    {
+        yield return _gameOverWait;
+        Show(display, false);
+        Show(pausePanel, false);
+        Time.timeScale = 1f;
+        if (finalText != null)
+            finalText.text = _holes == 1 ? "1 HOLE" : _holes + " HOLES";
+        Show(gameOverScreen, true);
+        Focus(restartButton);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start)) Back();
+        var gm = GameManager.Instance;
+        var ball = gm?.playerController;
+        if (ball != null && ball.hitcount != _shownStrokes && strokesText != null)
+        {
+            _shownStrokes = ball.hitcount;
+            strokesText.text = Cached(_strokeLabels, "STROKES  ", _shownStrokes);
+        }
+        if (_holes != _shownHoles && holesText != null)
+        {
+            _shownHoles = _holes;
+            holesText.text = Cached(_holeLabels, "HOLES  ", _holes);
+        }
+        if (gm != null && windText != null)
+        {
+            int tenths = (int)MathF.Round(MathF.Abs(gm.windForce) * 10f);
+            if (tenths != _shownWind)
+            {
+                _shownWind = tenths;
+                windText.text = tenths == 0 ? "NO WIND" : "WIND " + (tenths / 10) + "." + (tenths % 10);
+            }
+        }
+        if (niceHitText != null && gm != null && niceHitText.gameObject.activeSelf != gm.niceHit) niceHitText.gameObject.SetActive(gm.niceHit);
+    }
+
+    /// <summary>Esc: from the start or game-over screen back to the menu; during play it opens and closes the pause panel.</summary>
+    public void Back()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.GameState != GameState.Playing) { MainMenu(); return; }
+        if (pausePanel != null && pausePanel.gameObject.activeSelf) Resume();
+        else Pause();
+    }
+
+    public void Play() => GameManager.Instance?.StartGame();
+
+    public void Pause()
+    {
+        Time.timeScale = 0f;
+        Show(pausePanel, true);
+        Focus(resumeButton);
+    }
+
+    public void Resume()
+    {
+        Time.timeScale = 1f;
+        Show(pausePanel, false);
+        Focus(null);
+    }
+
+    /// <summary>Ends the game from the pause panel, as running out of strokes does.</summary>
+    public void EndGame()
+    {
+        Resume();
+        GameManager.Instance?.GameOver();
+    }
+
+    public void Restart()
+    {
+        Time.timeScale = 1f;
+        GameManager.Instance?.RestartGame(RestartDelay);
+    }
+
+    public void MainMenu()
+    {
+        Time.timeScale = 1f;
+        SceneLoader.LoadScene(0);
+    }
+
+    // Each count's label is made the first time it is shown, so a shot or a hole costs no new text after that.
+    readonly string?[] _strokeLabels = new string?[100], _holeLabels = new string?[100];
+
+    static string Cached(string?[] labels, string caption, int n)
+    {
+        if ((uint)n >= (uint)labels.Length) return caption + n;
+        return labels[n] ??= caption + n;
+    }
+
+    static void Show(Canvas? canvas, bool on) { if (canvas != null) canvas.gameObject.SetActive(on); }
+
+    static void Focus(Selectable? s) { if (Engine.TryCurrent is { } e) UiSystem.Of(e).SetFocus(s); }
+}

@@ -1,0 +1,9 @@
+namespace Voltway.Game.Golf;
+
+/// <summary>The golf game's sounds in the sound bank.</summary>
+public static class GolfSoundNames
+{
+    public const string Shot = "GolfShot";
+    public const string Hole = "GolfHole";
+    public const string GameOver = "GolfGameOver";
+}
