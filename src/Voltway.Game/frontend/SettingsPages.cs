@@ -35,6 +35,7 @@ public static class SettingsPages
         menu.soundSprite = sound.transform.Find("Icon")!.GetComponent<Image>();
         menu.soundsONSprite = hud.SoundOn;
         menu.soundsOFFSprite = hud.SoundOff;
+        MenuWidgets.Focuses(menu.optionsMenu, sound);
         MenuWidgets.Button(window, GraphicsButtonName, "GRAPHICS", AnchorPreset.Center, new Vector2(0, -58), size, icons.Quality(3), fontSize: MenuStyle.Large)
             .Calls(menu, nameof(MenuHandlerMainMenu.GraphicsMenu));
         MenuWidgets.BackButton(page, icons)
@@ -52,7 +53,8 @@ public static class SettingsPages
         MenuWidgets.Label(window, "Effects Caption", "EFFECTS", MenuStyle.Small, AnchorPreset.TopRight, new Vector2(-90, -28), new Vector2(180, 32),
             TextAnchor.MiddleCenter, color: MenuStyle.InkDim);
 
-        Tile<GraphicsLow>(window, LowName, "LOW", icons.Quality(1), -340f, icons).Calls(menu, nameof(MenuHandlerMainMenu.LowGraphics));
+        var low = Tile<GraphicsLow>(window, LowName, "LOW", icons.Quality(1), -340f, icons).Calls(menu, nameof(MenuHandlerMainMenu.LowGraphics));
+        MenuWidgets.Focuses(menu.graphicsMenu, low);
         Tile<GraphicsMedium>(window, MediumName, "MEDIUM", icons.Quality(2), -140f, icons).Calls(menu, nameof(MenuHandlerMainMenu.MedGraphics));
         Tile<GraphicsHigh>(window, HighName, "HIGH", icons.Quality(3), 60f, icons).Calls(menu, nameof(MenuHandlerMainMenu.HighGraphics));
         var flares = Tile<GraphicsLensFlares>(window, FlaresName, "FLARES", icons.Flare, 310f, icons);
