@@ -25,6 +25,8 @@ public static class GameSetup
         engine.Scenes.Register(Scenes.LoaderScene.Index, Scenes.LoaderScene.Name, Scenes.LoaderScene.Build);
         engine.Scenes.Register(ShowcaseIndex, Showcase.SceneName, Showcase.Build);
         Frontend.GraphicsQualityMemory.Install(engine);
+        Frontend.ControlBindingsMemory.Install(engine);
+        Frontend.SoundSettings.Apply(engine);
         engine.Scenes.Register(Scenes.TownScene.DayIndex, Scenes.TownScene.DayName, Scenes.TownScene.BuildDay);
         engine.Scenes.Register(Scenes.TownScene.NightIndex, Scenes.TownScene.NightName, Scenes.TownScene.BuildNight);
         engine.Scenes.Register(Scenes.CityScene.DayIndex, Scenes.CityScene.DayName, Scenes.CityScene.BuildDay);

@@ -16,10 +16,16 @@ public static class PausePanel
     public const int SortingOrder = 30;
     /// <summary>The control-scheme buttons; their scheme behaviour is added to them by name.</summary>
     public const string KeypadButtonName = "Keypad", TiltButtonName = "Tilt";
+    public const string BindingsReadoutName = "Controls";
 
     public static void Build(MenuHandlerGameplay menu, HudIcons icons)
     {
         var window = HudWidgets.Dialog(CanvasName, SortingOrder, new Vector2(600, 560), out var canvas).transform;
+        // The controls as bound, under the panel, so a remapped key is never a guess.
+        var readout = canvas.AddComponent<BindingsReadout>();
+        readout.label = HudWidgets.Label(canvas.transform, BindingsReadoutName, "", HudStyle.Small - 4, AnchorPreset.BottomCenter, new Vector2(0, 6),
+            new Vector2(1240, 56));
+        readout.label.alignment = TextAnchor.MiddleCenter;
         menu.optionsMenu = canvas;
         HudWidgets.Label(window, "Title", "PAUSED", HudStyle.Title, AnchorPreset.TopCenter, new Vector2(0, -26), new Vector2(540, 60));
 

@@ -28,6 +28,7 @@ public sealed class Soundtracks : Behaviour
     protected override void Awake()
     {
         source = GetComponent<AudioSource>();
+        if (source != null) source.music = true; // the music volume, not the effects', governs it
         if (_instance is { IsDestroyed: false } live && !ReferenceEquals(live, this))
         {
             Destroy(gameObject);
