@@ -100,7 +100,7 @@ public static class MainMenuCanvas
             new Vector2(60, 26), new Vector2(820, 30), bold: false, color: MenuStyle.InkDim);
         // Leaving asks first: Esc on the entrance, or the exit button, opens the question.
         var question = QuitQuestion(page, menu);
-        exit.Calls(question.GetComponent<PopupSwitch>()!, nameof(PopupSwitch.Open));
+        exit.Calls(question.GetComponent<PanelSwitch>()!, nameof(PanelSwitch.Open));
         question.transform.SetAsLastSibling();
         MenuWidgets.Focuses(page.gameObject, play);
         page.gameObject.GetComponent<UiPage>()!.backButton = exit;
@@ -112,12 +112,12 @@ public static class MainMenuCanvas
         var window = MenuWidgets.WindowOf(question);
         MenuWidgets.Label(window, "Question", "Quit?", MenuStyle.Heading, AnchorPreset.TopCenter, new Vector2(0, -30), new Vector2(420, 60),
             TextAnchor.MiddleCenter);
-        var close = question.AddComponent<PopupSwitch>();
+        var close = question.AddComponent<PanelSwitch>();
         var yes = MenuWidgets.Button(window, QuitYesName, "YES", AnchorPreset.BottomCenter, new Vector2(-105, 30), new Vector2(180, 72),
                 color: HudStyle.Warning.WithAlpha(0.9f), fontSize: MenuStyle.Large)
             .Calls(menu, nameof(MenuHandlerMainMenu.Exit));
         var no = MenuWidgets.Button(window, QuitNoName, "NO", AnchorPreset.BottomCenter, new Vector2(105, 30), new Vector2(180, 72), fontSize: MenuStyle.Large)
-            .Calls(close, nameof(PopupSwitch.Close));
+            .Calls(close, nameof(PanelSwitch.Close));
         var ui = question.GetComponent<UiPage>()!;
         ui.mainButton = yes;
         ui.backButton = no;

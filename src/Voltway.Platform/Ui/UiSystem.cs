@@ -54,6 +54,9 @@ public sealed class UiSystem : IFrameModule
 
     public void SetFocus(Selectable? s) => _focused = s;
 
+    /// <summary>While set, the arrows, Enter and Esc leave the focus alone (a control is waiting for a key to bind).</summary>
+    public bool keysSuspended { get; set; }
+
     /// <summary>The page in front after the last frame's events: the topmost popup, else the last page drawn; null when no page is up.</summary>
     public UiPage? frontPage => _front is { IsDestroyed: false } p ? p : null;
 
@@ -188,7 +191,7 @@ public sealed class UiSystem : IFrameModule
         if (_holding != null) _holding._held = true;
 
         FollowPages();
-        Selectable? submitted = Navigate(input);
+        Selectable? submitted = keysSuspended ? null : Navigate(input);
 
         if (clicked is { IsDestroyed: false, interactable: true }) clicked.OnSubmit(engine);
         if (submitted is { IsDestroyed: false, interactable: true } && !ReferenceEquals(submitted, clicked)) submitted.OnSubmit(engine);
@@ -374,6 +377,7 @@ public sealed class UiSystem : IFrameModule
         ClearFlags();
         _focused = null;
         _front = null;
+        keysSuspended = false;
         _popups.Clear();
         _pages.Clear();
         _hovered = _pressed = null;

@@ -90,15 +90,53 @@ public sealed class MenuKeyWalkTests
         { "shortfall", "Down Enter Wait Left Up Right Enter Down Enter Esc", ShowroomPage.BuyButtonName, 100 },
         { "shortfall", "Down Enter Wait Left Up Right Enter Down Enter Enter", ShowroomPage.BuyButtonName, 100 },
         { "options", "Down Down Enter", SettingsPages.SoundButtonName, 10000 },
-        { "options", "Down Down Enter Down", SettingsPages.GraphicsButtonName, 10000 },
+        { "options", "Down Down Enter Right", SettingsPages.GraphicsButtonName, 10000 },
+        { "options", "Down Down Enter Down", "Music Softer", 10000 },
+        { "options", "Down Down Enter Down Down Right", "Effects Louder", 10000 },
+        { "options", "Down Down Enter Down Down Down", SettingsPages.FocusPauseName, 10000 },
         { "options", "Down Down Enter Esc", "Play", 10000 },
-        { "graphics", "Down Down Enter Down Enter", SettingsPages.LowName, 10000 },
-        { "graphics", "Down Down Enter Down Enter Right", SettingsPages.MediumName, 10000 },
-        { "graphics", "Down Down Enter Down Enter Esc", SettingsPages.SoundButtonName, 10000 },
+        { "graphics", "Down Down Enter Right Enter", SettingsPages.LowName, 10000 },
+        { "graphics", "Down Down Enter Right Enter Right", SettingsPages.MediumName, 10000 },
+        { "graphics", "Down Down Enter Right Enter Esc", SettingsPages.SoundButtonName, 10000 },
+        { "controls", "Down Down Enter Down Down Down Down Enter", "Throttle Key", 10000 },
+        { "controls", "Down Down Enter Down Down Down Down Enter Right Down", "Brake Pad", 10000 },
+        { "controls", "Down Down Enter Down Down Down Down Enter Enter Down", "Throttle Key", 10000 },
+        { "controls", "Down Down Enter Down Down Down Down Enter Esc", SettingsPages.SoundButtonName, 10000 },
         { "coins", "Down Down Down Enter", MainMenuCanvas.FreeCoinsButtonName, 10000 },
         { "coins", "Down Down Down Enter Enter", "Back", 10000 },
         { "coins", "Down Down Down Enter PadB", "Play", 10000 },
     };
+
+    [Fact]
+    public void The_controls_page_binds_the_next_key_pressed_and_Esc_keeps_the_old_one()
+    {
+        using var m = new MenuRig();
+        m.Frame();
+        foreach (var step in "Down Down Enter Down Down Down Down Enter".Split(' ')) Press(m, step);
+        var bindings = InputState.Of(m.Engine).bindings;
+        Press(m, "Enter");
+        Press(m, "Down"); // waiting: the arrow is the answer, not a move
+        Assert.Equal(KeyCode.DownArrow, bindings.Key(DriveAction.Throttle));
+        Assert.Equal(KeyCode.S, bindings.Key(DriveAction.Brake));
+        Press(m, "Down");
+        Assert.Equal("Brake Key", m.Focused);
+        Press(m, "Enter");
+        Press(m, "Right"); // not the menu's Right: the key that steers the car
+        Assert.Equal(KeyCode.RightArrow, bindings.Key(DriveAction.Brake));
+        Press(m, "Enter");
+        Press(m, "Up");
+        Assert.Equal(KeyCode.UpArrow, bindings.Key(DriveAction.Brake));
+        Press(m, "Enter");
+        Press(m, "Down"); // the throttle's key: the two change places
+        Assert.Equal(KeyCode.DownArrow, bindings.Key(DriveAction.Brake));
+        Assert.Equal(KeyCode.UpArrow, bindings.Key(DriveAction.Throttle));
+        Assert.Equal("Brake Key", m.Focused);
+        Press(m, "Enter");
+        Press(m, "Esc");
+        Assert.Equal(KeyCode.DownArrow, bindings.Key(DriveAction.Brake));
+        Assert.True(m.Menu.optionsMenu!.activeSelf == false); // Esc only gave up the wait
+        Assert.Equal("Brake Key", m.Focused);
+    }
 
     [Theory]
     [MemberData(nameof(Walks))]
