@@ -28,7 +28,9 @@ public static class DrivingHud
         menu.totalPointsLabel = Coins(root, icons);
         PauseButton(root, icons, menu);
         (menu._ContinueButton, menu._continueTimerText) = ContinueOffer(root, menu);
-        TouchControls.CreateCanvas().transform.SetParent(root, false);
+        var touch = TouchControls.CreateCanvas();
+        touch.transform.SetParent(root, false);
+        canvas.gameObject.AddComponent<TouchButtonsVisibility>().buttons = touch;
     }
 
     /// <summary>A battery whose charge bar turns from green through amber to red as it drains.</summary>

@@ -175,3 +175,36 @@ public class DrivingDisplayTests
         Assert.Equal(0f, streak.color.a, 3);
     }
 }
+
+public class TouchButtonsVisibilityTests
+{
+    [Fact]
+    public void Keys_and_the_pad_hide_the_driving_buttons_and_the_pointer_brings_them_back()
+    {
+        using var s = new MenuScene();
+        var buttons = SceneObject.Find("Driving Controls")!;
+        var input = InputState.Of(s.Engine);
+        Assert.True(buttons.activeSelf);
+
+        s.Press(KeyCode.W);
+        Assert.False(buttons.activeSelf);
+
+        input.SetPointer(300, 300);
+        s.Frame();
+        input.SetPointer(340, 320);
+        s.Frames(2);
+        Assert.True(buttons.activeSelf);
+
+        input.SetGamepad(true);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, 0.8f);
+        s.Frames(2);
+        Assert.False(buttons.activeSelf);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
+
+        input.SetMouseButton(0, true);
+        s.Frame();
+        input.SetMouseButton(0, false);
+        s.Frame();
+        Assert.True(buttons.activeSelf);
+    }
+}
