@@ -30,12 +30,14 @@ public static class PausePanel
         HudWidgets.Label(window, "Title", "PAUSED", HudStyle.Title, AnchorPreset.TopCenter, new Vector2(0, -26), new Vector2(540, 60));
 
         var wide = new Vector2(460, 64);
-        HudWidgets.CaptionButton(window, "Resume", "RESUME", AnchorPreset.Center, new Vector2(0, 150), new Vector2(460, 72),
+        var resume = HudWidgets.CaptionButton(window, "Resume", "RESUME", AnchorPreset.Center, new Vector2(0, 150), new Vector2(460, 72),
             menu, nameof(MenuHandlerGameplay.OptionsMenu), HudStyle.Go, HudStyle.Large);
         HudWidgets.CaptionButton(window, "Reset Car", "RESET CAR", AnchorPreset.Center, new Vector2(0, 66), wide, menu, nameof(MenuHandlerGameplay.ResetCar));
         HudWidgets.CaptionButton(window, "Restart", "RESTART", AnchorPreset.Center, new Vector2(0, -10), wide, menu, nameof(MenuHandlerGameplay.RestartScene));
         HudWidgets.CaptionButton(window, "Main Menu", "MAIN MENU", AnchorPreset.Center, new Vector2(0, -86), wide, menu, nameof(MenuHandlerGameplay.MainMenu));
 
+        // Opens with RESUME focused; Esc and Start are the pause's own keys, so the page names no back button.
+        canvas.AddComponent<UiPage>().mainButton = resume;
         menu.soundsONSprite = icons.SoundOn;
         menu.soundsOFFSprite = icons.SoundOff;
         menu.soundSprite = HudWidgets.IconButton(window, "Sound", icons.SoundOn, AnchorPreset.Center, new Vector2(-170, -190), new Vector2(150, 104),

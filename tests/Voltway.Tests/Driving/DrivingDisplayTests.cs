@@ -124,7 +124,7 @@ public class DrivingDisplayTests
         Assert.Equal(loads + 1, s.Engine.Scenes.LoadCount);
     }
 
-    /// <summary>The keyboard alone gets the player through both panels: an arrow finds a button there, Enter presses it.</summary>
+    /// <summary>The keyboard alone gets the player through both panels: each opens with its main button focused, the arrows stay among its buttons, Enter presses.</summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -144,9 +144,13 @@ public class DrivingDisplayTests
             panel = s.Menu.optionsMenu!;
         }
 
+        s.Frame();
+        var opened = UiSystem.Of(s.Engine).focused;
         s.Press(KeyCode.DownArrow);
+        s.Press(KeyCode.UpArrow);
         var focused = UiSystem.Of(s.Engine).focused;
         Assert.NotNull(focused);
+        Assert.Same(opened, focused);
         Assert.True(focused!.transform.IsChildOf(panel.transform), $"focus went to {focused.name}");
 
         int loads = s.Engine.Scenes.LoadCount;

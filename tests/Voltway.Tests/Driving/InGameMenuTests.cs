@@ -231,3 +231,23 @@ public class FocusLossPauseTests
         Assert.Equal(0f, s.Engine.Time.timeScale);
     }
 }
+
+public class PausePanelFocusTests
+{
+    [Fact]
+    public void The_pause_panel_opens_with_resume_focused_and_lists_the_controls_in_force()
+    {
+        using var s = new MenuScene();
+        Platform.Input.InputState.Of(s.Engine).bindings.SetKey(Platform.Input.DriveAction.Horn, Platform.Input.KeyCode.J);
+        s.Press(Platform.Input.KeyCode.Escape);
+        s.Frame();
+        Assert.True(s.Menu.optionsMenuOn);
+        Assert.Equal("Resume", Platform.Ui.UiSystem.Of(s.Engine).focused?.name);
+        var readout = SceneObject.Find(PausePanel.BindingsReadoutName)!.GetComponent<Platform.Ui.Text>()!;
+        Assert.Contains("Horn J / Y", readout.text);
+        Assert.Contains("Throttle W / RightTrigger", readout.text);
+
+        s.Press(Platform.Input.KeyCode.Return); // Enter on RESUME drives on
+        Assert.False(s.Menu.optionsMenuOn);
+    }
+}
