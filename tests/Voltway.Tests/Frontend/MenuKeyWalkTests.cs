@@ -107,6 +107,21 @@ public sealed class MenuKeyWalkTests
         { "coins", "Down Down Down Enter PadB", "Play", 10000 },
     };
 
+    [Theory]
+    [InlineData("Esc Enter", true)]
+    [InlineData("PadB PadA", true)]
+    [InlineData("Esc Esc", false)]
+    [InlineData("Esc Right Enter", false)]
+    [InlineData("Down Down Down Down Enter Enter", true)]
+    public void Leaving_from_the_entrance_asks_Quit_first(string presses, bool quits)
+    {
+        using var m = new MenuRig();
+        m.Frame();
+        foreach (var step in presses.Split(' ')) Press(m, step);
+        Assert.Equal(quits, m.Engine.QuitRequested);
+        Assert.Equal(!quits, m.Menu.entranceMenu!.activeSelf && !m.IsVisible(MainMenuCanvas.QuitQuestionName));
+    }
+
     [Fact]
     public void The_controls_page_binds_the_next_key_pressed_and_Esc_keeps_the_old_one()
     {
