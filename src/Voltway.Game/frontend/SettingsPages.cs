@@ -141,9 +141,10 @@ public static class SettingsPages
             TextAnchor.MiddleCenter, color: MenuStyle.InkDim);
 
         var low = Tile<GraphicsLow>(window, LowName, "LOW", icons.Quality(1), -340f, icons).Calls(menu, nameof(MenuHandlerMainMenu.LowGraphics));
-        MenuWidgets.Focuses(menu.graphicsMenu, low);
-        Tile<GraphicsMedium>(window, MediumName, "MEDIUM", icons.Quality(2), -140f, icons).Calls(menu, nameof(MenuHandlerMainMenu.MedGraphics));
-        Tile<GraphicsHigh>(window, HighName, "HIGH", icons.Quality(3), 60f, icons).Calls(menu, nameof(MenuHandlerMainMenu.HighGraphics));
+        var medium = Tile<GraphicsMedium>(window, MediumName, "MEDIUM", icons.Quality(2), -140f, icons).Calls(menu, nameof(MenuHandlerMainMenu.MedGraphics));
+        var high = Tile<GraphicsHigh>(window, HighName, "HIGH", icons.Quality(3), 60f, icons).Calls(menu, nameof(MenuHandlerMainMenu.HighGraphics));
+        var focus = menu.graphicsMenu!.AddComponent<GraphicsPageFocus>();
+        (focus.low, focus.medium, focus.high) = (low, medium, high);
         var flares = Tile<GraphicsLensFlares>(window, FlaresName, "FLARES", icons.Flare, 310f, icons);
         flares.Calls(flares.GetComponent<GraphicsLensFlares>()!, nameof(GraphicsLensFlares.Check));
 

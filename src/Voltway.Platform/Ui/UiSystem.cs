@@ -336,7 +336,7 @@ public sealed class UiSystem : IFrameModule
 
     /// <summary>
     /// The nearest button in the pressed direction by layout. Buttons straight ahead (overlapping this one across
-    /// the direction) come first, then those within 45 degrees, then the rest; within a group the distance along
+    /// the direction) come first, then those within 45 degrees; nothing further off counts. Within a group the distance along
     /// the direction plus twice the gap across it decides. So "&lt;" goes to "&gt;" across the screen rather than to
     /// a nearer button off to the side.
     /// </summary>
@@ -359,7 +359,8 @@ public sealed class UiSystem : IFrameModule
             float gap = horizontal ? Gap(fromRect.y, fromRect.y + fromRect.height, r.y, r.y + r.height)
                 : Gap(fromRect.x, fromRect.x + fromRect.width, r.x, r.x + r.width);
             float offset = MathF.Abs(horizontal ? v.Y : v.X);
-            int group = gap <= 0f ? 0 : gap <= along ? 1 : 2;
+            if (gap > along) continue; // more across than along is not that direction
+            int group = gap <= 0f ? 0 : 1;
             float score = along + 2f * gap + 0.1f * offset;
             if (group < bestGroup || group == bestGroup && score < bestScore)
             {

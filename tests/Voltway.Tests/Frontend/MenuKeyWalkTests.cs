@@ -95,8 +95,9 @@ public sealed class MenuKeyWalkTests
         { "options", "Down Down Enter Down Down Right", "Effects Louder", 10000 },
         { "options", "Down Down Enter Down Down Down", SettingsPages.FocusPauseName, 10000 },
         { "options", "Down Down Enter Esc", "Play", 10000 },
-        { "graphics", "Down Down Enter Right Enter", SettingsPages.LowName, 10000 },
-        { "graphics", "Down Down Enter Right Enter Right", SettingsPages.MediumName, 10000 },
+        { "graphics", "Down Down Enter Right Enter", SettingsPages.MediumName, 10000 }, // the quality in force, medium at first
+        { "graphics", "Down Down Enter Right Enter Right", SettingsPages.HighName, 10000 },
+        { "graphics", "Down Down Enter Right Enter Left Left", SettingsPages.LowName, 10000 },
         { "graphics", "Down Down Enter Right Enter Esc", SettingsPages.SoundButtonName, 10000 },
         { "controls", "Down Down Enter Down Down Down Down Enter", "Throttle Key", 10000 },
         { "controls", "Down Down Enter Down Down Down Down Enter Right Down", "Brake Pad", 10000 },
@@ -106,6 +107,19 @@ public sealed class MenuKeyWalkTests
         { "coins", "Down Down Down Enter Enter", "Back", 10000 },
         { "coins", "Down Down Down Enter PadB", "Play", 10000 },
     };
+
+    [Theory]
+    [InlineData(0, SettingsPages.LowName)]
+    [InlineData(3, SettingsPages.MediumName)]
+    [InlineData(5, SettingsPages.HighName)]
+    [InlineData(2, SettingsPages.LowName)] // a level without a tile starts from the first
+    public void The_graphics_page_opens_on_the_quality_in_force(int level, string focused)
+    {
+        using var m = new MenuRig(beforeStart: e => e.Quality.level = level);
+        m.Frame();
+        foreach (var step in "Down Down Enter Right Enter".Split(' ')) Press(m, step);
+        Assert.Equal(focused, m.Focused);
+    }
 
     [Theory]
     [InlineData("Esc Enter", true)]
