@@ -32,6 +32,8 @@ public static class GameSetup
         engine.Scenes.Register(Scenes.GolfScene.Index, Scenes.GolfScene.Name, Scenes.GolfScene.Build);
         Frontend.GraphicsQualityMemory.Install(engine);
         Frontend.SaveProblemNotice.Install(engine);
+        Frontend.ControlBindingsMemory.Install(engine);
+        Frontend.SoundSettings.Apply(engine);
         engine.Scenes.Register(Scenes.TownScene.DayIndex, Scenes.TownScene.DayName, Scenes.TownScene.BuildDay);
         engine.Scenes.Register(Scenes.TownScene.NightIndex, Scenes.TownScene.NightName, Scenes.TownScene.BuildNight);
         engine.Scenes.Register(Scenes.CityScene.DayIndex, Scenes.CityScene.DayName, Scenes.CityScene.BuildDay);

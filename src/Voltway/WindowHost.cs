@@ -54,6 +54,7 @@ public sealed class WindowHost
         var stats = _options.Stats ? new FrameStats() : null;
         int limit = _options.Frames ?? int.MaxValue;
         bool screenshotFailed = false;
+        bool everFocused = false;
         try
         {
             for (int i = 0; i < limit && !WindowShouldClose() && !_engine.QuitRequested; i++)
@@ -61,6 +62,11 @@ public sealed class WindowHost
                 int target = _engine.Time.targetFrameRate;
                 SetTargetFPS(target > 0 ? target : 60);
                 _engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+                // A window that never had the focus (a virtual screen without a window manager) counts as focused,
+                // so recordings and screenshots are not taken of a paused game.
+                bool hasFocus = IsWindowFocused();
+                everFocused |= hasFocus;
+                _engine.Screen.focused = hasFocus || !everFocused;
                 // The first frames of a window report odd times (0, then a long one); start from a steady 60.
                 float dt = i < 2 ? 1f / 60f : MathF.Min(GetFrameTime(), 0.1f);
                 device.Poll(input);

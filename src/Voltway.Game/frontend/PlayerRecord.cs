@@ -19,6 +19,10 @@ public static class PlayerRecord
     public const string PlayerVolume = "PlayerVolume";
     public const string LensFlares = "LensFlares";
     public const string ControllerType = "ControllerType";
+    /// <summary>Floats 0..1; absent reads as full volume.</summary>
+    public const string MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume";
+    /// <summary>Int: 0 keeps a driving scene running when the window loses focus; absent or anything else pauses it.</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
 
     // Run carry-over (the continue keys)
     public const string PlayerCoinsContinue = "PlayerCoinsContinue";

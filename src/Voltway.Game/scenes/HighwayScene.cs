@@ -26,10 +26,12 @@ public static class HighwayScene
     public static readonly Vector3 StartPoint = new(HighwayLayout.StartX, 0.5f, HighwayLayout.StartZ);
 
     /// <summary>
-    /// The fixed view down the road: the camera rides 7.5 above and 6.5 behind the car, which sits 49° below the
-    /// level; tipped down 22°, the car stands in the lower third with the road running up to the haze above it.
+    /// The fixed view down the road: the rig rides 7.5 above and 6.5 behind the car, and the lens sits
+    /// <see cref="CameraLensBack"/> further back along the view, tipped down 23°. From there the whole car, wheels
+    /// and bumpers, stands in the lower third with the lanes on either side and the road running up to the haze.
     /// </summary>
-    public static readonly Quaternion CameraView = Rotation.Euler(22f, 0f, 0f);
+    public static readonly Quaternion CameraView = Rotation.Euler(23f, 0f, 0f);
+    public const float CameraLensBack = 6f;
 
     /// <summary>A haze thick enough to swallow the end of the road loop 160 ahead.</summary>
     static readonly SkyLook Day = SkyLook.TownDay with { Name = "Highway day", FogDensity = 0.0088f };
@@ -54,7 +56,7 @@ public static class HighwayScene
         new SceneObject("VehicleList").AddComponent<VehicleList>();
         BuildPools(engine, segments, lanes, night);
         BuildHighwayHandler(engine);
-        CameraRig.Build(highwayCam: true, position: StartPoint + new Vector3(-StartPoint.X, 7.5f, -6.5f), rotation: CameraView);
+        CameraRig.Build(highwayCam: true, position: StartPoint + new Vector3(-StartPoint.X, 7.5f, -6.5f), rotation: CameraView, lensBack: CameraLensBack);
         DrivingDisplay.Build(engine);
         MusicPlayer.Build();
         if (night) Arena.NightAnimals.Build();

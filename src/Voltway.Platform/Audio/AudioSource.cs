@@ -65,6 +65,9 @@ public sealed class AudioSource : SwitchableComponent
     /// <summary>0..1.</summary>
     public float volume { get => _volume; set => _volume = Clamp(value, 0f, 1f); }
 
+    /// <summary>Music follows the music volume; every other source the effects volume.</summary>
+    public bool music;
+
     /// <summary>Playback speed and pitch together, 0..3 (engine sounds move it every frame).</summary>
     public float pitch { get => _pitch; set => _pitch = Clamp(value, 0f, 3f); }
 
@@ -180,7 +183,7 @@ public sealed class AudioSource : SwitchableComponent
         if (!_live || _world == null) return;
         float blend = _spatialBlend;
         float flat = 1f - blend;
-        float g = mute ? 0f : _volume * _world.volume;
+        float g = mute ? 0f : _volume * _world.volume * (music ? _world.musicVolume : _world.effectsVolume);
         float p = _panStereo * flat;
         if (blend > 0f && _world.Listener is { } listener)
         {

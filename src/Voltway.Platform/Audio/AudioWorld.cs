@@ -34,6 +34,22 @@ public sealed class AudioWorld : IFrameModule
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>Volume 0..1 of the music sources (<see cref="AudioSource.music"/>), under the global volume.</summary>
+    public float musicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Volume 0..1 of every other source: engines, crashes, horns, coins.</summary>
+    public float effectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    float _musicVolume = 1f, _effectsVolume = 1f;
+
     /// <summary>Holds every sound where it is (the clocks stop and the speakers pause) until cleared.</summary>
     public bool paused { get; set; }
 

@@ -6,6 +6,8 @@ public sealed class ScreenState
     public int width { get; internal set; } = 1280;
     public int height { get; internal set; } = 720;
     public bool fullScreen { get; set; }
+    /// <summary>Whether the window has the keyboard focus; the host reports it every frame (headless runs always have it).</summary>
+    public bool focused { get; set; } = true;
     /// <summary>Set when game code asks for a fullscreen change; the host applies it and clears it.</summary>
     public bool FullScreenChangeRequested { get; internal set; }
 

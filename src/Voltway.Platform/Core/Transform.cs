@@ -129,6 +129,14 @@ public sealed class Transform : Component
 
     public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);
 
+    /// <summary>Moves this object to the end of its parent's children, so an interface object draws over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Add(this);
+    }
+
     /// <summary>The child at a slash-separated path of names ("Body/Head light"), or null.</summary>
     public Transform? Find(string path)
     {

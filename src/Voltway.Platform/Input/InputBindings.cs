@@ -39,25 +39,40 @@ internal static class InputBindings
         _ => false,
     };
 
-    /// <summary>The keyboard's −1, 0 or 1 for a driving axis.</summary>
-    public static float Keys(InputState s, int axis) => axis switch
+    /// <summary>The keyboard's −1, 0 or 1 for a driving axis, from the bound keys.</summary>
+    public static float Keys(InputState s, int axis)
     {
-        Horizontal => Digital(s.GetKey(KeyCode.D) || s.GetKey(KeyCode.RightArrow), s.GetKey(KeyCode.A) || s.GetKey(KeyCode.LeftArrow)),
-        Vertical => Digital(s.GetKey(KeyCode.W) || s.GetKey(KeyCode.UpArrow), s.GetKey(KeyCode.S) || s.GetKey(KeyCode.DownArrow)),
-        _ => 0f,
-    };
-
-    /// <summary>The pad's analogue value for a driving axis: the stick, and for throttle the triggers too.</summary>
-    public static float Pad(InputState s, int axis)
-    {
-        if (!s.gamepadConnected) return 0f;
+        var b = s.bindings;
         return axis switch
         {
-            Horizontal => s.GetGamepadAxis(GamepadAxis.LeftX),
-            Vertical => Math.Clamp(s.GetGamepadAxis(GamepadAxis.LeftY) + s.GetGamepadAxis(GamepadAxis.RightTrigger) - s.GetGamepadAxis(GamepadAxis.LeftTrigger), -1f, 1f),
+            Horizontal => Digital(b.KeyHeld(s, DriveAction.Right), b.KeyHeld(s, DriveAction.Left)),
+            Vertical => Digital(b.KeyHeld(s, DriveAction.Throttle), b.KeyHeld(s, DriveAction.Brake)),
             _ => 0f,
         };
     }
+
+    /// <summary>
+    /// The pad's analogue value for a driving axis from the bound controls. While throttle and brake are on
+    /// buttons or triggers, the left stick's up and down drive as well.
+    /// </summary>
+    public static float Pad(InputState s, int axis)
+    {
+        if (!s.gamepadConnected) return 0f;
+        var b = s.bindings;
+        switch (axis)
+        {
+            case Horizontal:
+                return Math.Clamp(b.PadLevel(s, DriveAction.Right) - b.PadLevel(s, DriveAction.Left), -1f, 1f);
+            case Vertical:
+                float v = b.PadLevel(s, DriveAction.Throttle) - b.PadLevel(s, DriveAction.Brake);
+                if (!IsStick(b.Pad(DriveAction.Throttle)) && !IsStick(b.Pad(DriveAction.Brake))) v += s.GetGamepadAxis(GamepadAxis.LeftY);
+                return Math.Clamp(v, -1f, 1f);
+            default:
+                return 0f;
+        }
+    }
+
+    static bool IsStick(PadControl p) => p >= PadControl.LeftStickUp;
 
     static float Digital(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 

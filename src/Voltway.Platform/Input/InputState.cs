@@ -53,6 +53,9 @@ public sealed class InputState : IFrameModule
 
     public static InputState Of(Engine engine) => engine.GetOrAddModule(static e => new InputState(e));
 
+    /// <summary>The keys and pad controls of the driving actions; the options page remaps them.</summary>
+    public ControlBindings bindings { get; } = new();
+
     InputState(Engine engine)
     {
         _engine = engine;
@@ -130,7 +133,8 @@ public sealed class InputState : IFrameModule
     {
         _script?.Apply(this, engine);
         Latch(engine);
-        if (_pauseHandlers.Count > 0 && (GetKeyDown(KeyCode.Escape) || GetGamepadButtonDown(GamepadButton.Start))) Pause();
+        // Esc always pauses; the pause binding (P and the pad's Start unless remapped) does too.
+        if (_pauseHandlers.Count > 0 && (GetKeyDown(KeyCode.Escape) || bindings.Pressed(this, DriveAction.Pause))) Pause();
     }
 
     void Latch(Engine engine)
@@ -224,6 +228,11 @@ public sealed class InputState : IFrameModule
     }
 
     // --- Reading ---------------------------------------------------------------------------------
+
+    /// <summary>Whether a driving action is held on the keyboard or the pad.</summary>
+    public bool GetAction(DriveAction a) => bindings.Held(this, a);
+    /// <summary>Whether a driving action was pressed this frame.</summary>
+    public bool GetActionDown(DriveAction a) => bindings.Pressed(this, a);
 
     public bool GetKey(KeyCode key) => _down[(int)key];
     public bool GetKeyDown(KeyCode key) => _down[(int)key] && !_wasDown[(int)key];

@@ -40,6 +40,9 @@ public sealed class SceneManager
         _scenes.Add(new SceneDefinition(buildIndex, name, build));
     }
 
+    /// <summary>Takes a scene out of the build (a build that ships without one of its modes).</summary>
+    public bool Unregister(string name) => _scenes.RemoveAll(s => s.Name == name) > 0;
+
     public SceneDefinition? Get(string name) => _scenes.Find(s => s.Name == name);
     public SceneDefinition? Get(int buildIndex) => _scenes.Find(s => s.BuildIndex == buildIndex);
     public bool Exists(string name) => Get(name) != null;

@@ -62,10 +62,10 @@ public sealed class TouchControls : IFrameModule
 
     static bool Keys(InputState s, TouchControl c) => c switch
     {
-        TouchControl.Gas => s.GetKey(KeyCode.W) || s.GetKey(KeyCode.UpArrow),
-        TouchControl.Brake => s.GetKey(KeyCode.S) || s.GetKey(KeyCode.DownArrow),
-        TouchControl.Left => s.GetKey(KeyCode.A) || s.GetKey(KeyCode.LeftArrow),
-        _ => s.GetKey(KeyCode.D) || s.GetKey(KeyCode.RightArrow),
+        TouchControl.Gas => s.bindings.KeyHeld(s, DriveAction.Throttle),
+        TouchControl.Brake => s.bindings.KeyHeld(s, DriveAction.Brake),
+        TouchControl.Left => s.bindings.KeyHeld(s, DriveAction.Left),
+        _ => s.bindings.KeyHeld(s, DriveAction.Right),
     };
 
     /// <summary>

@@ -20,6 +20,9 @@ public sealed class UiSystem : IFrameModule
     readonly List<Canvas> _canvases = new(8);
     readonly List<Canvas> _sorted = new(8);
     readonly List<UiNode> _nodes = new(256);
+    readonly List<UiPage> _pages = new(16);
+    readonly List<(UiPage popup, Selectable? before)> _popups = new(4);
+    UiPage? _front;
     Selectable? _focused;
     Component? _hovered, _pressed;
     HoldButton? _holding;
@@ -51,6 +54,12 @@ public sealed class UiSystem : IFrameModule
 
     public void SetFocus(Selectable? s) => _focused = s;
 
+    /// <summary>While set, the arrows, Enter and Esc leave the focus alone (a control is waiting for a key to bind).</summary>
+    public bool keysSuspended { get; set; }
+
+    /// <summary>The page in front after the last frame's events: the topmost popup, else the last page drawn; null when no page is up.</summary>
+    public UiPage? frontPage => _front is { IsDestroyed: false } p ? p : null;
+
     internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
@@ -60,6 +69,7 @@ public sealed class UiSystem : IFrameModule
     public IReadOnlyList<UiNode> Layout()
     {
         _nodes.Clear();
+        _pages.Clear();
         _sorted.Clear();
         // Lower sorting orders first; equal orders keep the order the canvases came alive in.
         foreach (var c in _canvases)
@@ -84,7 +94,7 @@ public sealed class UiSystem : IFrameModule
 
     void Walk(SceneObject o, Rect parentRect, Canvas canvas, float scale, int parent, int widget, bool isRoot)
     {
-        Image? image = null; Text? text = null; Selectable? selectable = null; HoldButton? hold = null; UiRect? layout = null;
+        Image? image = null; Text? text = null; Selectable? selectable = null; HoldButton? hold = null; UiRect? layout = null; UiPage? page = null;
         var components = o._components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -95,8 +105,10 @@ public sealed class UiSystem : IFrameModule
                 case Text tx when text == null && tx.IsLive: text = tx; break;
                 case Selectable s when selectable == null && s.IsLive: selectable = s; break;
                 case HoldButton hb when hold == null && hb.IsLive: hold = hb; break;
+                case UiPage pg when page == null && pg.IsLive: page = pg; break;
             }
         }
+        if (page != null) _pages.Add(page);
         var rect = isRoot || layout == null ? parentRect : layout.ComputeScreenRect(parentRect, scale);
         int index = _nodes.Count;
         if (selectable != null || hold != null) widget = index;
@@ -178,7 +190,8 @@ public sealed class UiSystem : IFrameModule
         _holding = held ? target as HoldButton : null;
         if (_holding != null) _holding._held = true;
 
-        Selectable? submitted = Navigate(input);
+        FollowPages();
+        Selectable? submitted = keysSuspended ? null : Navigate(input);
 
         if (clicked is { IsDestroyed: false, interactable: true }) clicked.OnSubmit(engine);
         if (submitted is { IsDestroyed: false, interactable: true } && !ReferenceEquals(submitted, clicked)) submitted.OnSubmit(engine);
@@ -195,11 +208,16 @@ public sealed class UiSystem : IFrameModule
     /// <summary>Arrow keys, d-pad and stick move the focus; Enter, Space or the pad's A press the focused button.</summary>
     Selectable? Navigate(InputState input)
     {
-        if (_focused != null && !IsFocusable(_focused, out _)) _focused = null;
+        // A focused button that goes (hidden, switched off) hands the focus to its page's main button.
+        if (_focused != null && !IsFocusable(_focused, out _)) _focused = _front is { IsDestroyed: false } page && IsShown(page) ? MainOf(page) : null;
 
         var dir = ReadDirection(input);
+        var scope = _front is { popup: true } ? _front : null;
         if (dir != Vector2.Zero)
-            _focused = _focused == null ? TopLeftMost() : Nearest(_focused, dir) ?? _focused;
+            _focused = _focused == null ? TopLeftMost(scope) : Nearest(_focused, dir, scope) ?? _focused;
+
+        if (_front?.backButton is { } back && (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.B)) && IsPressable(back))
+            return back;
 
         if (_focused == null) return null;
         bool submitHeld = input.GetKey(KeyCode.Return) || input.GetKey(KeyCode.KeypadEnter) || input.GetKey(KeyCode.Space) || input.GetGamepadButton(GamepadButton.A);
@@ -215,6 +233,72 @@ public sealed class UiSystem : IFrameModule
         for (int i = 0; i < _nodes.Count; i++)
             if (ReferenceEquals(_nodes[i].selectable, s)) { rect = _nodes[i].rect; return true; }
         return false;
+    }
+
+    /// <summary>A button on screen that takes a press (a back button need not be reachable by the arrows).</summary>
+    bool IsPressable(Selectable s)
+    {
+        if (s.IsDestroyed || !s.IsLive || !s.interactable) return false;
+        for (int i = 0; i < _nodes.Count; i++)
+            if (ReferenceEquals(_nodes[i].selectable, s)) return true;
+        return false;
+    }
+
+    // --- Pages -----------------------------------------------------------------------------------
+
+    /// <summary>The topmost popup on screen, else the last page drawn.</summary>
+    UiPage? FrontPage()
+    {
+        for (int i = _pages.Count - 1; i >= 0; i--) if (_pages[i].popup) return _pages[i];
+        return _pages.Count > 0 ? _pages[^1] : null;
+    }
+
+    bool IsShown(UiPage page)
+    {
+        for (int i = 0; i < _pages.Count; i++) if (ReferenceEquals(_pages[i], page)) return true;
+        return false;
+    }
+
+    static bool IsInside(Component c, UiPage page)
+    {
+        var root = page.Owner!.transform;
+        for (var t = c.Owner?.transform; t != null; t = t.parent) if (ReferenceEquals(t, root)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A page that comes to the front focuses its main button; a popup remembers the focus it took and gives it
+    /// back when it closes, so the player carries on where they were.
+    /// </summary>
+    void FollowPages()
+    {
+        var front = FrontPage();
+        if (ReferenceEquals(front, _front)) return;
+        Selectable? giveBack = null;
+        while (_popups.Count > 0 && !IsShown(_popups[^1].popup))
+        {
+            giveBack = _popups[^1].before;
+            _popups.RemoveAt(_popups.Count - 1);
+        }
+        if (front is { popup: true } && !IsRemembered(front)) _popups.Add((front, _focused));
+        _front = front;
+        if (front == null) return;
+        if (giveBack != null && IsFocusable(giveBack, out _) && IsInside(giveBack, front)) { _focused = giveBack; return; }
+        _focused = MainOf(front);
+    }
+
+    bool IsRemembered(UiPage popup)
+    {
+        for (int i = 0; i < _popups.Count; i++) if (ReferenceEquals(_popups[i].popup, popup)) return true;
+        return false;
+    }
+
+    Selectable? MainOf(UiPage page)
+    {
+        var mains = page.mainButtons;
+        for (int i = 0; i < mains.Length; i++)
+            if (mains[i] is { } m && IsFocusable(m, out _) && IsInside(m, page)) return m;
+        return TopLeftMost(page);
     }
 
     Vector2 ReadDirection(InputState input)
@@ -235,13 +319,14 @@ public sealed class UiSystem : IFrameModule
     static float Lean(float v, float was) =>
         MathF.Abs(v) >= StickPush ? MathF.Sign(v) : MathF.Abs(v) <= StickRelease ? 0f : was;
 
-    Selectable? TopLeftMost()
+    Selectable? TopLeftMost(UiPage? within)
     {
         Selectable? best = null;
         Rect bestRect = default;
         for (int i = 0; i < _nodes.Count; i++)
         {
             if (_nodes[i].selectable is not { } s || !s.interactable || !s.navigable) continue;
+            if (within != null && !IsInside(s, within)) continue;
             var r = _nodes[i].rect;
             bool better = best == null || r.y < bestRect.y - 1f || (MathF.Abs(r.y - bestRect.y) <= 1f && r.x < bestRect.x);
             if (better) { best = s; bestRect = r; }
@@ -249,29 +334,53 @@ public sealed class UiSystem : IFrameModule
         return best;
     }
 
-    /// <summary>The button most in the pressed direction: far along it and little to the side scores best.</summary>
-    Selectable? Nearest(Selectable from, Vector2 dir)
+    /// <summary>
+    /// The nearest button in the pressed direction by layout. Buttons straight ahead (overlapping this one across
+    /// the direction) come first, then those within 45 degrees; nothing further off counts. Within a group the distance along
+    /// the direction plus twice the gap across it decides. So "&lt;" goes to "&gt;" across the screen rather than to
+    /// a nearer button off to the side.
+    /// </summary>
+    Selectable? Nearest(Selectable from, Vector2 dir, UiPage? within)
     {
         if (!IsFocusable(from, out var fromRect)) return null;
         var origin = fromRect.center;
         Selectable? best = null;
-        float bestScore = 0f;
+        float bestScore = float.MaxValue;
+        int bestGroup = int.MaxValue;
+        bool horizontal = dir.Y == 0f;
         for (int i = 0; i < _nodes.Count; i++)
         {
             if (_nodes[i].selectable is not { } s || ReferenceEquals(s, from) || !s.interactable || !s.navigable) continue;
-            var v = _nodes[i].rect.center - origin;
+            if (within != null && !IsInside(s, within)) continue;
+            var r = _nodes[i].rect;
+            var v = r.center - origin;
             float along = Vector2.Dot(dir, v);
             if (along <= 0.5f) continue;
-            float score = along / v.LengthSquared();
-            if (score > bestScore) { bestScore = score; best = s; }
+            float gap = horizontal ? Gap(fromRect.y, fromRect.y + fromRect.height, r.y, r.y + r.height)
+                : Gap(fromRect.x, fromRect.x + fromRect.width, r.x, r.x + r.width);
+            float offset = MathF.Abs(horizontal ? v.Y : v.X);
+            if (gap > along) continue; // more across than along is not that direction
+            int group = gap <= 0f ? 0 : 1;
+            float score = along + 2f * gap + 0.1f * offset;
+            if (group < bestGroup || group == bestGroup && score < bestScore)
+            {
+                best = s; bestScore = score; bestGroup = group;
+            }
         }
         return best;
     }
+
+    /// <summary>The space between two intervals of one axis, 0 when they overlap.</summary>
+    static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(bMin - aMax, aMin - bMax));
 
     void IFrameModule.SceneUnloading(Engine engine)
     {
         ClearFlags();
         _focused = null;
+        _front = null;
+        keysSuspended = false;
+        _popups.Clear();
+        _pages.Clear();
         _hovered = _pressed = null;
         _holding = null;
     }

@@ -83,6 +83,10 @@ internal sealed unsafe class LitShader : IDisposable
                     light += lightColor[i].rgb * lightColor[i].a * wrap * att * spot;
                 }
                 color = albedo.rgb * light;
+                // Bright lamps brighten a surface without bleaching its hue: green grass under a headlight
+                // stays green rather than clipping to yellow.
+                float peak = max(color.r, max(color.g, color.b));
+                if (peak > 1.0) color /= peak;
             }
             color += emission;
             float dist = length(viewPos - fragPos);

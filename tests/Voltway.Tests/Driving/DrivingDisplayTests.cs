@@ -124,7 +124,7 @@ public class DrivingDisplayTests
         Assert.Equal(loads + 1, s.Engine.Scenes.LoadCount);
     }
 
-    /// <summary>The keyboard alone gets the player through both panels: an arrow finds a button there, Enter presses it.</summary>
+    /// <summary>The keyboard alone gets the player through both panels: each opens with its main button focused, the arrows stay among its buttons, Enter presses.</summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -144,9 +144,13 @@ public class DrivingDisplayTests
             panel = s.Menu.optionsMenu!;
         }
 
+        s.Frame();
+        var opened = UiSystem.Of(s.Engine).focused;
         s.Press(KeyCode.DownArrow);
+        s.Press(KeyCode.UpArrow);
         var focused = UiSystem.Of(s.Engine).focused;
         Assert.NotNull(focused);
+        Assert.Same(opened, focused);
         Assert.True(focused!.transform.IsChildOf(panel.transform), $"focus went to {focused.name}");
 
         int loads = s.Engine.Scenes.LoadCount;
@@ -173,5 +177,38 @@ public class DrivingDisplayTests
         s.Frames(30);
         Assert.Equal(0f, plate.color.a, 3);
         Assert.Equal(0f, streak.color.a, 3);
+    }
+}
+
+public class TouchButtonsVisibilityTests
+{
+    [Fact]
+    public void Keys_and_the_pad_hide_the_driving_buttons_and_the_pointer_brings_them_back()
+    {
+        using var s = new MenuScene();
+        var buttons = SceneObject.Find("Driving Controls")!;
+        var input = InputState.Of(s.Engine);
+        Assert.True(buttons.activeSelf);
+
+        s.Press(KeyCode.W);
+        Assert.False(buttons.activeSelf);
+
+        input.SetPointer(300, 300);
+        s.Frame();
+        input.SetPointer(340, 320);
+        s.Frames(2);
+        Assert.True(buttons.activeSelf);
+
+        input.SetGamepad(true);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, 0.8f);
+        s.Frames(2);
+        Assert.False(buttons.activeSelf);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
+
+        input.SetMouseButton(0, true);
+        s.Frame();
+        input.SetMouseButton(0, false);
+        s.Frame();
+        Assert.True(buttons.activeSelf);
     }
 }

@@ -121,3 +121,33 @@ public class FollowCameraTests
         Assert.Equal(-10f * side, Mathf.DeltaAngle(0f, c.RigTransform.eulerAngles.Z), 2);
     }
 }
+
+public class CameraClearanceTests
+{
+    [Theory]
+    [InlineData(-6f, true)]   // a wall between the car and where the camera would be: it comes in front of it
+    [InlineData(-3f, true)]
+    [InlineData(-20f, false)] // a wall well behind the camera changes nothing
+    public void The_chase_camera_never_ends_inside_scenery(float wallZ, bool pulled)
+    {
+        using var w = new TestWorld();
+        w.Engine.MakeCurrent();
+        var car = new SceneObject("Car") { tag = "Player" };
+        car.transform.position = new Vector3(0, 0.5f, 0);
+        car.AddComponent<BoxCollider>().size = new Vector3(2, 1, 4);
+        car.AddComponent<Rigidbody>().useGravity = false;
+        var wall = new SceneObject("Wall");
+        wall.transform.position = new Vector3(0, 5f, wallZ);
+        wall.AddComponent<BoxCollider>().size = new Vector3(40, 10, 1);
+        var rig = CameraRig.Build(false);
+        rig.playerCar = car.transform;
+        rig.transform.position = new Vector3(0, 5.5f, -10f);
+
+        w.Frames(30);
+
+        float z = rig.transform.position.Z;
+        if (pulled) Assert.True(z > wallZ + 0.5f, $"camera at z {z}, wall face at {wallZ + 0.5f}");
+        else Assert.Equal(-10f, z, 1);
+        Assert.True(z < -1.5f, "the camera stays behind the car");
+    }
+}

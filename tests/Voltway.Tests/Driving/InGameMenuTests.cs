@@ -196,3 +196,58 @@ public class InGameMenuTests
         Assert.Equal(MenuScene.DriveIndex, s.Engine.Scenes.ActiveSceneIndex);
     }
 }
+
+public class FocusLossPauseTests
+{
+    static void Focus(MenuScene s, bool focused)
+    {
+        s.Engine.Screen.focused = focused;
+        s.Frames(2);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Losing_the_window_focus_pauses_the_run_and_coming_back_resumes_it(int? setting, bool pauses)
+    {
+        using var s = new MenuScene(beforeFirstFrame: m => { if (setting is { } v) m.Engine.Settings.SetInt(PlayerRecord.PauseOnFocusLoss, v); });
+        Focus(s, false);
+        Assert.Equal(pauses, s.Menu.optionsMenuOn);
+        Assert.Equal(pauses ? 0f : 1.2f, s.Engine.Time.timeScale);
+        Focus(s, true);
+        Assert.False(s.Menu.optionsMenuOn);
+        Assert.Equal(1.2f, s.Engine.Time.timeScale);
+    }
+
+    [Fact]
+    public void A_pause_the_player_chose_stays_when_the_focus_comes_back()
+    {
+        using var s = new MenuScene();
+        s.Menu.OptionsMenu();
+        Focus(s, false);
+        Focus(s, true);
+        Assert.True(s.Menu.optionsMenuOn);
+        Assert.Equal(0f, s.Engine.Time.timeScale);
+    }
+}
+
+public class PausePanelFocusTests
+{
+    [Fact]
+    public void The_pause_panel_opens_with_resume_focused_and_lists_the_controls_in_force()
+    {
+        using var s = new MenuScene();
+        Platform.Input.InputState.Of(s.Engine).bindings.SetKey(Platform.Input.DriveAction.Horn, Platform.Input.KeyCode.J);
+        s.Press(Platform.Input.KeyCode.Escape);
+        s.Frame();
+        Assert.True(s.Menu.optionsMenuOn);
+        Assert.Equal("Resume", Platform.Ui.UiSystem.Of(s.Engine).focused?.name);
+        var readout = SceneObject.Find(PausePanel.BindingsReadoutName)!.GetComponent<Platform.Ui.Text>()!;
+        Assert.Contains("Horn J / Y", readout.text);
+        Assert.Contains("Throttle W / RightTrigger", readout.text);
+
+        s.Press(Platform.Input.KeyCode.Return); // Enter on RESUME drives on
+        Assert.False(s.Menu.optionsMenuOn);
+    }
+}

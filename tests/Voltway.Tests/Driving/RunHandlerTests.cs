@@ -69,7 +69,8 @@ public class RunHandlerTests
         float before = s.Handler.overSpeedCoins;
         s.Seconds(1f);
         Assert.Equal(perSecond, s.Handler.overSpeedCoins - before, 1e-3f);
-        Assert.Equal(speedFigure > 50f, s.OverSpeedAnimator.GetBool("BarEnabled"));
+        // The bar comes up with the streak's first coin; the arena, which pays none, never shows "OVER SPEED 0".
+        Assert.Equal(perSecond > 0f, s.OverSpeedAnimator.GetBool("BarEnabled"));
     }
 
     [Fact]

@@ -47,15 +47,15 @@ public sealed class SceneStartTests
             m.Tap(KeyCode.Return);
         }
 
-        Press("Play", KeyCode.DownArrow);
+        // Each page opens with its main button focused.
+        Press("Play");
         Assert.True(m.Menu.gameTypeMenu!.activeSelf);
-        // The locked cards let the focus pass over them.
-        Press("Highway", KeyCode.RightArrow);
+        Press("Highway");
         Assert.True(m.Menu.highwayStagesMenu!.activeSelf);
-        Press("Town_Highway_Night", KeyCode.DownArrow, KeyCode.RightArrow);
+        Press("Town_Highway_Night", KeyCode.RightArrow);
         Assert.True(m.Menu.selectVehicleMenu!.activeSelf);
         m.Seconds(0.6f);
-        Press(ShowroomPage.SelectButtonName, KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.RightArrow);
+        Press(ShowroomPage.SelectButtonName);
         m.Frames(2);
 
         Assert.Equal("Town_Highway_Night", m.ActiveScene);

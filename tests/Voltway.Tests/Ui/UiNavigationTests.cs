@@ -82,4 +82,45 @@ public class UiNavigationTests
         Click(w, 10, 10);
         Assert.Null(Focused(w));
     }
+
+    [Fact]
+    public void A_page_that_names_no_main_button_opens_on_its_top_left_one_and_a_popup_gives_the_focus_back()
+    {
+        using var w = new TestWorld();
+        var canvas = UiFactory.Canvas("Menu").transform;
+        var page = UiFactory.Stretched(canvas, "Extras");
+        page.AddComponent<UiPage>();
+        page.SetActive(false);
+        Button(page.transform, "Second", 700, 200, 200, 80);
+        var first = Button(page.transform, "First", 400, 200, 200, 80);
+        var back = Button(page.transform, "Back", 40, 600, 200, 80);
+        page.GetComponent<UiPage>()!.backButton = back;
+        var popup = UiFactory.Stretched(canvas, "Question");
+        var question = popup.AddComponent<UiPage>();
+        question.popup = true;
+        var no = Button(popup.transform, "No", 600, 300, 120, 60);
+        question.mainButton = no;
+        popup.SetActive(false);
+        var log = new ClickLog();
+        log.Watch(back);
+        w.Frame();
+
+        page.SetActive(true);
+        w.Frame();
+        Assert.Equal("First", Focused(w));
+        Tap(w, KeyCode.RightArrow);
+        Assert.Equal("Second", Focused(w));
+
+        popup.SetActive(true);
+        w.Frame();
+        Assert.Equal("No", Focused(w));
+        Tap(w, KeyCode.LeftArrow); // the arrows stay inside the popup
+        Assert.Equal("No", Focused(w));
+        popup.SetActive(false);
+        w.Frame();
+        Assert.Equal("Second", Focused(w));
+
+        Tap(w, KeyCode.Escape);
+        Assert.Equal(["Back"], log.clicks);
+    }
 }

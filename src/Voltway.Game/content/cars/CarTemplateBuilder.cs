@@ -24,7 +24,8 @@ public static class CarTemplateBuilder
     public const string SirenLightName = "Siren Light";
 
     const float HeadLightRange = 30f, HeadLightCone = 50f, HeadLightDip = 6f;
-    const float TrailSeconds = 0.3f;
+    // A short streak that fades within a few metres, not a line down the road.
+    const float TrailSeconds = 0.12f;
 
     public static SceneObject Build(CarEntry entry)
     {

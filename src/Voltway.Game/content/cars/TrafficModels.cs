@@ -342,7 +342,7 @@ public static class TrafficModels
             light.intensity = 0f;
             light.enabled = false;
             var trail = o.AddComponent<TrailRenderer>();
-            trail.time = 0.3f;
+            trail.time = 0.12f; // a streak that fades within a few metres
             trail.startWidth = 0.22f;
             trail.endWidth = 0.02f;
             trail.startColor = new Color(1f, 0.1f, 0.06f, 0.85f);

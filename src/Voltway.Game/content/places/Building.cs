@@ -25,6 +25,8 @@ public static class Building
 {
     const int SegmentsPerSide = 4;
     const float BandHeight = 1.9f;
+    /// <summary>The dark frame around and between the lit panes of a bay.</summary>
+    const float FrameWidth = 0.28f;
 
     const float Margin = 0.6f;
 
@@ -80,24 +82,26 @@ public static class Building
     }
 
     /// <summary>
-    /// One storey's window band: dark glass by day; at night its windows lit or dark, neighbours alike drawn as
-    /// one pane.
+    /// One storey's window band: dark glass by day. At night some of its bays are lit, each as two separate panes
+    /// with dark frames between and around them, standing a hair proud of the glass, so a lit storey reads as
+    /// windows rather than a glowing slab.
     /// </summary>
     static void AddBand(MeshBuilder body, MeshBuilder lit, TowerLook look, Vector3 center, Vector3 along, float yaw, float bandWidth, bool night, GameRandom variety)
     {
-        if (!night) { Shapes.Panel(body, center, new Vector2(bandWidth, BandHeight), look.Glass, yaw); return; }
+        Shapes.Panel(body, center, new Vector2(bandWidth, BandHeight), look.Glass, yaw);
+        if (!night) return;
+        var proud = Shapes.Heading(yaw) * 0.04f;
         float segment = bandWidth / SegmentsPerSide;
-        int runStart = 0;
-        bool runLit = variety.Chance(0.32f);
-        for (int i = 1; i <= SegmentsPerSide; i++)
+        float pane = MathF.Max(0.3f, segment * 0.5f - FrameWidth);
+        for (int i = 0; i < SegmentsPerSide; i++)
         {
-            bool on = i < SegmentsPerSide && variety.Chance(0.32f);
-            if (i < SegmentsPerSide && on == runLit) continue;
-            int count = i - runStart;
-            var at = center + along * (-bandWidth * 0.5f + (runStart + count * 0.5f) * segment);
-            Shapes.Panel(runLit ? lit : body, at, new Vector2(segment * count, BandHeight), runLit ? Color.white : look.Glass, yaw);
-            runStart = i;
-            runLit = on;
+            if (!variety.Chance(0.32f)) continue;
+            float bayCentre = -bandWidth * 0.5f + (i + 0.5f) * segment;
+            for (int p = -1; p <= 1; p += 2)
+            {
+                var at = center + proud + along * (bayCentre + p * segment * 0.25f);
+                Shapes.Panel(lit, at, new Vector2(pane, BandHeight - 2f * FrameWidth), Color.white, yaw);
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltway.Platform.Core;
+using Voltway.Platform.Physics;
 using Voltway.Platform.Rendering;
 
 namespace Voltway.Game.Content;
@@ -21,6 +22,18 @@ public static class Tree
         else AddCrown(b, trunk, size, green, variety);
         var tree = Scenery.Static("Tree", parent, b.ToMesh("Tree"), materials.Painted, position, variety.Range(0f, 360f));
         Scenery.Solid(tree, new Vector3(0f, 1.5f, 0f), new Vector3(0.5f * size, 3f, 0.5f * size));
+        // The crown is solid too, above a car's roof: the chase camera stops in front of it instead of inside or behind it.
+        if (kind == TreeKind.Fir)
+        {
+            float from = trunk + 0.4f * size, to = trunk + 3.8f * size;
+            Scenery.Solid(tree, new Vector3(0f, (from + to) * 0.5f, 0f), new Vector3(3f * size, to - from, 3f * size));
+        }
+        else
+        {
+            var crown = tree.AddComponent<SphereCollider>();
+            crown.center = new Vector3(0f, trunk + 1.3f * size, 0f);
+            crown.radius = 1.9f * size;
+        }
         return tree;
     }
 

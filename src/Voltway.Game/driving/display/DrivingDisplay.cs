@@ -20,6 +20,8 @@ public static class DrivingDisplay
         var holder = new SceneObject(MenuName);
         var menu = holder.AddComponent<MenuHandlerGameplay>();
         holder.AddComponent<PauseHandler>().Bind(menu, nameof(MenuHandlerGameplay.OptionsMenu));
+        holder.AddComponent<DrivingKeys>().menu = menu;
+        holder.AddComponent<FocusLossPause>().menu = menu;
         menu.batterySFX = sounds.Get("Battery");
         menu.coinsSFX = sounds.Get("Coins");
         menu.lowBatterySFX = sounds.Get("LowBattery");

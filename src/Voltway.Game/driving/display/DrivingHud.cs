@@ -29,7 +29,9 @@ public static class DrivingHud
         PauseButton(root, icons, menu);
         HornButton(root);
         (menu._ContinueButton, menu._continueTimerText) = ContinueOffer(root, menu);
-        TouchControls.CreateCanvas().transform.SetParent(root, false);
+        var touch = TouchControls.CreateCanvas();
+        touch.transform.SetParent(root, false);
+        canvas.gameObject.AddComponent<TouchButtonsVisibility>().buttons = touch;
     }
 
     /// <summary>A battery whose charge bar turns from green through amber to red as it drains.</summary>
@@ -52,14 +54,15 @@ public static class DrivingHud
 
     /// <summary>
     /// The streak's coins on an orange bar that fades in while the car is over speed. The coin count is the
-    /// bar's first text, the one the run handler writes.
+    /// bar's first text, the one the run handler writes. It sits under the battery at the left, clear of the road
+    /// ahead where traffic comes into view.
     /// </summary>
     static SceneObject OverSpeedBar(Transform root)
     {
-        var bar = HudWidgets.Plate(root, "Over Speed Bar", AnchorPreset.TopCenter, new Vector2(0, -92), new Vector2(300, 48), HudStyle.Boost.WithAlpha(0f), 24);
+        var bar = HudWidgets.Plate(root, "Over Speed Bar", AnchorPreset.TopLeft, new Vector2(24, -90), new Vector2(262, 48), HudStyle.Boost.WithAlpha(0f), 24);
         bar.shadow = false;
-        var streak = HudWidgets.Label(bar.transform, "Streak", "0", HudStyle.Body + 4, AnchorPreset.MiddleRight, new Vector2(-20, 0), new Vector2(100, 44), TextAnchor.MiddleRight);
-        var caption = HudWidgets.Label(bar.transform, "Caption", "OVER SPEED", HudStyle.Small + 2, AnchorPreset.MiddleLeft, new Vector2(20, 0), new Vector2(170, 44), TextAnchor.MiddleLeft);
+        var streak = HudWidgets.Label(bar.transform, "Streak", "", HudStyle.Body + 4, AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(90, 44), TextAnchor.MiddleRight);
+        var caption = HudWidgets.Label(bar.transform, "Caption", "OVER SPEED", HudStyle.Small + 2, AnchorPreset.MiddleLeft, new Vector2(16, 0), new Vector2(160, 44), TextAnchor.MiddleLeft);
         streak.color = streak.color.WithAlpha(0f);
         caption.color = caption.color.WithAlpha(0f);
         var animator = bar.gameObject.AddComponent<Animator>();

@@ -17,6 +17,7 @@ public static class GameOverPanel
     public static void Build(MenuHandlerGameplay menu, HudIcons icons)
     {
         var window = HudWidgets.Dialog(CanvasName, SortingOrder, new Vector2(600, 500), out var canvas).transform;
+        var page = canvas.AddComponent<UiPage>();
         menu.gameoverCanvas = canvas;
         var title = HudWidgets.Label(window, "Title", "GAME OVER", HudStyle.Title + 4, AnchorPreset.TopCenter, new Vector2(0, -28), new Vector2(540, 64));
         title.color = HudStyle.Gold;
@@ -24,10 +25,11 @@ public static class GameOverPanel
         RunCoins(window, icons);
         Distances(window);
 
-        HudWidgets.CaptionButton(window, "Restart", "RESTART", AnchorPreset.Center, new Vector2(-125, -150), new Vector2(230, 72),
+        var restart = HudWidgets.CaptionButton(window, "Restart", "RESTART", AnchorPreset.Center, new Vector2(-125, -150), new Vector2(230, 72),
             menu, nameof(MenuHandlerGameplay.RestartScene), HudStyle.Go, HudStyle.Large - 4);
         HudWidgets.CaptionButton(window, "Main Menu", "MAIN MENU", AnchorPreset.Center, new Vector2(125, -150), new Vector2(230, 72),
             menu, nameof(MenuHandlerGameplay.MainMenu), fontSize: HudStyle.Large - 4);
+        page.mainButton = restart; // keys and pad start from RESTART
     }
 
     static void RunCoins(Transform window, HudIcons icons)

@@ -219,10 +219,13 @@ public sealed class PlayerHandler : Behaviour
         else CashInOverSpeedStreak(bar!);
     }
 
+    /// <summary>The bar comes up with the streak's first coin, so it never reads "OVER SPEED 0".</summary>
     void ShowOverSpeedStreak(SceneObject bar)
     {
+        int streak = (int)MathF.Round(overSpeedCoins, MidpointRounding.AwayFromZero);
+        if (streak < 1) return;
         var label = bar.GetComponentInChildren<Text>();
-        if (label != null) label.text = _overSpeedText.For((int)MathF.Round(overSpeedCoins, MidpointRounding.AwayFromZero));
+        if (label != null) label.text = _overSpeedText.For(streak);
         SetBarEnabled(bar, true);
     }
 

@@ -21,7 +21,8 @@ public static class CameraRig
     /// One call per scene. A highway scene passes <paramref name="highwayCam"/>; its rig then keeps
     /// <paramref name="rotation"/> (the highway view when not given) for the whole run.
     /// </summary>
-    public static VehicleCamera Build(bool highwayCam = false, Vector3? position = null, Quaternion? rotation = null)
+    /// <param name="lensBack">How far the camera itself sits back from the rig along the view (the rig keeps the set distance and height; the lens sees more around the car).</param>
+    public static VehicleCamera Build(bool highwayCam = false, Vector3? position = null, Quaternion? rotation = null, float lensBack = 0f)
     {
         var rig = new SceneObject(RigName) { tag = Camera.MainCameraTag };
         rig.transform.position = position ?? new Vector3(0f, 5f, -10f);
@@ -32,6 +33,7 @@ public static class CameraRig
         // Tagged too, so Camera.main finds it; the rig comes first, so a look-up by tag still finds the rig.
         var view = new SceneObject(CameraName) { tag = Camera.MainCameraTag };
         view.transform.SetParent(rig.transform, false);
+        view.transform.localPosition = new Vector3(0f, 0f, -lensBack);
         var camera = view.AddComponent<Camera>();
         camera.fieldOfView = follow.minimumFOV;
         camera.farClipPlane = 1500f; // the highway runs far ahead

@@ -183,6 +183,7 @@ public sealed class SceneVehicleSpawner : Behaviour
     void DressForNight(SceneObject car)
     {
         car.SendMessage("EnableNightMode", requireReceiver: false);
+        AddFillLight(car);
         foreach (var trail in _trails) trail.enabled = true;
         foreach (var light in _lights) if (light.name == HeadLightName) light.intensity = 1f;
         if (lightShaft == null)
@@ -197,6 +198,22 @@ public sealed class SceneVehicleSpawner : Behaviour
             var shaft = Instantiate(lightShaft, lamp.position, lamp.rotation);
             shaft.transform.SetParent(lamp, true);
         }
+    }
+
+    public const string FillLightName = "Fill Light";
+
+    /// <summary>A soft lamp above and behind the car, on the camera's side, so its paint reads at night however dark the street.</summary>
+    static void AddFillLight(SceneObject car)
+    {
+        if (car.transform.Find(FillLightName) != null) return;
+        var o = new SceneObject(FillLightName);
+        o.transform.SetParent(car.transform, false);
+        o.transform.localPosition = new Vector3(0f, 2.8f, -3.4f);
+        var fill = o.AddComponent<Light>();
+        fill.type = LightType.Point;
+        fill.color = new Color(0.82f, 0.88f, 1f);
+        fill.intensity = 1.2f;
+        fill.range = 7.5f;
     }
 
     void DressForDay()

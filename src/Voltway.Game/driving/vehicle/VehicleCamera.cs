@@ -29,6 +29,11 @@ public sealed class VehicleCamera : Behaviour
     public bool reverseCam = true;
     public bool highwayCam;
 
+    /// <summary>How far the camera keeps off a wall it was pulled in front of, and how close to the car it may come.</summary>
+    const float WallClearance = 0.4f, NearestPull = 1.5f;
+    /// <summary>What the camera may not sit inside: buildings, trees, walls, hills and water; cars and pickups are looked through.</summary>
+    static readonly int SceneryMask = Layers.GetMask("Default", "Ground", "Water");
+
     Camera? _camera;
 
     protected override void Start()
@@ -84,9 +89,40 @@ public sealed class VehicleCamera : Behaviour
         transform.position = new Vector3(highwayCam ? 0f : behind.X, currentHeight, behind.Z);
         if (highwayCam) return; // the lane view keeps the rig's own rotation
 
-        transform.LookAt(car.position + Vector3.UnitY * heightOffset);
+        var target = car.position + Vector3.UnitY * heightOffset;
+        PullInFrontOfScenery(target);
+        transform.LookAt(target);
         var angles = transform.eulerAngles;
         transform.eulerAngles = new Vector3(angles.X, angles.Y, Mathf.Clamp(tiltAngle, -LeanLimit, LeanLimit));
+    }
+
+    /// <summary>
+    /// The camera never ends inside scenery: a ray from the point looked at toward the camera finds the first wall,
+    /// tree or hill in the way, and the camera comes in along it to just in front. The car's own body is looked through.
+    /// </summary>
+    void PullInFrontOfScenery(Vector3 target)
+    {
+        var toCamera = transform.position - target;
+        float length = toCamera.Length();
+        if (length < NearestPull) return;
+        var direction = toCamera / length;
+        var from = target;
+        float travelled = 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            float left = length + WallClearance - travelled;
+            if (left <= 0f || !Physics.Raycast(from, direction, out var hit, left, SceneryMask)) return;
+            if (hit.collider.transform.IsChildOf(playerCar!))
+            {
+                // Step through the car and look again behind it.
+                travelled += hit.distance + 0.05f;
+                from = target + direction * travelled;
+                continue;
+            }
+            float keep = MathF.Max(NearestPull, travelled + hit.distance - WallClearance);
+            if (keep < length) transform.position = target + direction * keep;
+            return;
+        }
     }
 
     Vector3 LocalVelocity() => playerCar!.InverseTransformDirection(playerRigid!.velocity);

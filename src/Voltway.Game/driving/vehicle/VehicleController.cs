@@ -620,7 +620,7 @@ public class VehicleController : Behaviour, IVehicleDrive
         GUI.Label(new Rect(x + 14f * k, y + 6f * k, 150f * k, 56f * k), SpeedText((int)MathF.Round(speed)));
         GUI.Label(new Rect(x + w - 64f * k, y + 6f * k, 50f * k, 56f * k), reversing ? "R" : GearNames[Math.Min(currentGear, GearNames.Length - 1)]);
         skin.fontSize = (int)(16f * k);
-        GUI.Label(new Rect(x + 16f * k, y + 62f * k, 120f * k, 20f * k), "SPEED");
+        GUI.Label(new Rect(x + 16f * k, y + 62f * k, 140f * k, 20f * k), "SPEED KM/H");
         GUI.Label(new Rect(x + w - 66f * k, y + 62f * k, 60f * k, 20f * k), "GEAR");
         skin.fontSize = fontSize;
         DrawRevs(new Rect(x + 14f * k, y + h - 26f * k, w - 28f * k, 12f * k));

@@ -18,6 +18,7 @@ public static class MainMenuCanvas
     public const int SortingOrder = 10;
     /// <summary>The coins a player takes from the coin offer, through the handler's <see cref="MenuHandlerMainMenu.EarnVirtualItem"/>.</summary>
     public const string FreeCoinsButtonName = "Free Coins";
+    public const string QuitQuestionName = "Quit Question", QuitYesName = "Quit Yes", QuitNoName = "Quit No";
 
     public static MenuHandlerMainMenu Build(Engine engine, Showroom carousel, Camera showroomCamera)
     {
@@ -84,7 +85,7 @@ public static class MainMenuCanvas
 
         var size = new Vector2(430, 68);
         float y = -214;
-        MenuWidgets.Button(page, "Play", "PLAY", AnchorPreset.TopLeft, new Vector2(56, y), new Vector2(430, 84), icons.Play, MenuStyle.Play, MenuStyle.Heading)
+        var play = MenuWidgets.Button(page, "Play", "PLAY", AnchorPreset.TopLeft, new Vector2(56, y), new Vector2(430, 84), icons.Play, MenuStyle.Play, MenuStyle.Heading)
             .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.gameTypeMenu);
         y -= 98;
         ShowroomPage.Opens(MenuWidgets.Button(page, "Showroom", "SHOWROOM", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Garage), menu);
@@ -99,10 +100,33 @@ public static class MainMenuCanvas
         MenuWidgets.Button(page, ExtrasPage.ButtonName, "EXTRAS", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Play)
             .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.extrasMenu);
         y -= 80;
-        MenuWidgets.Button(page, "Exit", "EXIT", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Exit, HudStyle.Warning.WithAlpha(0.85f))
+        var exit = MenuWidgets.Button(page, "Exit", "EXIT", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Exit, HudStyle.Warning.WithAlpha(0.85f));
+        MenuWidgets.Label(page, "Hint", "Arrow keys or the pad move  ·  Enter or A chooses  ·  Esc or B goes back", MenuStyle.Small - 2, AnchorPreset.BottomLeft,
+            new Vector2(520, 26), new Vector2(740, 30), bold: false, color: MenuStyle.InkDim);
+        // Leaving asks first: Esc on the entrance, or the exit button, opens the question.
+        var question = QuitQuestion(page, menu);
+        exit.Calls(question.GetComponent<PanelSwitch>()!, nameof(PanelSwitch.Open));
+        question.transform.SetAsLastSibling();
+        MenuWidgets.Focuses(page.gameObject, play);
+        page.gameObject.GetComponent<UiPage>()!.backButton = exit;
+    }
+
+    static SceneObject QuitQuestion(Transform page, MenuHandlerMainMenu menu)
+    {
+        var question = MenuWidgets.Popup(page, QuitQuestionName, new Vector2(460, 230));
+        var window = MenuWidgets.WindowOf(question);
+        MenuWidgets.Label(window, "Question", "Quit?", MenuStyle.Heading, AnchorPreset.TopCenter, new Vector2(0, -30), new Vector2(420, 60),
+            TextAnchor.MiddleCenter);
+        var close = question.AddComponent<PanelSwitch>();
+        var yes = MenuWidgets.Button(window, QuitYesName, "YES", AnchorPreset.BottomCenter, new Vector2(-105, 30), new Vector2(180, 72),
+                color: HudStyle.Warning.WithAlpha(0.9f), fontSize: MenuStyle.Large)
             .Calls(menu, nameof(MenuHandlerMainMenu.Exit));
-        MenuWidgets.Label(page, "Hint", "Arrow keys or the pad move  ·  Enter or A chooses", MenuStyle.Small - 2, AnchorPreset.BottomLeft,
-            new Vector2(520, 26), new Vector2(640, 30), bold: false, color: MenuStyle.InkDim);
+        var no = MenuWidgets.Button(window, QuitNoName, "NO", AnchorPreset.BottomCenter, new Vector2(105, 30), new Vector2(180, 72), fontSize: MenuStyle.Large)
+            .Calls(close, nameof(PanelSwitch.Close));
+        var ui = question.GetComponent<UiPage>()!;
+        ui.mainButton = yes;
+        ui.backButton = no;
+        return question;
     }
 
     static void CoinOffer(Transform page, MenuHandlerMainMenu menu, MenuIcons icons, HudIcons hud)
@@ -112,10 +136,12 @@ public static class MainMenuCanvas
         MenuWidgets.Picture(card, "Coin", hud.Coin, AnchorPreset.TopCenter, new Vector2(0, -34), new Vector2(120, 120));
         MenuWidgets.Label(card, "Offer Text", "A welcome gift from the garage", MenuStyle.Body, AnchorPreset.Center, new Vector2(0, -10),
             new Vector2(560, 44), TextAnchor.MiddleCenter);
-        MenuWidgets.Button(card, FreeCoinsButtonName, "TAKE 500 COINS", AnchorPreset.BottomCenter, new Vector2(0, 40), new Vector2(420, 84), hud.Coin,
+        var gift = MenuWidgets.Button(card, FreeCoinsButtonName, "TAKE 500 COINS", AnchorPreset.BottomCenter, new Vector2(0, 40), new Vector2(420, 84), hud.Coin,
                 MenuStyle.Play, MenuStyle.Large)
             .Calls(menu, nameof(MenuHandlerMainMenu.EarnVirtualItem), true);
-        MenuWidgets.BackButton(page, icons).Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.entranceMenu);
+        CoinCooldown.Guard(gift);
+        var back = MenuWidgets.BackButton(page, icons).Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.entranceMenu);
+        MenuWidgets.Focuses(page.gameObject, gift, back);
     }
 
     /// <summary>Shown for the frame in which the chosen scene starts loading; the window keeps it up while the scene is built.</summary>

@@ -9,13 +9,44 @@ namespace Voltway.Game.Frontend;
 /// <summary>The main menu's building blocks in its house style: pages, titles, icon buttons, picture cards and notices.</summary>
 public static class MenuWidgets
 {
-    /// <summary>An empty page filling the canvas; pages are switched on and off whole.</summary>
+    /// <summary>
+    /// An empty page filling the canvas; pages are switched on and off whole. It is a page of the interface: its
+    /// main buttons take the focus when it opens and its back button answers Esc and the pad's B.
+    /// </summary>
     public static SceneObject Page(Transform canvas, string name, bool shown = false)
     {
         var page = UiFactory.Stretched(canvas, name);
+        page.AddComponent<UiPage>();
         page.SetActive(shown);
         return page;
     }
+
+    /// <summary>Names the buttons that take the focus when <paramref name="page"/> opens, in order of preference.</summary>
+    public static void Focuses(SceneObject page, params Selectable?[] mainButtons)
+    {
+        var ui = page.GetComponent<UiPage>() ?? page.AddComponent<UiPage>();
+        ui.mainButtons = mainButtons;
+    }
+
+    /// <summary>
+    /// A small window in the middle of <paramref name="parent"/> that asks or tells something; it takes the focus
+    /// while it is up and gives it back when it closes. Hidden until shown.
+    /// </summary>
+    public static SceneObject Popup(Transform parent, string name, Vector2 size)
+    {
+        var shade = UiFactory.Stretched(parent, name);
+        var dim = shade.AddComponent<Image>();
+        dim.color = MenuStyle.Shade.WithAlpha(0.55f);
+        var window = Plate(shade.transform, "Window", AnchorPreset.Center, Vector2.Zero, size, MenuStyle.Page);
+        window.raycastTarget = true;
+        var page = shade.AddComponent<UiPage>();
+        page.popup = true;
+        shade.SetActive(false);
+        return shade;
+    }
+
+    /// <summary>The window of a popup made by <see cref="Popup"/>.</summary>
+    public static Transform WindowOf(SceneObject popup) => popup.transform.Find("Window")!;
 
     /// <summary>A rounded, shadowed plate pinned to a point of its parent.</summary>
     public static Image Plate(Transform parent, string name, AnchorPreset at, Vector2 position, Vector2 size, Color color, float corner = MenuStyle.PanelCorner)
@@ -67,9 +98,13 @@ public static class MenuWidgets
         return button;
     }
 
-    /// <summary>The back button every page has in its bottom-left corner.</summary>
-    public static Button BackButton(Transform page, MenuIcons icons, string name = "Back") =>
-        Button(page, name, "BACK", AnchorPreset.BottomLeft, new Vector2(40, 32), new Vector2(210, 68), icons.Back);
+    /// <summary>The back button every page has in its bottom-left corner; Esc and the pad's B press it.</summary>
+    public static Button BackButton(Transform page, MenuIcons icons, string name = "Back")
+    {
+        var button = Button(page, name, "BACK", AnchorPreset.BottomLeft, new Vector2(40, 32), new Vector2(210, 68), icons.Back);
+        if (page.gameObject.GetComponent<UiPage>() is { backButton: null } ui) ui.backButton = button;
+        return button;
+    }
 
     /// <summary>A tall picture card with a caption and a line under it: a mode or a stage to choose.</summary>
     public static Button Card(Transform parent, string name, string caption, string subtitle, Sprite picture,

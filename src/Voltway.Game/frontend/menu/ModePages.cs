@@ -16,6 +16,17 @@ public static class ModePages
     public const string ArenaScene = "Arena";
     /// <summary>Coins that open each mode, in mode order; the first two are always open.</summary>
     public static readonly int[] ModePrices = [0, 0, 6000, 12000];
+    public const string UnlockQuestionName = "Unlock Question", UnlockYesName = "Unlock Yes", UnlockNoName = "Unlock No";
+    public const string NotInBuildName = "Not In Build";
+
+    /// <summary>The mode cards in mode order: name as said to the player, and the scenes each leads to.</summary>
+    static readonly (string name, string[] scenes)[] Modes =
+    [
+        ("Highway", ["Town_Highway", "Town_Highway_Night"]),
+        ("Town", ["Town_Day", "Town_Night"]),
+        ("City", ["City_Day", "City_Night"]),
+        ("Arena", [ArenaScene]),
+    ];
 
     static readonly Vector2 ModeCardSize = new(260, 350);
     static readonly Vector2 StageCardSize = new(380, 330);
@@ -38,10 +49,17 @@ public static class ModePages
         ChoosesScene(arena, ArenaScene, menu);
 
         levels.modes = [highway.gameObject, town.gameObject, city.gameObject, arena.gameObject];
+        var question = Question(page);
+        var scenes = Engine.Current.Scenes;
         for (int i = 0; i < levels.modes.Length; i++)
-            if (ModePrices[i] > 0) PriceLabel(levels.modes[i]!.transform, levels, i, ModePrices[i], notice, icons);
-        if (!Engine.Current.Scenes.Exists(ArenaScene)) ComingSoon(arena.transform);
+        {
+            bool inBuild = Array.Exists(Modes[i].scenes, scenes.Exists);
+            if (ModePrices[i] > 0) PriceLabel(levels.modes[i]!.transform, levels, i, ModePrices[i], notice, icons, question, inBuild);
+            if (!inBuild) NotInBuild(levels.modes[i]!.transform);
+        }
         MenuWidgets.BackButton(page, icons).Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.entranceMenu);
+        MenuWidgets.Focuses(menu.gameTypeMenu, highway);
+        question.transform.SetAsLastSibling(); // over the back button too
 
         StagePage(menu, menu.highwayStagesMenu!.transform, "HIGHWAY", icons,
             ("Town_Highway", "DAY", "Sunlit four lanes"), ("Town_Highway_Night", "NIGHT", "Headlights and neon"));
@@ -63,45 +81,72 @@ public static class ModePages
     /// Shown while the mode is locked: a veil that greys the card and the unlock button with the mode's price.
     /// The veil lets the pointer through; the card under it takes no taps while locked.
     /// </summary>
-    static void PriceLabel(Transform card, LevelHandler levels, int mode, int price, Text notice, MenuIcons icons)
+    static void PriceLabel(Transform card, LevelHandler levels, int mode, int price, Text notice, MenuIcons icons, UnlockQuestion question, bool inBuild)
     {
         var label = UiFactory.Stretched(card, LevelHandler.PriceLabelName);
         var veil = label.AddComponent<Image>();
         veil.color = new Color(0.03f, 0.04f, 0.07f, 0.62f);
         veil.cornerRadius = MenuStyle.PanelCorner;
         veil.raycastTarget = false;
-        var unlock = MenuWidgets.Button(label.transform, "Unlock", price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        // A mode that is not in the build shows no price: nothing can be paid for it.
+        var unlock = MenuWidgets.Button(label.transform, "Unlock", inBuild ? price.ToString(System.Globalization.CultureInfo.InvariantCulture) : "SOON",
             AnchorPreset.Center, new Vector2(0, 10), new Vector2(210, 66), icons.Lock, MenuStyle.Gold.WithAlpha(0.95f), MenuStyle.Large);
+        unlock.interactable = inBuild;
         unlock.GetComponentInChildren<Text>(includeInactive: true)!.color = new Color(0.12f, 0.09f, 0.02f);
         var offer = unlock.gameObject.AddComponent<ModeUnlock>();
         offer.levelHandler = levels;
         offer.modeIndex = mode;
         offer.price = price;
         offer.notice = notice;
+        offer.modeName = Modes[mode].name;
+        offer.scenes = Modes[mode].scenes;
+        offer.question = question;
         unlock.Calls(offer, nameof(ModeUnlock.Unlock));
     }
 
-    static void ComingSoon(Transform card)
+    /// <summary>The ribbon of a mode whose scenes this build does not have.</summary>
+    static void NotInBuild(Transform card)
     {
-        var ribbon = MenuWidgets.Plate(card, "Coming Soon", AnchorPreset.TopRight, new Vector2(-14, -14), new Vector2(120, 40), MenuStyle.Volt, 20);
+        var ribbon = MenuWidgets.Plate(card, NotInBuildName, AnchorPreset.TopCenter, new Vector2(0, -14), new Vector2(232, 40), MenuStyle.Volt, 20);
         ribbon.raycastTarget = false;
-        MenuWidgets.Label(ribbon.transform, "Caption", "SOON", MenuStyle.Small, AnchorPreset.Center, Vector2.Zero, new Vector2(120, 40),
+        MenuWidgets.Label(ribbon.transform, "Caption", "NOT IN THIS BUILD", MenuStyle.Small - 2, AnchorPreset.Center, Vector2.Zero, new Vector2(232, 40),
             TextAnchor.MiddleCenter).shadow = false;
+    }
+
+    /// <summary>The one question every locked card asks before it takes coins.</summary>
+    static UnlockQuestion Question(Transform page)
+    {
+        var popup = MenuWidgets.Popup(page, UnlockQuestionName, new Vector2(620, 240));
+        var window = MenuWidgets.WindowOf(popup);
+        var question = popup.AddComponent<UnlockQuestion>();
+        question.message = MenuWidgets.Label(window, "Question", "", MenuStyle.Large, AnchorPreset.TopCenter, new Vector2(0, -34), new Vector2(580, 60),
+            TextAnchor.MiddleCenter);
+        var yes = MenuWidgets.Button(window, UnlockYesName, "YES", AnchorPreset.BottomCenter, new Vector2(-110, 30), new Vector2(190, 72),
+                color: MenuStyle.Play, fontSize: MenuStyle.Large)
+            .Calls(question, nameof(UnlockQuestion.Yes));
+        var no = MenuWidgets.Button(window, UnlockNoName, "NO", AnchorPreset.BottomCenter, new Vector2(110, 30), new Vector2(190, 72), fontSize: MenuStyle.Large)
+            .Calls(question, nameof(UnlockQuestion.No));
+        var ui = popup.GetComponent<UiPage>()!;
+        ui.mainButton = yes;
+        ui.backButton = no;
+        return question;
     }
 
     static void StagePage(MenuHandlerMainMenu menu, Transform page, string title, MenuIcons icons,
         (string scene, string caption, string subtitle) day, (string scene, string caption, string subtitle) night)
     {
         MenuWidgets.Title(page, title);
-        StageCard(page, menu, day, icons.Sun, -210f);
+        var first = StageCard(page, menu, day, icons.Sun, -210f);
         StageCard(page, menu, night, icons.Moon, 210f);
         MenuWidgets.BackButton(page, icons).Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.gameTypeMenu);
+        MenuWidgets.Focuses(page.gameObject, first);
     }
 
-    static void StageCard(Transform page, MenuHandlerMainMenu menu, (string scene, string caption, string subtitle) stage, Sprite picture, float x)
+    static Button StageCard(Transform page, MenuHandlerMainMenu menu, (string scene, string caption, string subtitle) stage, Sprite picture, float x)
     {
         var card = MenuWidgets.Card(page, stage.scene, stage.caption, stage.subtitle, picture, AnchorPreset.Center, new Vector2(x, -6f), StageCardSize);
         ChoosesScene(card, stage.scene, menu);
+        return card;
     }
 
     /// <summary>The card stores its scene, then the showroom opens to pick the car for it.</summary>

@@ -9,7 +9,6 @@ namespace Voltway.Game.Frontend;
 /// </summary>
 public sealed class Soundtracks : Behaviour
 {
-
     public static Soundtracks? Instance => Engine.Current.Scope.Find<Soundtracks>(Engine.Current);
 
     public AudioSource? source;
@@ -20,6 +19,7 @@ public sealed class Soundtracks : Behaviour
     protected override void Awake()
     {
         source = GetComponent<AudioSource>();
+        if (source != null) source.music = true; // the music volume, not the effects', governs it
         var scope = engine.Scope;
         if (scope.Get<Soundtracks>() is { } live && !ReferenceEquals(live, this))
         {

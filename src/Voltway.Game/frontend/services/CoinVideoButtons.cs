@@ -15,10 +15,12 @@ public static class CoinVideoButtons
         ArgumentNullException.ThrowIfNull(ads);
         var row = UiFactory.Element(parent, "Coin Videos", at, position, new Vector2(2 * ButtonSize.X + 20, ButtonSize.Y));
         var script = row.AddComponent<TestScript>();
-        UiFactory.Button(row.transform, "Video 1500", "Watch a video: +1500", AnchorPreset.MiddleLeft, Vector2.Zero, ButtonSize, 24)
-            .onClick.AddBinding(ads, nameof(AdsManagerPlovermead.ShowRewardedAds));
-        UiFactory.Button(row.transform, "Video 500", "Watch a video: +500", AnchorPreset.MiddleRight, Vector2.Zero, ButtonSize, 24)
-            .onClick.AddBinding(script, nameof(TestScript.ShowRewardedAdToEarnCoins));
+        var big = UiFactory.Button(row.transform, "Video 1500", "Watch a video: +1500", AnchorPreset.MiddleLeft, Vector2.Zero, ButtonSize, 24);
+        big.onClick.AddBinding(ads, nameof(AdsManagerPlovermead.ShowRewardedAds));
+        CoinCooldown.Guard(big);
+        var small = UiFactory.Button(row.transform, "Video 500", "Watch a video: +500", AnchorPreset.MiddleRight, Vector2.Zero, ButtonSize, 24);
+        small.onClick.AddBinding(script, nameof(TestScript.ShowRewardedAdToEarnCoins));
+        CoinCooldown.Guard(small);
         return row;
     }
 }

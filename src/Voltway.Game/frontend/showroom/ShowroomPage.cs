@@ -41,6 +41,9 @@ public static class ShowroomPage
         shop.cantSelectThisVehicle = CantSelectNotice(page);
         shop.notEnoughCoins = NotEnoughCoins(page, menu, hud);
         Leaves(MenuWidgets.BackButton(page, icons), menu, menu.entranceMenu);
+        // The car's own button first: drive an owned car, buy one that is for sale.
+        MenuWidgets.Focuses(page.gameObject, shop.selectButton.GetComponent<Button>(), shop.buyThisVehicle.transform.Find(BuyButtonName)!.GetComponent<Button>());
+        shop.notEnoughCoins.transform.SetAsLastSibling();
     }
 
     /// <summary>
@@ -127,6 +130,7 @@ public static class ShowroomPage
         var notice = MenuWidgets.Button(page, NotEnoughCoinsName, "", AnchorPreset.Center, new Vector2(0, -30), new Vector2(1060, 230), color: MenuStyle.Page);
         notice.GetComponent<Image>()!.cornerRadius = MenuStyle.PanelCorner;
         notice.colors = notice.colors with { highlightedColor = Color.white, pressedColor = Color.white };
+        notice.navigable = false; // the arrows move between its own two buttons
         var close = notice.gameObject.AddComponent<ButtonSkip>();
         notice.Calls(close, nameof(ButtonSkip.OnClick));
         MenuWidgets.Label(notice.transform, "Message", "", MenuStyle.Body - 2, AnchorPreset.TopCenter, new Vector2(0, -30), new Vector2(1020, 50),
@@ -135,8 +139,13 @@ public static class ShowroomPage
             hud.Coin, MenuStyle.Button);
         getCoins.Calls(close, nameof(ButtonSkip.OnClick));
         Leaves(getCoins, menu, menu.getCoinsMenu);
-        MenuWidgets.Button(notice.transform, "Close", "OK", AnchorPreset.BottomCenter, new Vector2(130, 30), new Vector2(200, 72))
+        var ok = MenuWidgets.Button(notice.transform, "Close", "OK", AnchorPreset.BottomCenter, new Vector2(130, 30), new Vector2(200, 72))
             .Calls(close, nameof(ButtonSkip.OnClick));
+        // A popup over the shop: it takes the focus from BUY and gives it back when it closes.
+        var popup = notice.gameObject.AddComponent<UiPage>();
+        popup.popup = true;
+        popup.mainButton = ok;
+        popup.backButton = ok;
         notice.gameObject.SetActive(false);
         return notice.gameObject;
     }
