@@ -21,7 +21,7 @@ public static class HeadlessHost
             double t0 = FrameStats.Now();
             engine.Frame(FrameTime);
             double t1 = FrameStats.Now();
-            stats?.Record(i, t1 - t0, t1 - t0, 0);
+            stats?.Record(i, t1 - t0, t1 - t0, 0, 0);
         }
         if (stats != null) Console.WriteLine(stats.Report());
         return 0;
