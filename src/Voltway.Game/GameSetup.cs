@@ -25,6 +25,9 @@ public static class GameSetup
         engine.Scenes.Register(Scenes.LoaderScene.Index, Scenes.LoaderScene.Name, Scenes.LoaderScene.Build);
         engine.Scenes.Register(ShowcaseIndex, Showcase.SceneName, Showcase.Build);
         Frontend.GraphicsQualityMemory.Install(engine);
+        // Music made once is kept beside the player's record and read back on later starts (a memory-only record keeps none).
+        if (engine.Settings.FilePath is { } record && Path.GetDirectoryName(record) is { Length: > 0 } folder)
+            Platform.Audio.Synthesis.SoundBank.For(engine).UseCacheFolder(Path.Combine(folder, "sound-cache"));
         engine.Scenes.Register(Scenes.TownScene.DayIndex, Scenes.TownScene.DayName, Scenes.TownScene.BuildDay);
         engine.Scenes.Register(Scenes.TownScene.NightIndex, Scenes.TownScene.NightName, Scenes.TownScene.BuildNight);
         engine.Scenes.Register(Scenes.CityScene.DayIndex, Scenes.CityScene.DayName, Scenes.CityScene.BuildDay);
