@@ -21,6 +21,7 @@ public static class Program
         ("freeroam", true, () => FreeRoamBench.Run()),
         ("highway", true, () => HighwayBench.Run()),
         ("menu", true, () => MenuBench.Run()),
+        ("loads", true, () => LoadBench.Run()),
         ("render", false, () => RenderBench.Run()),
         ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];

@@ -38,6 +38,7 @@ public static class GameSetup
         Driving.DrivingTemplates.Register(engine);
         Content.TrafficModels.Register(engine);
         Content.CoinLines.Register(engine);
+        Scenes.HighwayScene.RegisterTemplates(engine);
     }
 
     sealed class GameOptionsModule : IFrameModule
