@@ -22,6 +22,7 @@ public static class HeadlessHost
             engine.Frame(FrameTime);
             double t1 = FrameStats.Now();
             stats?.Record(i, t1 - t0, t1 - t0, 0, 0);
+            if (i == 0 && stats != null) Console.WriteLine("first frame shown");
         }
         if (stats != null) Console.WriteLine(stats.Report());
         return 0;
