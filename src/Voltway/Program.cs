@@ -27,6 +27,8 @@ public static class Program
             return 2;
         }
 
+        // The interface's glyphs take a while to rasterise: start now, beside the first scene's build and the window's opening.
+        var fonts = options.Headless ? null : Ui.UiFonts.Prepare();
         string dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -53,7 +55,7 @@ public static class Program
         int code;
         try
         {
-            code = options.Headless ? HeadlessHost.Run(engine, options) : WindowHost.Run(engine, options, dataDir);
+            code = options.Headless ? HeadlessHost.Run(engine, options) : WindowHost.Run(engine, options, dataDir, fonts);
         }
         finally
         {

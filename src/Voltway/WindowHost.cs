@@ -30,9 +30,10 @@ public sealed class WindowHost
         _draw = DrawFrame; // one delegate for the whole run: the frame loop allocates nothing
     }
 
-    public static int Run(Engine engine, HostOptions options, string dataDir) => new WindowHost(engine, options, dataDir).Loop();
+    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null) =>
+        new WindowHost(engine, options, dataDir).Loop(fonts);
 
-    int Loop()
+    int Loop(Task<(FontRaster? regular, FontRaster? bold)>? fonts)
     {
         var script = InputScripting.Load(_engine, _options);
         if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
@@ -49,7 +50,7 @@ public sealed class WindowHost
         var device = new RaylibInputDevice();
         var input = InputState.Of(_engine);
         _world = new RaylibRenderer(_engine);
-        _ui = new RaylibUiRenderer(_engine);
+        _ui = new RaylibUiRenderer(_engine, fonts);
         using var audio = new RaylibAudio(_engine, enabled: true);
         _engine.Draw = _draw;
         // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
