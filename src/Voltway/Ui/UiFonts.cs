@@ -128,19 +128,20 @@ public sealed unsafe class FontRaster
                 Rectangle* recs = null;
                 var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
                 if (atlas.Width == 0 || recs == null) { UnloadFontData(glyphs, codepoints.Length); continue; }
+                // The smaller levels are made here too: on a software renderer making them on the card costs the window's thread tens of milliseconds.
+                ImageMipmaps(&atlas);
                 return new FontRaster(path, glyphs, recs, atlas, codepoints.Length, size);
             }
         }
         return null;
     }
 
-    /// <summary>The font with its texture (smoothed with mipmaps); the raster is spent.</summary>
+    /// <summary>The font with its texture and mipmaps; the raster is spent.</summary>
     internal Font ToFont()
     {
-        var texture = LoadTextureFromImage(_atlas);
+        var texture = LoadTextureFromImage(_atlas); // with the mipmaps made on the worker
         UnloadImage(_atlas);
         _atlas = default;
-        GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = Padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
         _glyphs = null;
