@@ -45,17 +45,20 @@ public static class Program
         log.Info($"Voltway starting; record and log in {dataDir}; seed {options.Seed}");
         GameSetup.Install(engine, new GameOptions { AutoDrive = options.AutoDrive });
 
-        if (!LoadStartScene(engine, options.Scene, out error))
+        if (!KnownScene(engine, options.Scene, out error))
         {
             Console.Error.WriteLine($"voltway: {error}");
             engine.Dispose();
             return 2;
         }
+        // The window builds the first scene on a worker while it opens (both take a few hundred milliseconds).
+        bool LoadFirstScene() => LoadStartScene(engine, options.Scene);
 
         int code;
         try
         {
-            code = options.Headless ? HeadlessHost.Run(engine, options) : WindowHost.Run(engine, options, dataDir, fonts);
+            if (options.Headless) { LoadFirstScene(); code = HeadlessHost.Run(engine, options); }
+            else code = WindowHost.Run(engine, options, dataDir, fonts, LoadFirstScene);
         }
         finally
         {
@@ -73,12 +76,18 @@ public static class Program
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    static bool LoadStartScene(Engine engine, string? scene, out string? error)
+    static bool LoadStartScene(Engine engine, string? scene) =>
+        scene == null ? engine.Scenes.LoadSceneNow(0)
+        : int.TryParse(scene, out int index) ? engine.Scenes.LoadSceneNow(index)
+        : engine.Scenes.LoadSceneNow(scene);
+
+    /// <summary>Whether the start scene is registered; the error lists the scenes when it is not.</summary>
+    static bool KnownScene(Engine engine, string? scene, out string? error)
     {
         error = null;
-        bool ok = scene == null ? engine.Scenes.LoadSceneNow(0)
-            : int.TryParse(scene, out int index) ? engine.Scenes.LoadSceneNow(index)
-            : engine.Scenes.LoadSceneNow(scene);
+        bool ok = scene == null ? engine.Scenes.Get(0) != null
+            : int.TryParse(scene, out int index) ? engine.Scenes.Get(index) != null
+            : engine.Scenes.Exists(scene);
         if (ok) return true;
         var known = string.Join(", ", engine.Scenes.All.OrderBy(s => s.BuildIndex).Select(s => $"{s.BuildIndex} {s.Name}"));
         error = $"unknown scene \"{scene}\"; the scenes are: {known}";

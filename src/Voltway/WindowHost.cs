@@ -30,19 +30,27 @@ public sealed class WindowHost
         _draw = DrawFrame; // one delegate for the whole run: the frame loop allocates nothing
     }
 
-    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null) =>
-        new WindowHost(engine, options, dataDir).Loop(fonts);
+    /// <summary>
+    /// Opens the window and runs the game in it. <paramref name="loadScene"/> builds the first scene: it runs on a
+    /// worker while the window opens, and nothing else touches the engine until it is done.
+    /// </summary>
+    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null) =>
+        new WindowHost(engine, options, dataDir).Loop(fonts, loadScene);
 
-    int Loop(Task<(FontRaster? regular, FontRaster? bold)>? fonts)
+    int Loop(Task<(FontRaster? regular, FontRaster? bold)>? fonts, Func<bool>? loadScene)
     {
         var script = InputScripting.Load(_engine, _options);
         if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
 
+        var engine = _engine;
+        var building = loadScene == null ? null : Task.Run(() => { engine.MakeCurrent(); return loadScene(); });
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No window multisampling: the world is drawn into its own picture when its quality level smooths edges,
         // and a multisampled window only smoothed the interface at the cost of a resolve every frame.
         SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(_options.Width, _options.Height, "Voltway");
+        building?.GetAwaiter().GetResult();
+        _engine.MakeCurrent();
         if (!IsWindowReady()) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
         SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
         SetWindowMinSize(320, 200);
