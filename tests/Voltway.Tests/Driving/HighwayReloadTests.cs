@@ -9,7 +9,7 @@ using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Driving;
 
-/// <summary>The highway's road made once and copied per load.</summary>
+/// <summary>The highway's road made once and copied per load, and its frame allocation-free while the road leaps ahead.</summary>
 public class HighwayReloadTests
 {
     static TestWorld Load(string scene, bool autodrive)
@@ -52,5 +52,43 @@ public class HighwayReloadTests
         Assert.Equal(first.Select(p => (p.path, p.at)), again.Select(p => (p.path, p.at)));
         Assert.All(first.Zip(again), pair => Assert.Same(pair.First.mesh, pair.Second.mesh));
         Assert.DoesNotContain(w.Log.RecentLines, l => l.Contains("ERROR"));
+    }
+
+    /// <summary>
+    /// The road's own hot path, as a window runs it: segments leaping ahead of a runner at 50 per second, then the
+    /// static batches refreshed before drawing. Moving a segment must neither merge its batches again nor allocate.
+    /// </summary>
+    [Theory]
+    [InlineData(HighwayScene.DayName)]
+    [InlineData(HighwayScene.NightName)]
+    public void The_road_leaps_ahead_frame_after_frame_without_allocating_or_merging(string scene)
+    {
+        using var w = Load(scene, autodrive: false);
+        var batches = RenderWorld.For(w.Engine).StaticBatches;
+        var pool = RoadPooling.Instance!;
+        var runner = new SceneObject("Runner").transform;
+        runner.position = HighwayScene.StartPoint;
+        pool.player = runner;
+        long bytes = 0;
+        int leaps = 0, merges = 0;
+        var z = pool.road.Select(s => s.position.Z).ToArray();
+        for (int i = 0; i < 1300; i++)
+        {
+            runner.position += new Vector3(0f, 0f, 1f);
+            bool settled = i >= 300;
+            if (settled) merges = batches.Revision;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pool.AnimateObjects();
+            batches.Refresh();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!settled) { w.Frame(); continue; }
+            bytes += spent;
+            Assert.True(merges == batches.Revision, $"frame {i}: the batches were merged again");
+            for (int s = 0; s < z.Length; s++)
+                if (pool.road[s].position.Z != z[s]) { leaps++; z[s] = pool.road[s].position.Z; }
+            w.Frame();
+        }
+        Assert.True(leaps >= 12, $"the road leapt only {leaps} times");
+        Assert.Equal(0, bytes);
     }
 }
