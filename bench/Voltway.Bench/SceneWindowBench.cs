@@ -17,7 +17,7 @@ public static class SceneWindowBench
         CityScene.DayName, CityScene.NightName, Showcase.SceneName,
     ];
 
-    public static void Run(int rounds = 3, int frames = 720)
+    public static void Run(int rounds = 2, int frames = 600)
     {
         if (!HostRuns.HasDisplay()) { Console.WriteLine("scenes: needs a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\""); return; }
         Console.WriteLine($"scenes: {frames} frames each (the first 120 not counted), uncapped, quality 3, 1280x720, {rounds} interleaved rounds; load average {HostRuns.LoadAverage()}");
@@ -35,7 +35,7 @@ public static class SceneWindowBench
                     median[at].Add(frame.median);
                     p95[at].Add(frame.p95);
                     bytes[at].Add(HostRuns.BytesPerFrame(window));
-                    headlessBytes[at].Add(HostRuns.BytesPerFrame(Once(builds[b].dll, Scenes[s], frames * 4, headless: true)));
+                    headlessBytes[at].Add(HostRuns.BytesPerFrame(Once(builds[b].dll, Scenes[s], frames * 3, headless: true)));
                 }
         Console.WriteLine($"  {"scene",-20} {"build",-7} {"median",8} {"p95",8} {"B/frame",9} {"headless B/frame",17}");
         for (int s = 0; s < Scenes.Length; s++)
