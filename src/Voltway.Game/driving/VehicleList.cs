@@ -9,16 +9,7 @@ namespace Voltway.Game.Driving;
 /// </summary>
 public sealed class VehicleList : Behaviour
 {
-    [ThreadStatic] static VehicleList? _instance;
-
-    public static VehicleList? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<VehicleList>();
-            return _instance;
-        }
-    }
+    public static VehicleList? Instance => Engine.Current.Scope.Find<VehicleList>(Engine.Current);
 
     static readonly string[] Names = Enum.GetNames<Vehicle_List>();
 

@@ -12,16 +12,7 @@ namespace Voltway.Game.Frontend;
 /// </summary>
 public sealed class Soundtracks : Behaviour
 {
-    [ThreadStatic] static Soundtracks? _instance;
-
-    public static Soundtracks? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<Soundtracks>();
-            return _instance;
-        }
-    }
+    public static Soundtracks? Instance => Engine.Current.Scope.Find<Soundtracks>(Engine.Current);
 
     public AudioSource? source;
     public AudioClip?[] clips = [];
@@ -33,12 +24,13 @@ public sealed class Soundtracks : Behaviour
     protected override void Awake()
     {
         source = GetComponent<AudioSource>();
-        if (_instance is { IsDestroyed: false } live && !ReferenceEquals(live, this))
+        var scope = Engine.Current.Scope;
+        if (scope.Get<Soundtracks>() is { IsDestroyed: false } live && !ReferenceEquals(live, this))
         {
             Destroy(gameObject);
             return;
         }
-        _instance = this;
+        scope.Register(this);
     }
 
     protected override void Update()
