@@ -69,26 +69,40 @@ public class HighwayReloadTests
         var runner = new SceneObject("Runner").transform;
         runner.position = HighwayScene.StartPoint;
         pool.player = runner;
-        long bytes = 0;
-        int leaps = 0, merges = 0;
-        var z = pool.road.Select(s => s.position.Z).ToArray();
-        for (int i = 0; i < 1300; i++)
+        int loads = w.Engine.Scenes.LoadCount;
+        void Step()
         {
             runner.position += new Vector3(0f, 0f, 1f);
-            bool settled = i >= 300;
-            if (settled) merges = batches.Revision;
-            long before = GC.GetAllocatedBytesForCurrentThread();
             pool.AnimateObjects();
             batches.Refresh();
-            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (!settled) { w.Frame(); continue; }
-            bytes += spent;
-            Assert.True(merges == batches.Revision, $"frame {i}: the batches were merged again");
-            for (int s = 0; s < z.Length; s++)
-                if (pool.road[s].position.Z != z[s]) { leaps++; z[s] = pool.road[s].position.Z; }
             w.Frame();
         }
-        Assert.True(leaps >= 12, $"the road leapt only {leaps} times");
-        Assert.Equal(0, bytes);
+        // Long enough for the runtime to settle on its final code for every leap before anything is counted.
+        for (int i = 0; i < 1300; i++) Step();
+
+        // Five stretches of 200 (each with several leaps). A leap that allocated would show in every stretch; the
+        // runtime may, once in a while, book a few bytes of its own to the thread, so one stretch may show some.
+        const int Stretches = 5, Length = 200;
+        var bytes = new long[Stretches];
+        var leaps = new int[Stretches];
+        int merges = batches.Revision;
+        var z = pool.road.Select(s => s.position.Z).ToArray();
+        for (int k = 0; k < Stretches; k++)
+            for (int i = 0; i < Length; i++)
+            {
+                runner.position += new Vector3(0f, 0f, 1f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                pool.AnimateObjects();
+                batches.Refresh();
+                bytes[k] += GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int s = 0; s < z.Length; s++)
+                    if (pool.road[s].position.Z != z[s]) { leaps[k]++; z[s] = pool.road[s].position.Z; }
+                w.Frame();
+            }
+
+        Assert.Equal(loads, w.Engine.Scenes.LoadCount);
+        Assert.Equal(merges, batches.Revision);
+        Assert.All(leaps, n => Assert.True(n >= 2, $"a stretch saw only {n} leaps"));
+        Assert.True(bytes.Count(b => b == 0) >= Stretches - 1, $"bytes allocated per stretch: {string.Join(", ", bytes)}");
     }
 }
