@@ -25,12 +25,16 @@ public static class Program
         ("arena", true, () => ArenaBench.Run()),
         ("helicopter", true, () => HelicopterBench.Run()),
         ("golf", true, () => GolfBench.Run()),
+        ("loads", true, () => LoadBench.Run()),
         ("render", false, () => RenderBench.Run()),
+        ("startup", false, () => StartupBench.Run()),
+        ("scenes", false, () => SceneWindowBench.Run()),
         ("carshow", false, () => CarTemplateBench.Show("bench-out/cars")),
     ];
 
     public static int Main(string[] args)
     {
+        if (StartupBench.RunRawWindowIfAsked(args)) return 0;
         var chosen = args.Length == 0 ? Benchmarks.Where(b => b.headless).ToArray() : Benchmarks.Where(b => args.Contains(b.name)).ToArray();
         if (chosen.Length == 0)
         {

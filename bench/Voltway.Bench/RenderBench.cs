@@ -13,7 +13,9 @@ namespace Voltway.Bench;
 /// Drawing cost in a 1280×720 window: a town of 2,000 mesh renderers (1,800 static houses, 200 moving cars), 8 lamps,
 /// a sun, fog and the sky, seen two ways: from above while circling the town (nearly everything in view) and from a
 /// chase camera behind a car on the ring road. Prints the median and 95th-percentile frame time per view and quality
-/// level, the renderer's own time, draw calls and allocation per frame. Needs a display (xvfb-run -a).
+/// level, the renderer's own time, draw calls and allocation per frame; then, in the same run, a raw raylib program
+/// drawing the same geometry merged into as few meshes as raylib allows with its default unlit material from the
+/// same camera path (the floor), and the ratio of the game's quality-3 frame to it. Needs a display (xvfb-run -a).
 /// </summary>
 public static class RenderBench
 {
@@ -59,19 +61,27 @@ public static class RenderBench
         }
         if (levels.Length == 0) levels = [3, 0, 5];
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        // The same window as the game's: multisampled (the renderer draws the world into its own picture then).
-        SetConfigFlags(Rl.ConfigFlags.Msaa4xHint);
+        // The same window as the game's: not multisampled (the quality levels smooth edges themselves).
         InitWindow(1280, 720, "Voltway render bench");
         try
         {
             Console.WriteLine($"render: {frames} frames after {warmUp} warm-up frames at {GetScreenWidth()}x{GetScreenHeight()}, 2,000 renderers (1,800 static, 200 moving), 8 lamps");
             foreach (var view in new[] { View.Overview, View.Chase })
-                foreach (int level in levels) Measure(view, level, frames, warmUp, screenshotDir);
+            {
+                double ours = double.NaN;
+                foreach (int level in levels)
+                {
+                    double median = Measure(view, level, frames, warmUp, screenshotDir);
+                    if (level == 3) ours = median;
+                }
+                double raw = MeasureRaw(view, frames, warmUp);
+                Console.WriteLine($"  {view,-8} raw merged mesh, default material: frame median {raw:F2} ms; the game at quality 3 / raw = {ours / raw:F2}x");
+            }
         }
         finally { CloseWindow(); }
     }
 
-    static void Measure(View view, int level, int frames, int warmUp, string? screenshotDir)
+    static double Measure(View view, int level, int frames, int warmUp, string? screenshotDir)
     {
         var log = GameLog.CreateSilent();
         using var engine = new Engine(new EngineOptions { Seed = 5, Log = log, Settings = new SettingsStore(null, log) });
@@ -111,6 +121,115 @@ public static class RenderBench
             $"({1000 / Pct(frame, 0.5):F0} fps); DrawWorld median {Pct(draw, 0.5):F2} ms; {s.drawCalls} draw calls, {s.objectsDrawn} drawn, {s.objectsCulled} culled, " +
             $"{s.staticBatches} static batches; allocated per frame {(double)allocated / frames:F1} bytes in all, {(double)drawAllocated / frames:F1} in DrawWorld");
         if (screenshotDir != null) RaylibRenderer.SaveScreenshot(Path.Combine(screenshotDir, $"render-bench-{view.ToString().ToLowerInvariant()}-q{level}.png"));
+        return Pct(frame, 0.5);
+    }
+
+    /// <summary>
+    /// The floor: the bench town as it stands after its first frame, every vertex merged into meshes of up to 65,535
+    /// vertices (world coordinates, colours baked), drawn by plain raylib with its default material from the camera
+    /// path of <see cref="CameraRig"/>. x is mirrored into raylib's right-handed frame, which also turns the
+    /// clockwise fronts into the counter-clockwise ones raylib keeps.
+    /// </summary>
+    static double MeasureRaw(View view, int frames, int warmUp)
+    {
+        var log = GameLog.CreateSilent();
+        var parts = new List<Rl.Mesh>();
+        float fov;
+        using (var engine = new Engine(new EngineOptions { Seed = 5, Log = log, Settings = new SettingsStore(null, log) }))
+        {
+            engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            BuildScene(engine, view);
+            engine.Frame(1f / 60f);
+            var world = RenderWorld.For(engine);
+            world.StaticBatches.Refresh();
+            fov = world.Cameras[0].fieldOfView;
+            var merged = new RawMerge(parts);
+            foreach (var b in world.StaticBatches.Batches) merged.Add(b.mesh, b.localToWorld, Color.white);
+            foreach (var r in world.Renderers)
+                if (r.Mesh is { } m) merged.Add(m, r.transform.localToWorldMatrix, r.sharedMaterial?.color ?? Color.white);
+            merged.Flush();
+        }
+        var material = LoadMaterialDefault();
+        var times = new double[frames];
+        try
+        {
+            for (int i = 0; i < warmUp + frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                var (eye, target) = CameraAt(view, (i + 1) / 60f);
+                var cam = new Rl.Camera3D(new Vector3(-eye.X, eye.Y, eye.Z), new Vector3(-target.X, target.Y, target.Z), Vector3.UnitY, fov, Rl.CameraProjection.Perspective);
+                BeginDrawing();
+                ClearBackground(new Rl.Color(190, 185, 180, 255));
+                BeginMode3D(cam);
+                foreach (var part in parts) DrawMesh(part, material, Matrix4x4.Identity);
+                EndMode3D();
+                EndDrawing();
+                if (i >= warmUp) times[i - warmUp] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+        }
+        finally
+        {
+            foreach (var part in parts) UnloadMesh(part);
+        }
+        return Pct(times, 0.5);
+    }
+
+    /// <summary>Where <see cref="CameraRig"/> puts the camera at that time, and what it looks at.</summary>
+    static (Vector3 eye, Vector3 target) CameraAt(View view, float time)
+    {
+        float a = time * 0.15f;
+        if (view == View.Overview) return (new Vector3(MathF.Cos(a) * 110f, 38f, MathF.Sin(a) * 110f), Vector3.Zero);
+        var car = new Vector3(MathF.Cos(a) * 90f, 0f, MathF.Sin(a) * 90f);
+        var ahead = new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
+        return (car - ahead * 9f + new Vector3(0, 3.5f, 0), car + ahead * 20f);
+    }
+
+    /// <summary>Meshes merged into raylib meshes of at most 65,535 vertices (16-bit indices).</summary>
+    sealed class RawMerge(List<Rl.Mesh> parts)
+    {
+        readonly List<Vector3> _pos = new();
+        readonly List<Color32> _col = new();
+        readonly List<ushort> _idx = new();
+
+        public void Add(Mesh mesh, Matrix4x4 world, Color tint)
+        {
+            if (mesh.vertexCount == 0) return;
+            if (_pos.Count + mesh.vertexCount > 65535) Flush();
+            int first = _pos.Count;
+            var v = mesh.vertices;
+            bool colored = mesh.HasColors;
+            for (int i = 0; i < v.Length; i++)
+            {
+                var p = Vector3.Transform(v[i], world);
+                _pos.Add(new Vector3(-p.X, p.Y, p.Z));
+                _col.Add((colored ? mesh.colors[i] * tint : tint).ToColor32());
+            }
+            bool mirrored = world.GetDeterminant() < 0f;
+            var t = mesh.triangles;
+            for (int i = 0; i + 2 < t.Length; i += 3)
+            {
+                _idx.Add((ushort)(first + t[i]));
+                _idx.Add((ushort)(first + (mirrored ? t[i + 2] : t[i + 1])));
+                _idx.Add((ushort)(first + (mirrored ? t[i + 1] : t[i + 2])));
+            }
+        }
+
+        public void Flush()
+        {
+            if (_idx.Count == 0) return;
+            var part = new Rl.Mesh(_pos.Count, _idx.Count / 3);
+            part.AllocVertices();
+            part.AllocColors();
+            part.AllocIndices();
+            var pos = part.VerticesAs<Vector3>();
+            var col = part.ColorsAs<Color32>();
+            var idx = part.IndicesAs<ushort>();
+            for (int i = 0; i < _pos.Count; i++) { pos[i] = _pos[i]; col[i] = _col[i]; }
+            for (int i = 0; i < _idx.Count; i++) idx[i] = _idx[i];
+            UploadMesh(ref part, false);
+            parts.Add(part);
+            _pos.Clear(); _col.Clear(); _idx.Clear();
+        }
     }
 
     static double Pct(double[] xs, double p)

@@ -34,6 +34,9 @@ public static class GameSetup
         Frontend.SaveProblemNotice.Install(engine);
         Frontend.ControlBindingsMemory.Install(engine);
         Frontend.SoundSettings.Apply(engine);
+        // Music made once is kept beside the player's record and read back on later starts (a memory-only record keeps none).
+        if (engine.Settings.FilePath is { } record && Path.GetDirectoryName(record) is { Length: > 0 } folder)
+            Platform.Audio.Synthesis.SoundBank.For(engine).UseCacheFolder(Path.Combine(folder, "sound-cache"));
         engine.Scenes.Register(Scenes.TownScene.DayIndex, Scenes.TownScene.DayName, Scenes.TownScene.BuildDay);
         engine.Scenes.Register(Scenes.TownScene.NightIndex, Scenes.TownScene.NightName, Scenes.TownScene.BuildNight);
         engine.Scenes.Register(Scenes.CityScene.DayIndex, Scenes.CityScene.DayName, Scenes.CityScene.BuildDay);
@@ -46,6 +49,7 @@ public static class GameSetup
         Driving.DrivingTemplates.Register(engine);
         Content.TrafficModels.Register(engine);
         Content.CoinLines.Register(engine);
+        Scenes.HighwayScene.RegisterTemplates(engine);
     }
 
     sealed class GameOptionsModule : IFrameModule

@@ -2,20 +2,24 @@ using System.Diagnostics;
 
 namespace Voltway.Host;
 
-/// <summary>Frame, simulation and drawing times per frame, and allocations once the game has settled.</summary>
+/// <summary>
+/// Frame times split into the work (simulation and drawing) and the frame limiter's wait, and allocations once the
+/// game has settled. A frame's work is what the machine must manage; the wait is what the cap adds on top.
+/// </summary>
 public sealed class FrameStats
 {
-    readonly List<double> _frame = new(1 << 16), _sim = new(1 << 16), _draw = new(1 << 16);
+    readonly List<double> _frame = new(1 << 16), _work = new(1 << 16), _sim = new(1 << 16), _draw = new(1 << 16), _wait = new(1 << 16);
     long _allocStart;
     int _allocFrames;
     const int WarmUpFrames = 120;
 
-    public void Record(int frameIndex, double frameMs, double simMs, double drawMs)
+    /// <summary>One frame: its whole time, the simulation and drawing inside it, and the time spent waiting for the cap.</summary>
+    public void Record(int frameIndex, double frameMs, double simMs, double drawMs, double waitMs)
     {
         if (frameIndex == WarmUpFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
         if (frameIndex < WarmUpFrames) return;
         _allocFrames++;
-        _frame.Add(frameMs); _sim.Add(simMs); _draw.Add(drawMs);
+        _frame.Add(frameMs); _work.Add(simMs + drawMs); _sim.Add(simMs); _draw.Add(drawMs); _wait.Add(waitMs);
     }
 
 #pragma warning disable RS0030 // --stats measures the real cost of a frame, which no game clock can tell
@@ -29,8 +33,10 @@ public sealed class FrameStats
         return string.Join(Environment.NewLine,
             $"stats: {_frame.Count} frames after {WarmUpFrames} warm-up frames",
             $"  frame      median {Pct(_frame, 0.5):F2} ms  p95 {Pct(_frame, 0.95):F2} ms",
+            $"  work       median {Pct(_work, 0.5):F2} ms  p95 {Pct(_work, 0.95):F2} ms",
             $"  simulation median {Pct(_sim, 0.5):F2} ms  p95 {Pct(_sim, 0.95):F2} ms",
             $"  drawing    median {Pct(_draw, 0.5):F2} ms  p95 {Pct(_draw, 0.95):F2} ms",
+            $"  wait       median {Pct(_wait, 0.5):F2} ms  p95 {Pct(_wait, 0.95):F2} ms",
             $"  allocated  {(double)bytes / Math.Max(1, _allocFrames):F1} bytes per frame");
     }
 

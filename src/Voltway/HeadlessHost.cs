@@ -23,7 +23,8 @@ public static class HeadlessHost
             double t0 = FrameStats.Now();
             engine.Frame(FrameTime);
             double t1 = FrameStats.Now();
-            stats?.Record(frame, t1 - t0, t1 - t0, 0);
+            stats?.Record(frame, t1 - t0, t1 - t0, 0, 0);
+            if (frame == 0 && stats != null) Console.WriteLine("first frame shown");
             frame++;
             if (every > 0 && frame % every == 0) Console.WriteLine(SimulationDigest.Line(engine, frame, final: false));
         }

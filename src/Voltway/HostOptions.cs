@@ -13,6 +13,8 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     public string? InputScript { get; init; }
     public bool Stats { get; init; }
+    /// <summary>No frame cap and no vertical sync: frames as fast as the machine draws them (for measuring).</summary>
+    public bool Uncapped { get; init; }
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -33,7 +35,9 @@ public sealed record HostOptions
           --screenshot PATH      save a PNG of the last frame (window mode)
           --headless             no window and no sound: fixed 0.02 s frames as fast as possible
           --input-script FILE    play timed key, button, axis and pointer events from FILE
-          --stats                print frame, simulation and drawing times and allocations at exit
+          --stats                print frame, simulation and drawing times, the limiter's wait and
+                                 allocations at exit
+          --uncapped             no frame cap and no vertical sync (for measuring)
           --fullscreen           start in fullscreen (F11 toggles)
           --size WxH             window size (default 1280x720)
           --autodrive            let the driving bot drive the car
@@ -103,6 +107,7 @@ public sealed record HostOptions
                     break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--autodrive": o = o with { AutoDrive = true }; break;
                 case "--autoplay": o = o with { AutoPlay = true }; break;

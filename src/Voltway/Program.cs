@@ -2,6 +2,7 @@ using Voltway.Game;
 using Voltway.Game.Frontend;
 using Voltway.Platform.Core;
 using Voltway.Platform.Input;
+using Voltway.Platform.Scenes;
 using Voltway.Platform.Storage;
 
 namespace Voltway.Host;
@@ -39,6 +40,8 @@ public static class Program
             options = options with { LoadedScript = script };
         }
 
+        // The interface's glyphs take a while to rasterise: start now, beside the first scene's build and the window's opening.
+        var fonts = options.Headless ? null : Ui.UiFonts.Prepare();
         string dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -60,17 +63,20 @@ public static class Program
         log.Info($"Voltway starting; record and log in {dataDir}; seed {options.Seed}");
         GameSetup.Install(engine, new GameOptions { AutoDrive = options.AutoDrive, AutoPlay = options.AutoPlay });
 
-        if (!LoadStartScene(engine, options.Scene, out error))
+        if (!KnownScene(engine, options.Scene, out var start, out error))
         {
             Console.Error.WriteLine($"voltway: {error}");
             engine.Dispose();
             return 2;
         }
+        // The window builds the first scene on a worker while it opens (both take a few hundred milliseconds).
+        bool LoadFirstScene() => engine.Scenes.LoadSceneNow(start!.BuildIndex);
 
         int code;
         try
         {
-            code = options.Headless ? HeadlessHost.Run(engine, options) : WindowHost.Run(engine, options, dataDir);
+            if (options.Headless) { LoadFirstScene(); code = HeadlessHost.Run(engine, options); }
+            else code = WindowHost.Run(engine, options, dataDir, fonts, LoadFirstScene);
         }
         finally
         {
@@ -93,15 +99,19 @@ public static class Program
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    static bool LoadStartScene(Engine engine, string? scene, out string? error)
+    /// <summary>Whether the start scene is registered; the error lists the scenes when it is not.</summary>
+    static bool KnownScene(Engine engine, string? scene, out SceneDefinition? chosen, out string? error)
     {
         error = null;
-        var chosen = scene == null ? engine.Scenes.Get(0)
+        chosen = scene == null ? engine.Scenes.Get(0)
             : int.TryParse(scene, out int index) ? engine.Scenes.Get(index)
             : engine.Scenes.Get(scene);
-        // Started here rather than from the menu, a driving scene is still the player's chosen one.
-        if (chosen != null && scene != null) PlayerRecord.ChooseStartScene(engine.Settings, chosen.Name);
-        if (chosen != null && engine.Scenes.LoadSceneNow(chosen.BuildIndex)) return true;
+        if (chosen != null)
+        {
+            // Started here rather than from the menu, a driving scene is still the player's chosen one.
+            if (scene != null) PlayerRecord.ChooseStartScene(engine.Settings, chosen.Name);
+            return true;
+        }
         var known = string.Join(", ", engine.Scenes.All.OrderBy(s => s.BuildIndex).Select(s => $"{s.BuildIndex} {s.Name}"));
         error = $"unknown scene \"{scene}\"; the scenes are: {known}";
         return false;

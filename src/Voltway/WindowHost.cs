@@ -21,6 +21,8 @@ public sealed class WindowHost
     RaylibUiRenderer? _ui;
     RaylibRenderer? _world;
     double _drawStart, _drawEnd;
+    // Frames are paced here, after the swap, so the wait is measured apart from the work.
+    double _frameStart;
 
     WindowHost(Engine engine, HostOptions options, string dataDir)
     {
@@ -28,16 +30,27 @@ public sealed class WindowHost
         _draw = DrawFrame; // one delegate for the whole run: the frame loop allocates nothing
     }
 
-    public static int Run(Engine engine, HostOptions options, string dataDir) => new WindowHost(engine, options, dataDir).Loop();
+    /// <summary>
+    /// Opens the window and runs the game in it. <paramref name="loadScene"/> builds the first scene: it runs on a
+    /// worker while the window opens, and nothing else touches the engine until it is done.
+    /// </summary>
+    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null) =>
+        new WindowHost(engine, options, dataDir).Loop(fonts, loadScene);
 
-    int Loop()
+    int Loop(Task<(FontRaster? regular, FontRaster? bold)>? fonts, Func<bool>? loadScene)
     {
         var script = InputScripting.Load(_engine, _options);
         if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
 
+        var engine = _engine;
+        var building = loadScene == null ? null : Task.Run(() => { engine.MakeCurrent(); return loadScene(); });
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No window multisampling: the world is drawn into its own picture when its quality level smooths edges,
+        // and a multisampled window only smoothed the interface at the cost of a resolve every frame.
+        SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(_options.Width, _options.Height, "Voltway");
+        building?.GetAwaiter().GetResult();
+        _engine.MakeCurrent();
         if (!IsWindowReady()) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
         SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
         SetWindowMinSize(320, 200);
@@ -45,7 +58,7 @@ public sealed class WindowHost
         var device = new RaylibInputDevice();
         var input = InputState.Of(_engine);
         _world = new RaylibRenderer(_engine);
-        _ui = new RaylibUiRenderer(_engine);
+        _ui = new RaylibUiRenderer(_engine, fonts);
         using var audio = new RaylibAudio(_engine, enabled: true);
         _engine.Draw = _draw;
         // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
@@ -55,33 +68,37 @@ public sealed class WindowHost
         int limit = _options.Frames ?? int.MaxValue;
         bool screenshotFailed = false;
         bool everFocused = false;
+        SetTargetFPS(0); // raylib's own limiter would wait inside EndDrawing, in the middle of the drawing's time
+        _frameStart = GetTime();
         try
         {
             for (int i = 0; i < limit && !WindowShouldClose() && !_engine.QuitRequested; i++)
             {
-                int target = _engine.Time.targetFrameRate;
-                SetTargetFPS(target > 0 ? target : 60);
-                _engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+                double now = GetTime();
                 // A window that never had the focus (a virtual screen without a window manager) counts as focused,
                 // so recordings and screenshots are not taken of a paused game.
                 bool hasFocus = IsWindowFocused();
                 everFocused |= hasFocus;
                 _engine.Screen.focused = hasFocus || !everFocused;
                 // The first frames of a window report odd times (0, then a long one); start from a steady 60.
-                float dt = i < 2 ? 1f / 60f : MathF.Min(GetFrameTime(), 0.1f);
+                float dt = i < 2 ? 1f / 60f : (float)Math.Min(now - _frameStart, 0.1);
+                _frameStart = now;
+                _engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
                 device.Poll(input);
                 double t0 = FrameStats.Now();
                 _drawStart = _drawEnd = 0;
                 _engine.Frame(dt);
                 audio.Update();
                 double t1 = FrameStats.Now();
+                HandleHostKeys();
+                if (i == limit - 1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) screenshotFailed = true;
+                if (i == 0 && stats != null) Console.WriteLine("first frame shown");
+                double waited = WaitForNextFrame();
                 if (stats != null)
                 {
                     double draw = _drawEnd > _drawStart ? _drawEnd - _drawStart : 0;
-                    stats.Record(i, t1 - t0, t1 - t0 - draw, draw);
+                    stats.Record(i, t1 - t0 + waited, t1 - t0 - draw, draw, waited);
                 }
-                HandleHostKeys();
-                if (i == limit - 1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) screenshotFailed = true;
             }
         }
         finally
@@ -98,6 +115,19 @@ public sealed class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Waits out the rest of the frame at the game's frame rate (60 when it sets none); milliseconds waited.</summary>
+    double WaitForNextFrame()
+    {
+        if (_options.Uncapped) return 0;
+        int target = _engine.Time.targetFrameRate;
+        double period = 1.0 / (target > 0 ? target : 60);
+        double left = _frameStart + period - GetTime();
+        if (left <= 0) return 0;
+        double before = FrameStats.Now();
+        WaitTime(left);
+        return FrameStats.Now() - before;
     }
 
     void DrawFrame()

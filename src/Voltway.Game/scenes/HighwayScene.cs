@@ -40,16 +40,30 @@ public static class HighwayScene
     public static void BuildDay(Engine engine) => Build(engine, night: false);
     public static void BuildNight(Engine engine) => Build(engine, night: true);
 
+    /// <summary>The road's segments by day and by night, built once per engine and copied on every load.</summary>
+    public const string DayRoadTemplate = "Highway/Road (day)";
+    public const string NightRoadTemplate = "Highway/Road (night)";
+
+    /// <summary>
+    /// The road is the bulk of the scene (its meshes alone are megabytes): it is made once, as a template, and each
+    /// load (the first, a continue, a restart) copies it, sharing the meshes; batches under each segment are merged
+    /// once per copy and never uploaded again as the segments leap ahead.
+    /// </summary>
+    public static void RegisterTemplates(Engine engine)
+    {
+        engine.Templates.Register(DayRoadTemplate, () => BuildRoadTemplate(night: false));
+        engine.Templates.Register(NightRoadTemplate, () => BuildRoadTemplate(night: true));
+    }
+
     static void Build(Engine engine, bool night)
     {
-        var variety = new GameRandom(VarietySeed);
         var materials = PlaceMaterials.Create(night);
         (night ? Night : Day).Apply();
         // Coins and traffic pass through each other without a word.
         Physics.IgnoreLayerCollision(Layers.NameToLayer("Pickup"), Layers.NameToLayer(TrafficModels.LayerName));
 
         var highway = Scenery.Group("Highway");
-        var segments = BuildRoad(highway.transform, materials, variety);
+        var segments = BuildRoad(engine, highway.transform, night);
         BuildHorizon(highway.transform, materials);
         var lanes = BuildLanes(highway.transform);
 
@@ -65,15 +79,43 @@ public static class HighwayScene
         if (GameSetup.Options(engine).AutoDrive) new SceneObject("Highway Autodrive").AddComponent<HighwayAutoDriver>();
     }
 
-    static Transform[] BuildRoad(Transform highway, PlaceMaterials materials, GameRandom variety)
+    /// <summary>The segments, copied from the road template (or built in place should the template fail).</summary>
+    static Transform[] BuildRoad(Engine engine, Transform highway, bool night)
     {
         var road = new Transform[HighwayLayout.SegmentCount];
+        var template = engine.Templates.Load(night ? NightRoadTemplate : DayRoadTemplate);
+        if (template == null || template.transform.childCount != road.Length)
+        {
+            engine.Log.Error("The highway's road template is missing or incomplete; building the road in place");
+            BuildSegments(highway, night, road);
+            return road;
+        }
+        for (int i = 0; i < road.Length; i++)
+        {
+            var original = template.transform.GetChild(i).gameObject;
+            var copy = SceneObject.Instantiate(original, highway);
+            copy.name = original.name;
+            road[i] = copy.transform;
+        }
+        return road;
+    }
+
+    static SceneObject BuildRoadTemplate(bool night)
+    {
+        var root = new SceneObject(night ? NightRoadTemplate : DayRoadTemplate);
+        BuildSegments(root.transform, night, new Transform[HighwayLayout.SegmentCount]);
+        return root;
+    }
+
+    static void BuildSegments(Transform parent, bool night, Transform[] road)
+    {
+        var variety = new GameRandom(VarietySeed);
+        var materials = PlaceMaterials.Create(night);
         for (int i = 0; i < road.Length; i++)
         {
             var origin = new Vector3(0f, 0f, HighwayLayout.FirstSegmentZ + i * HighwayLayout.SegmentLength);
-            road[i] = HighwaySegment.Build(highway, i, origin, materials, variety).transform;
+            road[i] = HighwaySegment.Build(parent, i, origin, materials, variety).transform;
         }
-        return road;
     }
 
     /// <summary>Fields far out to every side under the segments' own verges, so the land never ends before the haze does.</summary>

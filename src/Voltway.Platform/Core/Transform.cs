@@ -177,10 +177,14 @@ public sealed class Transform : Component
         foreach (var c in _children) c.MarkDirty();
     }
 
+    /// <summary>Scale, then rotation, then position: this transform in its parent's frame.</summary>
+    internal Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
     void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix;
         if (_parent == null) { _localToWorld = local; _worldRotation = _localRotation; }
         else { _localToWorld = local * _parent.localToWorldMatrix; _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation); }
         _dirty = false;

@@ -4,22 +4,24 @@ namespace Voltway.Platform.Rendering;
 
 /// <summary>
 /// What each quality level (0..5) costs and buys, in one table: the resolution the world is drawn at (below 1
-/// is upscaled with visible pixels, above 1 is supersampled and smoothed down), how many lamps light each object,
-/// and how far the fog lets the player see.
+/// is upscaled with visible pixels, above 1 is supersampled and smoothed down), whether edges are smoothed by a
+/// pass over the finished picture, how many lamps light each object, and how far the fog lets the player see.
 /// </summary>
-public sealed record QualityProfile(int level, string name, float renderScale, int maxLightsPerObject, float fogDistanceScale)
+public sealed record QualityProfile(int level, string name, float renderScale, bool smoothEdges, int maxLightsPerObject, float fogDistanceScale)
 {
     /// <summary>The most lamps an object can take, at any level (the shader's arrays).</summary>
     public const int MaxLights = 8;
 
+    // Edge smoothing is a pass over the whole picture (about 2.5 ms a frame at 1280x720 on a software renderer), so it
+    // starts at the level that also draws larger than the window; level 3 draws straight into the window.
     static readonly QualityProfile[] Levels =
     [
-        new(0, Quality.Names[0], 0.5f, 2, 0.5f),
-        new(1, Quality.Names[1], 0.75f, 3, 0.7f),
-        new(2, Quality.Names[2], 1f, 4, 0.85f),
-        new(3, Quality.Names[3], 1f, 6, 1f),
-        new(4, Quality.Names[4], 1.25f, 8, 1.25f),
-        new(5, Quality.Names[5], 1.5f, 8, 1.5f),
+        new(0, Quality.Names[0], 0.5f, false, 2, 0.5f),
+        new(1, Quality.Names[1], 0.75f, false, 3, 0.7f),
+        new(2, Quality.Names[2], 1f, false, 4, 0.85f),
+        new(3, Quality.Names[3], 1f, false, 6, 1f),
+        new(4, Quality.Names[4], 1.25f, true, 8, 1.25f),
+        new(5, Quality.Names[5], 1.5f, true, 8, 1.5f),
     ];
 
     public static IReadOnlyList<QualityProfile> All => Levels;

@@ -4,17 +4,21 @@ using Voltway.Platform.Core;
 namespace Voltway.Platform.Rendering;
 
 /// <summary>
-/// Static renderers in one patch of ground whose materials differ at most in colour, merged into a single
-/// world-space mesh (drawn with no transform of its own). Each member's material colour is baked into its vertex
-/// colours, so the batch draws with one plain <see cref="material"/> carrying the shared texture, glow and mode;
-/// recolouring a member's material merges the batch again.
+/// Static renderers in one patch of ground whose materials differ at most in colour, merged into a single mesh:
+/// in world space, or in the frame of their <see cref="StaticBatchRoot"/> when they have one, drawn with
+/// <see cref="localToWorld"/>, so the whole batch moves with its root untouched. Each member's material colour is
+/// baked into its vertex colours, so the batch draws with one plain <see cref="material"/> carrying the shared
+/// texture, glow and mode; recolouring a member's material merges the batch again.
 /// </summary>
 public sealed class StaticBatch
 {
     internal struct Member
     {
         public MeshRenderer renderer;
+        /// <summary>Its placement in the batch's frame (the root's, or the world's) when merged.</summary>
         public Matrix4x4 baked;
+        /// <summary>Its world placement when last checked: while that holds, nothing needs working out.</summary>
+        public Matrix4x4 seen;
         public Mesh? mesh;
         public int meshVersion;
         public Color color;
@@ -39,9 +43,17 @@ public sealed class StaticBatch
     public Material material { get; }
     public int layer => Key.layer;
 
-    /// <summary>The merged mesh, in world coordinates.</summary>
+    /// <summary>The object the batch moves with, or null for a batch in world space.</summary>
+    public Transform? root => Key.root;
+
+    /// <summary>Where the merged mesh stands: its root's placement, or no transform at all.</summary>
+    public Matrix4x4 localToWorld => Key.root is { } r ? r.localToWorldMatrix : Matrix4x4.Identity;
+
+    /// <summary>The merged mesh, in its root's coordinates (world coordinates without a root).</summary>
     public Mesh mesh { get; }
-    public Bounds bounds => mesh.bounds;
+
+    /// <summary>The merged mesh's box in world space.</summary>
+    public Bounds bounds => Key.root is { } r ? mesh.bounds.Transformed(r.localToWorldMatrix) : mesh.bounds;
     public int memberCount => members.Count;
 
     /// <summary>Whether any member moved, changed layer or colour, or had its mesh replaced or edited since the merge.</summary>
@@ -56,12 +68,17 @@ public sealed class StaticBatch
             if (r.sharedMaterial is not { } mat || mat.color != m.color || !Key.Matches(mat)) return true;
             var mesh = r.Mesh;
             if (!ReferenceEquals(mesh, m.mesh) || (mesh != null && mesh.Version != m.meshVersion)) return true;
-            if (r.transform.localToWorldMatrix != m.baked) return true;
+            var world = r.transform.localToWorldMatrix;
+            if (world == m.seen) continue;
+            // It moved in the world: only a move within its root's frame (or any move without a root) counts.
+            if (Key.root == null || StaticBatchRoot.Relative(r.transform, Key.root) != m.baked) return true;
+            m.seen = world;
+            members[i] = m;
         }
         return false;
     }
 
-    /// <summary>Merges the members again: positions and normals into world space, colours times the material colour.</summary>
+    /// <summary>Merges the members again: positions and normals into the batch's frame, colours times the material colour.</summary>
     internal void Rebuild()
     {
         dirty = false;
@@ -73,7 +90,8 @@ public sealed class StaticBatch
             if (src != null && !src.HasNormals && src.vertexCount > 0) src.RecalculateNormals();
             m.mesh = src;
             m.meshVersion = src?.Version ?? 0;
-            m.baked = m.renderer.transform.localToWorldMatrix;
+            m.baked = StaticBatchRoot.Relative(m.renderer.transform, Key.root);
+            m.seen = m.renderer.transform.localToWorldMatrix;
             m.color = m.renderer.sharedMaterial?.color ?? Color.white;
             members[i] = m;
             if (src == null) continue;
@@ -122,10 +140,10 @@ public sealed class StaticBatch
     }
 }
 
-/// <summary>What static renderers must share to be merged: everything about the material but its colour, the layer and the patch.</summary>
-internal readonly record struct StaticBatchKey(Texture2D? texture, Color emission, RenderMode renderMode, int layer, int cellX, int cellZ)
+/// <summary>What static renderers must share to be merged: everything about the material but its colour, the layer, the root and the patch (in the root's frame).</summary>
+internal readonly record struct StaticBatchKey(Texture2D? texture, Color emission, RenderMode renderMode, int layer, Transform? root, int cellX, int cellZ)
 {
-    public static StaticBatchKey For(Material m, int layer, int cellX, int cellZ) => new(m.mainTexture, m.emission, m.renderMode, layer, cellX, cellZ);
+    public static StaticBatchKey For(Material m, int layer, Transform? root, int cellX, int cellZ) => new(m.mainTexture, m.emission, m.renderMode, layer, root, cellX, cellZ);
 
     public bool Matches(Material m) => ReferenceEquals(m.mainTexture, texture) && m.emission == emission && m.renderMode == renderMode;
 }

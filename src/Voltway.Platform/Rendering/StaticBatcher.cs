@@ -3,7 +3,8 @@ namespace Voltway.Platform.Rendering;
 /// <summary>
 /// Sorts static renderers into <see cref="StaticBatch"/>es by patch of ground (<see cref="CellSize"/> metres
 /// square, so each batch can still be culled and lit by the lamps near it), layer, and material apart from its
-/// colour. The host calls <see cref="Refresh"/> before drawing; only batches whose members changed are merged again.
+/// colour, and by <see cref="StaticBatchRoot"/>: pieces under a root are merged in its frame and move with it. The
+/// host calls <see cref="Refresh"/> before drawing; only batches whose members changed are merged again.
 /// </summary>
 public sealed class StaticBatcher
 {
@@ -85,7 +86,12 @@ public sealed class StaticBatcher
 
     static StaticBatchKey KeyOf(MeshRenderer r)
     {
-        var c = r.bounds.center;
-        return StaticBatchKey.For(r.sharedMaterial!, r.gameObject.layer, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+        // Under a root the patch is taken in the root's frame, so a root that moves keeps its members' patches.
+        var root = StaticBatchRoot.Of(r.transform);
+        var mesh = r.Mesh;
+        var c = root == null ? r.bounds.center
+            : mesh == null ? StaticBatchRoot.Relative(r.transform, root).Translation
+            : mesh.bounds.Transformed(StaticBatchRoot.Relative(r.transform, root)).center;
+        return StaticBatchKey.For(r.sharedMaterial!, r.gameObject.layer, root, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
     }
 }

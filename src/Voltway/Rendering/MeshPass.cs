@@ -68,11 +68,12 @@ internal sealed class MeshPass
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!Layers.InMask(b.layer, mask) || !frustum.Intersects(b.bounds)) { stats.objectsCulled++; continue; }
+            var bounds = b.bounds;
+            if (!Layers.InMask(b.layer, mask) || !frustum.Intersects(bounds)) { stats.objectsCulled++; continue; }
             var gpu = _meshes.Get(b.mesh, frame);
             if (gpu == null) continue;
             stats.objectsDrawn++;
-            Add(gpu, Matrix4x4.Identity, b.material, b.bounds);
+            Add(gpu, b.localToWorld, b.material, bounds);
         }
 
         var renderers = world.Renderers;

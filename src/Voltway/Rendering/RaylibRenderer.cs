@@ -31,7 +31,6 @@ public sealed class RaylibRenderer : IDisposable
     readonly FlarePass _flares;
     readonly ScaledTarget _scaled = new();
     readonly Rl.Texture2D _dot;
-    readonly bool _windowSmoothed;
     readonly Action _drawSky;
     // The sky of the camera being drawn, painted after its solid meshes.
     Vector4 _skyViewport, _skyHaze;
@@ -53,9 +52,6 @@ public sealed class RaylibRenderer : IDisposable
         _meshPass = new MeshPass(_lit, _meshes, Textures, _lamps);
         _effects = new EffectsPass(Textures, _dot.Id);
         _flares = new FlarePass(_dot.Id);
-        // With a multisampled window the world still goes through our own picture, so only the quality table
-        // decides smoothing (multisampling costs a software renderer about as much as the scene itself).
-        _windowSmoothed = IsWindowState(Rl.ConfigFlags.Msaa4xHint);
         _drawSky = DrawSky;
     }
 
@@ -88,7 +84,7 @@ public sealed class RaylibRenderer : IDisposable
         if (count > 0)
         {
             int screenW = GetScreenWidth(), screenH = GetScreenHeight();
-            bool scaled = profile.renderScale != 1f || _windowSmoothed;
+            bool scaled = profile.renderScale != 1f || profile.smoothEdges;
             int fbW, fbH;
             Rlgl.DrawRenderBatchActive();
             if (scaled)
@@ -105,7 +101,7 @@ public sealed class RaylibRenderer : IDisposable
                 _cameras[i] = null!;
             }
             Restore();
-            if (scaled) _scaled.End(screenW, screenH);
+            if (scaled) _scaled.End(screenW, screenH, profile.smoothEdges);
             else
             {
                 Rlgl.Viewport(0, 0, fbW, fbH);

@@ -5,12 +5,13 @@ using Rl = Raylib_cs;
 namespace Voltway.Host.Rendering;
 
 /// <summary>
-/// The off-screen picture used when the quality level draws at another resolution than the window: smaller and
-/// blown up with hard pixels, or larger and smoothed down (supersampling, since the window's own smoothing is
-/// fixed when it opens).
+/// The off-screen picture used when the quality level draws at another resolution than the window, or smooths
+/// edges: smaller and blown up with hard pixels, or larger and smoothed down (supersampling), and at the levels
+/// that ask for it copied to the window through the edge-smoothing pass.
 /// </summary>
 internal sealed class ScaledTarget : IDisposable
 {
+    readonly EdgeSmoothShader _smooth = new();
     Rl.RenderTexture2D _target;
     float _scale = 1f;
 
@@ -33,20 +34,24 @@ internal sealed class ScaledTarget : IDisposable
         Rl.Rlgl.ClearScreenBuffers();
     }
 
-    /// <summary>Back to the window, and the picture copied over all of it.</summary>
-    public void End(int windowWidth, int windowHeight)
+    /// <summary>Back to the window, and the picture copied over all of it, its edges smoothed when asked.</summary>
+    public void End(int windowWidth, int windowHeight, bool smoothEdges)
     {
         EndTextureMode();
         Rl.Rlgl.DisableColorBlend();
+        bool smooth = smoothEdges && _smooth.IsValid;
+        if (smooth) _smooth.Begin(Width, Height);
         // Render targets are stored bottom-up: a negative source height turns them the right way.
         DrawTexturePro(_target.Texture, new Rl.Rectangle(0, 0, Width, -Height), new Rl.Rectangle(0, 0, windowWidth, windowHeight),
             Vector2.Zero, 0f, Rl.Color.White);
         Rl.Rlgl.DrawRenderBatchActive();
+        if (smooth) _smooth.End();
         Rl.Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
     {
+        _smooth.Dispose();
         if (_target.Id != 0) UnloadRenderTexture(_target);
         _target = default;
     }

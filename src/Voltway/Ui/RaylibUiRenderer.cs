@@ -28,10 +28,10 @@ public sealed class RaylibUiRenderer : IDisposable
     readonly UiTextureCache _textures = new();
     readonly RaylibTextMeasurer _measurer;
 
-    /// <summary>Loads the fonts (the window must be open) and gives the engine's interface their text measure.</summary>
-    public RaylibUiRenderer(Engine engine)
+    /// <summary>Loads the fonts (the window must be open; <paramref name="fonts"/> from <see cref="UiFonts.Prepare"/> when begun earlier) and gives the engine's interface their text measure.</summary>
+    public RaylibUiRenderer(Engine engine, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null)
     {
-        _fonts = UiFonts.Load(engine.Log);
+        _fonts = UiFonts.Load(engine.Log, fonts);
         _measurer = new RaylibTextMeasurer(_fonts, _utf8);
         UiSystem.Of(engine).textMeasurer = _measurer;
     }

@@ -5,8 +5,8 @@ using static Raylib_cs.Raylib;
 namespace Voltway.Host.Ui;
 
 /// <summary>
-/// The interface's fonts: a system TrueType font (regular and bold) rasterised once at a large size with mipmaps
-/// and trilinear filtering, so text drawn smaller or scaled with the window stays smooth. Without one, raylib's
+/// The interface's fonts: a system TrueType font (regular and bold) rasterised once at a large size (on worker
+/// threads, while the window opens) with mipmaps and trilinear filtering, so text drawn smaller or scaled with the window stays smooth. Without one, raylib's
 /// built-in font stands in and the log says so.
 /// </summary>
 internal sealed class UiFonts : IDisposable
@@ -44,35 +44,33 @@ internal sealed class UiFonts : IDisposable
     /// <summary>Space between letters at a pixel size (the built-in font needs some, TrueType fonts none).</summary>
     public float Spacing(float pixelSize) => IsFallback ? pixelSize / 10f : 0f;
 
-    public static UiFonts Load(GameLog log)
+    /// <summary>
+    /// Starts rasterising both faces on worker threads (the slow part: a few hundred glyphs each at the base size), so
+    /// it runs while the window opens and the first scene is built; <see cref="Load"/> then only makes the textures.
+    /// </summary>
+    public static Task<(FontRaster? regular, FontRaster? bold)> Prepare()
     {
         var codepoints = Codepoints();
-        var regular = TryLoad(RegularCandidates, codepoints, out string? regularPath);
-        if (regular is not { } r)
+        var regular = Task.Run(() => FontRaster.Make(RegularCandidates, codepoints, BaseSize));
+        var bold = Task.Run(() => FontRaster.Make(BoldCandidates, codepoints, BaseSize));
+        return Task.WhenAll(regular, bold).ContinueWith(_ => (regular.Result, bold.Result), TaskScheduler.Default);
+    }
+
+    /// <summary>The fonts, from rasters <see cref="Prepare"/> started (or made now); call on the window's thread.</summary>
+    public static UiFonts Load(GameLog log, Task<(FontRaster? regular, FontRaster? bold)>? prepared = null)
+    {
+        var (regularRaster, boldRaster) = (prepared ?? Prepare()).GetAwaiter().GetResult();
+        if (regularRaster == null)
         {
+            boldRaster?.Discard();
             log.Warning("No TrueType font found (install fonts-dejavu-core); the interface uses raylib's built-in font");
             var d = GetFontDefault();
             return new UiFonts(d, false, d, false, true);
         }
-        var bold = TryLoad(BoldCandidates, codepoints, out string? boldPath);
-        log.Info($"Interface fonts: {regularPath}, {boldPath ?? "no bold face (regular used)"}");
-        return bold is { } b ? new UiFonts(r, true, b, true, false) : new UiFonts(r, true, r, false, false);
-    }
-
-    static Font? TryLoad(string[] candidates, int[] codepoints, out string? path)
-    {
-        foreach (var p in candidates)
-        {
-            if (!File.Exists(p)) continue;
-            var font = LoadFontEx(p, BaseSize, codepoints, codepoints.Length);
-            if (!IsFontValid(font) || font.Texture.Id == 0) continue;
-            GenTextureMipmaps(ref font.Texture);
-            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            path = p;
-            return font;
-        }
-        path = null;
-        return null;
+        var r = regularRaster.ToFont();
+        var b = boldRaster?.ToFont();
+        log.Info($"Interface fonts: {regularRaster.Path}, {boldRaster?.Path ?? "no bold face (regular used)"}");
+        return b is { } bold ? new UiFonts(r, true, bold, true, false) : new UiFonts(r, true, r, false, false);
     }
 
     /// <summary>Latin letters with accents, and the signs the game's texts use (arrows, the euro, bullets, stars).</summary>
@@ -90,5 +88,73 @@ internal sealed class UiFonts : IDisposable
     {
         if (_ownRegular) UnloadFont(Regular);
         if (_ownBold) UnloadFont(Bold);
+    }
+}
+
+/// <summary>
+/// One face's glyphs rasterised and packed into an atlas image: pure CPU work, safe on a worker thread. The texture
+/// is made from it on the window's thread (<see cref="ToFont"/>); what raylib allocated then belongs to the font.
+/// </summary>
+public sealed unsafe class FontRaster
+{
+    const int Padding = 4; // raylib's own padding for TrueType atlases
+
+    GlyphInfo* _glyphs;
+    Rectangle* _recs;
+    Image _atlas;
+    readonly int _count, _size;
+
+    FontRaster(string path, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int size)
+    {
+        Path = path; _glyphs = glyphs; _recs = recs; _atlas = atlas; _count = count; _size = size;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The first candidate file that rasterises, or null.</summary>
+    internal static FontRaster? Make(string[] candidates, int[] codepoints, int size)
+    {
+        foreach (var path in candidates)
+        {
+            if (!File.Exists(path)) continue;
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { continue; }
+            fixed (byte* file = data)
+            fixed (int* points = codepoints)
+            {
+                var glyphs = LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+                if (glyphs == null) continue;
+                Rectangle* recs = null;
+                var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+                if (atlas.Width == 0 || recs == null) { UnloadFontData(glyphs, codepoints.Length); continue; }
+                // The smaller levels are made here too: on a software renderer making them on the card costs the window's thread tens of milliseconds.
+                ImageMipmaps(&atlas);
+                return new FontRaster(path, glyphs, recs, atlas, codepoints.Length, size);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The font with its texture and mipmaps; the raster is spent.</summary>
+    internal Font ToFont()
+    {
+        var texture = LoadTextureFromImage(_atlas); // with the mipmaps made on the worker
+        UnloadImage(_atlas);
+        _atlas = default;
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = Padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    /// <summary>Frees what was made when the font is not wanted after all.</summary>
+    internal void Discard()
+    {
+        if (_glyphs != null) UnloadFontData(_glyphs, _count);
+        if (_recs != null) MemFree(_recs);
+        if (_atlas.Width != 0) UnloadImage(_atlas);
+        _glyphs = null; _recs = null; _atlas = default;
     }
 }

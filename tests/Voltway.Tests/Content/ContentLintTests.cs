@@ -113,7 +113,7 @@ public sealed class ContentLintTests
         for (int i = 0; i < CarCatalogue.Count; i++)
         {
             Assert.Equal(CarCatalogue.All[i].Name, ((Vehicle_List)i).ToString());
-            Assert.Equal(CarCatalogue.All[i].Name, list.playerCars[i]!.name);
+            Assert.Equal(CarCatalogue.All[i].Name, list.Template(i)!.name);
         }
         foreach (var car in CarCatalogue.ArenaForbiddenCars.Concat(CarCatalogue.HighwayForbiddenCars))
             Assert.InRange((int)car, 0, CarCatalogue.Count - 1);

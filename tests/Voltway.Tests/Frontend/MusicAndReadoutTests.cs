@@ -38,6 +38,22 @@ public sealed class MusicAndReadoutTests
     }
 
     [Fact]
+    public void A_track_still_being_made_is_waited_for_in_its_turn_and_then_played()
+    {
+        using var w = new TestWorld();
+        var (player, source) = MusicPlayer(w, clips: 2);
+        player.clips[0] = null;
+        player.pendingTracks = ["Horn", ""];
+        var bank = Voltway.Platform.Audio.Synthesis.SoundBank.For(w.Engine);
+        bank.Get("Horn"); // the bank has it now: the next frame must start it, before the second clip
+
+        var heard = Listen(w, player, source, 3);
+
+        Assert.Equal(["Horn"], heard);
+        Assert.Same(bank.Get("Horn"), player.clips[0]);
+    }
+
+    [Fact]
     public void Three_clips_play_in_turn_and_round_again()
     {
         using var w = new TestWorld();

@@ -37,4 +37,14 @@ public class LightingTests
         Assert.True(low.fogDistanceScale < good.fogDistanceScale && good.fogDistanceScale < best.fogDistanceScale);
         Assert.Same(best, QualityProfile.For(99));
     }
+
+    [Fact]
+    public void Edge_smoothing_starts_at_one_level_and_stays_on_above_it_never_over_blown_up_pixels()
+    {
+        var levels = QualityProfile.All;
+        int first = levels.ToList().FindIndex(p => p.smoothEdges);
+        Assert.True(first > 0, "the fastest level must not pay for smoothing");
+        Assert.All(levels.Skip(first), p => Assert.True(p.smoothEdges, $"level {p.level} lost its smoothing"));
+        Assert.All(levels.Where(p => p.upscaled), p => Assert.False(p.smoothEdges, $"level {p.level} would blur its hard pixels"));
+    }
 }

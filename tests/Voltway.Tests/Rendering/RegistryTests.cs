@@ -80,6 +80,65 @@ public class RegistryTests
     }
 
     [Fact]
+    public void Pieces_under_a_batch_root_ride_with_it_without_a_merge_and_merge_again_only_when_they_move_within_it()
+    {
+        using var w = new TestWorld();
+        var world = RenderWorld.For(w.Engine);
+        var segment = w.Spawn("Segment");
+        segment.AddComponent<StaticBatchRoot>();
+        segment.transform.position = new Vector3(0, 0, 100);
+        var box = Primitives.Box(Vector3.One, Color.white);
+        var grey = new Material(Color.gray, "Grey");
+        var group = new SceneObject("Houses");
+        group.transform.SetParent(segment.transform, false);
+        group.transform.localPosition = new Vector3(2, 0, 3);
+        group.transform.localRotation = Rotation.Euler(0, 30, 0);
+        var pieces = new List<MeshRenderer>();
+        foreach (var at in new[] { new Vector3(1, 0, 1), new Vector3(4, 1, 2) })
+        {
+            var o = Primitives.CreateObject("Block", box, grey);
+            o.transform.SetParent(group.transform, false);
+            o.transform.localPosition = at;
+            var r = o.GetComponent<MeshRenderer>()!;
+            r.isStatic = true;
+            pieces.Add(r);
+        }
+        var loose = Primitives.CreateObject("Loose", box, grey);
+        loose.transform.position = new Vector3(1, 0, 101);
+        loose.GetComponent<MeshRenderer>()!.isStatic = true;
+        var batcher = world.StaticBatches;
+        batcher.Refresh();
+        var batch = Assert.Single(batcher.Batches, b => b.root != null);
+        Assert.Same(segment.transform, batch.root);
+        Assert.Equal(2, batcher.Batches.Count); // the loose piece has a world batch of its own
+        var vertices = batch.mesh.vertices;
+        int revision = batcher.Revision;
+
+        // Sent 241.4 ahead and turned: the batch follows through its transform; nothing is merged again.
+        for (int leap = 1; leap <= 5; leap++)
+        {
+            segment.transform.position += new Vector3(0, 0, 241.4f);
+            segment.transform.rotation = Rotation.Euler(0, 7 * leap, 0);
+            batcher.Refresh();
+            Assert.Equal(revision, batcher.Revision);
+            Assert.Same(vertices, batch.mesh.vertices);
+            // What is drawn is where the pieces are.
+            var first = Vector3.Transform(batch.mesh.vertices[0], batch.localToWorld);
+            var expected = Vector3.Transform(box.vertices[0], pieces[0].transform.localToWorldMatrix);
+            Assert.True(Vector3.Distance(first, expected) < 1e-3f, $"leap {leap}: {first} drawn, {expected} expected");
+            Assert.True(batch.bounds.Contains(pieces[1].transform.position), $"leap {leap}: bounds {batch.bounds}");
+        }
+
+        // A piece moved within the segment is merged again, in the segment's frame.
+        pieces[1].transform.localPosition = new Vector3(6, 1, 2);
+        batcher.Refresh();
+        Assert.Equal(revision + 1, batcher.Revision);
+        var moved = batch.mesh.vertices.Select(v => Vector3.Transform(v, batch.localToWorld)).ToArray();
+        var want = box.vertices.Select(v => Vector3.Transform(v, pieces[1].transform.localToWorldMatrix));
+        Assert.All(want, p => Assert.Contains(moved, m => Vector3.Distance(m, p) < 1e-3f));
+    }
+
+    [Fact]
     public void The_sun_is_the_one_set_or_else_the_first_enabled_directional_light()
     {
         using var w = new TestWorld();

@@ -20,6 +20,8 @@ public static class HighwaySegment
     public static SceneObject Build(Transform parent, int index, Vector3 origin, PlaceMaterials materials, GameRandom variety)
     {
         var segment = Scenery.Group("Road Segment " + (index + 1), parent, origin);
+        // The segment leaps ahead as a whole: its merged pieces ride along instead of being merged again.
+        segment.AddComponent<StaticBatchRoot>();
         BuildRoad(segment.transform, materials);
         BuildRails(segment.transform, materials);
         BuildVerges(segment.transform, materials);

@@ -5,7 +5,11 @@ using Voltway.Platform.Core;
 
 namespace Voltway.Game.Content;
 
-/// <summary>A scene's music: an object with a plain (non-spatial) audio source and <see cref="Soundtracks"/> playing the bank's three tracks in turn.</summary>
+/// <summary>
+/// A scene's music: an object with a plain (non-spatial) audio source and <see cref="Soundtracks"/> playing the
+/// bank's three tracks in turn. The scene never waits for the music: tracks still being made are picked up by the
+/// player once they are ready, so the first frame shows at once and the music starts a moment later.
+/// </summary>
 public static class MusicPlayer
 {
     public static readonly string[] Tracks = ["Music1", "Music2", "Music3"];
@@ -19,13 +23,14 @@ public static class MusicPlayer
         source.spatialBlend = 0f;
         source.volume = volume;
         var bank = SoundBank.For(Engine.Current);
-        // Each track takes a moment to make: make all three side by side.
+        // Each track takes a moment to make: make all three side by side, the first to play first.
         foreach (var track in Tracks) bank.Prefetch(track);
         var clips = new AudioClip?[Tracks.Length];
-        for (int i = 0; i < Tracks.Length; i++) clips[i] = bank.Get(Tracks[i]);
+        for (int i = 0; i < Tracks.Length; i++) bank.IsReady(Tracks[i], out clips[i]);
         var player = o.AddComponent<Soundtracks>();
         player.source = source;
         player.clips = clips;
+        player.pendingTracks = Tracks;
         return player;
     }
 }

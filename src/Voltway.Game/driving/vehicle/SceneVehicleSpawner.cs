@@ -30,7 +30,8 @@ public sealed class SceneVehicleSpawner : Behaviour
 
     public GameType _gameType;
     public DayType _dayType;
-    public SceneObject?[] playerCars = [];
+    /// <summary>The scene's catalogue, whose templates are built as they are asked for.</summary>
+    public VehicleList? catalogue;
     public VehicleCamera? carCamera;
     public SceneObject? lightShaft;
 
@@ -50,9 +51,8 @@ public sealed class SceneVehicleSpawner : Behaviour
 
     void TakeCatalogue()
     {
-        var catalogue = VehicleList.Instance;
+        catalogue = VehicleList.Instance;
         if (catalogue == null) Log.Error($"Scene {SceneLoader.ActiveSceneName} has no VehicleList: {name} has no cars to place");
-        playerCars = catalogue?.playerCars ?? [];
     }
 
     /// <summary>The start point of a driving scene: a spawner of the scene's mode and dressing at <paramref name="position"/>.</summary>
@@ -100,9 +100,9 @@ public sealed class SceneVehicleSpawner : Behaviour
         return 0;
     }
 
-    bool HasTemplate(int i) => i >= 0 && i < playerCars.Length && SceneObject.Exists(playerCars[i]);
+    bool HasTemplate(int i) => SceneObject.Exists(catalogue?.Template(i));
 
-    SceneObject PlaceCar(int carIndex) => Instantiate(playerCars[carIndex]!, transform.position, transform.rotation);
+    SceneObject PlaceCar(int carIndex) => Instantiate(catalogue!.Template(carIndex)!, transform.position, transform.rotation);
 
     void CollectLampsAndTrails(SceneObject car)
     {

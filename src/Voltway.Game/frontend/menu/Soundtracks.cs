@@ -1,4 +1,5 @@
 using Voltway.Platform.Audio;
+using Voltway.Platform.Audio.Synthesis;
 using Voltway.Platform.Core;
 
 namespace Voltway.Game.Frontend;
@@ -6,6 +7,8 @@ namespace Voltway.Game.Frontend;
 /// <summary>
 /// The music player of a scene: plays its clips one after the other, endlessly, from the first each time the
 /// scene loads. The pause and the game over recognise its source by this component and leave it playing.
+/// A clip still being made by the sound bank (named in <see cref="pendingTracks"/>) is waited for without
+/// holding up a frame: the player stays quiet until it is there.
 /// </summary>
 public sealed class Soundtracks : Behaviour
 {
@@ -13,6 +16,8 @@ public sealed class Soundtracks : Behaviour
 
     public AudioSource? source;
     public AudioClip?[] clips = [];
+    /// <summary>The bank's names of the clips, by index, for those still being made when the scene was built.</summary>
+    public string[] pendingTracks = [];
     public int no;
 
     /// <summary>A second player in the same scene gives way to the first.</summary>
@@ -33,7 +38,13 @@ public sealed class Soundtracks : Behaviour
     {
         if (!Exists(source) || clips.Length == 0) return;
         if (source!.isPlaying || !source.isActiveAndEnabled) return;
-        source.clip = clips[no % clips.Length];
+        int at = no % clips.Length;
+        if (clips[at] == null && at < pendingTracks.Length)
+        {
+            if (!SoundBank.For(Engine.Current).IsReady(pendingTracks[at], out var made)) return;
+            clips[at] = made;
+        }
+        source.clip = clips[at];
         source.Play();
         no = (no + 1) % clips.Length;
     }

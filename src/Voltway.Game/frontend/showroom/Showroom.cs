@@ -17,7 +17,8 @@ public sealed class Showroom : Behaviour
 
     public static Showroom? Instance => Engine.Current.Scope.Find<Showroom>(Engine.Current);
 
-    public SceneObject?[] playerCars = [];
+    /// <summary>The scene's catalogue: each car's template is built when the carousel first reaches it.</summary>
+    public VehicleList? catalogue;
     public int carIndex;
     public Transform? spawnTransform;
     public bool arenaMode;
@@ -27,8 +28,8 @@ public sealed class Showroom : Behaviour
 
     protected override void Start()
     {
-        playerCars = VehicleList.Instance?.playerCars ?? [];
-        if (playerCars.Length == 0) Log.Error($"{name}: the scene has no vehicle catalogue; the carousel has no cars");
+        catalogue = VehicleList.Instance;
+        if (catalogue == null || catalogue.Count == 0) Log.Error($"{name}: the scene has no vehicle catalogue; the carousel has no cars");
         currentCar = SceneObject.FindWithTag("Player");
         carIndex = 0;
     }
@@ -66,7 +67,7 @@ public sealed class Showroom : Behaviour
     /// <summary>An empty catalogue slot leaves the turntable empty; the shop still shows the slot's price.</summary>
     SceneObject? PlaceCurrentTemplate()
     {
-        var template = carIndex >= 0 && carIndex < playerCars.Length ? playerCars[carIndex] : null;
+        var template = catalogue?.Template(carIndex);
         if (!SceneObject.Exists(template))
         {
             Log.Warning($"{name}: no car template at index {carIndex}; the turntable stays empty");
@@ -92,5 +93,5 @@ public sealed class Showroom : Behaviour
         coolDownTime = 0f;
     }
 
-    int LastIndex => Math.Max(0, playerCars.Length - 1);
+    int LastIndex => Math.Max(0, (catalogue?.Count ?? 0) - 1);
 }

@@ -18,6 +18,9 @@ public sealed class SoundBank : IFrameModule
     public const int EffectRate = 44100;
     public const int MusicRate = 22050;
 
+    /// <summary>The version of the music recipes: raise it whenever a track's recipe changes, so stored tracks are made again.</summary>
+    public const int MusicVersion = 1;
+
     sealed record Entry(SoundRecipe? Effect, MusicRecipe? Music, bool Loop);
 
     readonly Engine _engine;
@@ -25,8 +28,12 @@ public sealed class SoundBank : IFrameModule
     readonly List<string> _names = new();
     readonly List<string> _loops = new();
     readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Task<AudioClip?>> _preparing = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Task<Made>> _preparing = new(StringComparer.Ordinal);
     readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    SampleCache? _cache;
+
+    /// <summary>A clip made on a worker, with what the disk cache had to say (logged on the main thread).</summary>
+    readonly record struct Made(AudioClip? clip, string? note);
 
     SoundBank(Engine engine) => _engine = engine;
 
@@ -61,7 +68,14 @@ public sealed class SoundBank : IFrameModule
     public AudioClip? Get(string name)
     {
         if (_made.TryGetValue(name, out var clip)) return clip;
-        var made = _preparing.Remove(name, out var preparing) ? preparing.GetAwaiter().GetResult() : Make(name);
+        AudioClip? made;
+        if (_preparing.Remove(name, out var preparing))
+        {
+            var result = preparing.GetAwaiter().GetResult();
+            if (result.note != null) _engine.Log.Warning(result.note);
+            made = result.clip;
+        }
+        else made = IsMusic(name) ? MakeMusic(name, _cache).clip : Make(name);
         if (made == null)
         {
             if (_reportedUnknown.Add(name)) _engine.Log.Error($"The sound bank has no sound named \"{name}\"");
@@ -70,6 +84,27 @@ public sealed class SoundBank : IFrameModule
         _made[name] = made;
         return made;
     }
+
+    /// <summary>
+    /// Whether the bank is done with that name, without ever waiting: true with the clip once it is made (or null
+    /// for a name it cannot make), false while it is still being made on a worker (starting that work if nobody
+    /// had asked yet). A frame can poll it until the music is there.
+    /// </summary>
+    public bool IsReady(string name, out AudioClip? clip)
+    {
+        if (_made.TryGetValue(name, out clip)) return true;
+        if (!Has(name)) { clip = Get(name); return true; }
+        if (!_preparing.TryGetValue(name, out var task)) { Prefetch(name); task = _preparing[name]; }
+        if (!task.IsCompleted) { clip = null; return false; }
+        clip = Get(name);
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps made music in that folder from now on and reads it back from there (a track is made once, not on
+    /// every start). Tracks already asked for are not affected.
+    /// </summary>
+    public void UseCacheFolder(string folder) => _cache = new SampleCache(folder, MusicVersion);
 
     /// <summary>Makes every effect now (the music stays lazy unless asked for), so the first crash does not stall a frame.</summary>
     public void PrepareEffects()
@@ -84,7 +119,21 @@ public sealed class SoundBank : IFrameModule
     public void Prefetch(string name)
     {
         if (_made.ContainsKey(name) || _preparing.ContainsKey(name) || !Has(name)) return;
-        _preparing[name] = Task.Run(() => Make(name));
+        var cache = IsMusic(name) ? _cache : null;
+        _preparing[name] = Task.Run(() => cache != null ? MakeMusic(name, cache) : new Made(Make(name), null));
+    }
+
+    bool IsMusic(string name) => _recipes.TryGetValue(name, out var entry) && entry.Music != null;
+
+    /// <summary>A music track read from the cache when it holds this version of it, else made and stored there.</summary>
+    Made MakeMusic(string name, SampleCache? cache)
+    {
+        if (cache == null) return new Made(Make(name), null);
+        var stored = cache.TryRead(name, MusicRate, out var problem);
+        if (stored != null) return new Made(AudioClip.Create(name, stored, 1, MusicRate), null);
+        var clip = Make(name);
+        string? failed = clip != null ? cache.Write(name, MusicRate, clip.samples) : null;
+        return new Made(clip, problem ?? failed);
     }
 
     /// <summary>Synthesises a fresh clip, bypassing the cache; null for an unknown name.</summary>
