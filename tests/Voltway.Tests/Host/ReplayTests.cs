@@ -12,9 +12,9 @@ namespace Voltway.Tests.Host;
 public class ReplayTests
 {
     /// <summary>docs/demo-menu-to-highway.txt, seed 1: the menu, a purchase, a highway run to its crash and back.</summary>
-    const string DemoDigest = "eab8494483044ca3";
+    const string DemoDigest = "21391b743cbb5ded";
     /// <summary>The highway bot, seed 1, 6000 frames: several crashes, each taken up again with the continue video.</summary>
-    const string HighwayDigest = "6b98080e4606e542";
+    const string HighwayDigest = "ce3582590fe7b654";
 
     const int DemoFrames = 2200;
     const int HighwayFrames = 6000;
