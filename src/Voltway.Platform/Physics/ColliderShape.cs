@@ -9,6 +9,10 @@ internal sealed class ColliderShape : TransformedShape
     public readonly Collider Owner;
 
     readonly RigidBodyShape _inner;
+    // The placement, fixed for the shape's life (a changed collider builds new shapes), read on every ray.
+    readonly JVector _shift;
+    readonly JMatrix _turn;
+    readonly bool _turned;
 
     /// <param name="rotation">a pure rotation (scale is already in the shape's sizes), so its transpose undoes it</param>
     public ColliderShape(Collider owner, RigidBodyShape shape, in JVector translation, in JMatrix rotation)
@@ -16,6 +20,9 @@ internal sealed class ColliderShape : TransformedShape
     {
         Owner = owner;
         _inner = shape;
+        _shift = translation;
+        _turn = rotation;
+        _turned = rotation != JMatrix.Identity;
     }
 
     /// <summary>
@@ -25,11 +32,11 @@ internal sealed class ColliderShape : TransformedShape
     /// </summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        var m = Transformation;
-        var o = JVector.TransposedTransform(origin - Translation, m);
-        var d = JVector.TransposedTransform(direction, m);
+        if (!_turned) return _inner.LocalRayCast(origin - _shift, direction, out normal, out lambda);
+        var o = JVector.TransposedTransform(origin - _shift, _turn);
+        var d = JVector.TransposedTransform(direction, _turn);
         if (!_inner.LocalRayCast(o, d, out var n, out lambda)) { normal = JVector.Zero; return false; }
-        normal = JVector.Transform(n, m);
+        normal = JVector.Transform(n, _turn);
         return true;
     }
 
