@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Voltway.Game.Content;
 using Voltway.Platform.Core;
 using Voltway.Platform.Physics;
 using Voltway.Platform.Storage;
@@ -20,7 +21,7 @@ public static class PhysicsBench
     const float TrafficCruise = 50f / 3f;   // the game's traffic holds "speed" 50, measured as three times u/s
 
     /// <summary>Times the physics module: it runs just before and just after it in the frame.</summary>
-    sealed class StepClock : IFrameModule
+    internal sealed class StepClock : IFrameModule
     {
         public readonly Stopwatch Watch = new();
         public readonly bool Starts;
@@ -36,7 +37,7 @@ public static class PhysicsBench
         }
     }
 
-    sealed class Car
+    internal sealed class Car
     {
         public SceneObject Root = null!;
         public Rigidbody Body = null!;
@@ -44,7 +45,7 @@ public static class PhysicsBench
         public float Speed => Vector3.Dot(Body.velocity, Root.transform.forward);
     }
 
-    sealed class PlayerDriver : Behaviour
+    internal sealed class PlayerDriver : Behaviour
     {
         public Car car = null!;
         public int coins;
@@ -77,7 +78,7 @@ public static class PhysicsBench
     }
 
     /// <summary>Moves traffic, coins, road and ground ahead of the player once it has passed them.</summary>
-    sealed class Pools : Behaviour
+    internal sealed class Pools : Behaviour
     {
         public Car player = null!;
         public Car[] traffic = [];
@@ -143,6 +144,7 @@ public static class PhysicsBench
         // Side by side: the repeatable solve the game uses, and Jitter's regular one, on the same scene.
         Run(warmUp, steps, repeatable: true);
         Run(warmUp, steps, repeatable: false);
+        AgainstRaw();
         Pile();
     }
 
@@ -191,73 +193,125 @@ public static class PhysicsBench
         Console.WriteLine($"  contact pairs at the end of a round: {settledContacts}");
     }
 
+    /// <summary>The highway world of this bench in one engine, with the clock around its physics module.</summary>
+    sealed class HighwayRig : IDisposable
+    {
+        public readonly GameLog Log = GameLog.CreateSilent();
+        public readonly Engine Engine;
+        public readonly StepClock Stop;
+        public readonly PhysicsWorld World;
+        public readonly Car Player;
+        public readonly PlayerDriver Driver;
+        public readonly Car[] Traffic = new Car[16];
+        public readonly Pools Pools;
+
+        public HighwayRig(bool repeatable)
+        {
+            Engine = new Engine(new EngineOptions { Seed = 1, Log = Log, Settings = new SettingsStore(null, Log) });
+            GameLayers.Install(Engine);   // the road, coin and traffic layers are the game's
+            var start = new StepClock(true);
+            Stop = new StepClock(false) { Partner = start };
+            Engine.AddModule(start);
+            World = PhysicsWorld.Of(Engine);
+            World.RepeatableSolve = repeatable;
+            Engine.AddModule(Stop);
+
+            var ground = new SceneObject("Ground");
+            ground.transform.position = new Vector3(0, -0.55f, 0);
+            ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 3000f);
+            var road = new SceneObject[5];
+            for (int i = 0; i < road.Length; i++)
+            {
+                road[i] = new SceneObject("Road " + i);
+                road[i].layer = Layers.NameToLayer("Ground");
+                road[i].transform.position = new Vector3(0, -0.1f, i * 200f);
+                road[i].AddComponent<BoxCollider>().size = new Vector3(16f, 0.2f, 200f);
+            }
+            var coins = new SceneObject[40];
+            for (int i = 0; i < coins.Length; i++)
+            {
+                coins[i] = new SceneObject("Coin " + i);
+                coins[i].layer = Layers.NameToLayer("Pickup");
+                coins[i].transform.position = new Vector3(i % 3 - 1, 0.8f, 20f + i * 10f);
+                var s = coins[i].AddComponent<SphereCollider>();
+                s.radius = 0.6f;
+                s.isTrigger = true;
+            }
+            Player = BuildCar("Player", new Vector3(0, 0.8f, 0), false);
+            Driver = Player.Root.AddComponent<PlayerDriver>();
+            Driver.car = Player;
+            for (int i = 0; i < Traffic.Length; i++)
+            {
+                Traffic[i] = BuildCar("Traffic " + i, new Vector3(Lanes[i % 4], 0.75f, 40f + i * 22f), true);
+                Traffic[i].Body.velocity = new Vector3(0, 0, 5f);   // the game's traffic starts with a 5 u/s kick
+                Traffic[i].Root.AddComponent<TrafficDriver>().car = Traffic[i];
+            }
+            Pools = new SceneObject("Pools").AddComponent<Pools>();
+            Pools.player = Player; Pools.traffic = Traffic; Pools.coins = coins; Pools.road = road; Pools.ground = ground;
+        }
+
+        /// <summary>One frame; the physics module's share of it in milliseconds.</summary>
+        public double Step()
+        {
+            Engine.Frame(Dt);
+            return Stop.LastMs;
+        }
+
+        public float TrafficSpeed()
+        {
+            float sum = 0f;
+            foreach (var c in Traffic) sum += c.Speed;
+            return sum / Traffic.Length;
+        }
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    internal static readonly float[] Lanes = [-6f, -3f, 3f, 6f];
+
     static void Run(int warmUp, int steps, bool repeatable)
     {
-        var log = GameLog.CreateSilent();
-        using var engine = new Engine(new EngineOptions { Seed = 1, Log = log, Settings = new SettingsStore(null, log) });
-        var start = new StepClock(true);
-        var stop = new StepClock(false) { Partner = start };
-        engine.AddModule(start);
-        var world = PhysicsWorld.Of(engine);
-        world.RepeatableSolve = repeatable;
-        engine.AddModule(stop);
-
-        var ground = new SceneObject("Ground");
-        ground.transform.position = new Vector3(0, -0.55f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 3000f);
-        var road = new SceneObject[5];
-        for (int i = 0; i < road.Length; i++)
-        {
-            road[i] = new SceneObject("Road " + i);
-            road[i].layer = Layers.NameToLayer("Ground");
-            road[i].transform.position = new Vector3(0, -0.1f, i * 200f);
-            road[i].AddComponent<BoxCollider>().size = new Vector3(16f, 0.2f, 200f);
-        }
-        var coins = new SceneObject[40];
-        for (int i = 0; i < coins.Length; i++)
-        {
-            coins[i] = new SceneObject("Coin " + i);
-            coins[i].layer = Layers.NameToLayer("Pickup");
-            coins[i].transform.position = new Vector3(i % 3 - 1, 0.8f, 20f + i * 10f);
-            var s = coins[i].AddComponent<SphereCollider>();
-            s.radius = 0.6f;
-            s.isTrigger = true;
-        }
-        var player = BuildCar("Player", new Vector3(0, 0.8f, 0), false);
-        var driver = player.Root.AddComponent<PlayerDriver>();
-        driver.car = player;
-        var traffic = new Car[16];
-        float[] lanes = [-6f, -3f, 3f, 6f];
-        for (int i = 0; i < traffic.Length; i++)
-        {
-            traffic[i] = BuildCar("Traffic " + i, new Vector3(lanes[i % 4], 0.75f, 40f + i * 22f), true);
-            traffic[i].Body.velocity = new Vector3(0, 0, 5f);   // the game's traffic starts with a 5 u/s kick
-            traffic[i].Root.AddComponent<TrafficDriver>().car = traffic[i];
-        }
-        var pools = new SceneObject("Pools").AddComponent<Pools>();
-        pools.player = player; pools.traffic = traffic; pools.coins = coins; pools.road = road; pools.ground = ground;
-
-        for (int i = 0; i < warmUp; i++) engine.Frame(Dt);
+        using var rig = new HighwayRig(repeatable);
+        for (int i = 0; i < warmUp; i++) rig.Step();
 
         var times = new double[steps];
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++)
-        {
-            engine.Frame(Dt);
-            times[i] = stop.LastMs;
-        }
+        for (int i = 0; i < steps; i++) times[i] = rig.Step();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Array.Sort(times);
         double median = times[steps / 2], p95 = times[(int)(steps * 0.95)], p99 = times[(int)(steps * 0.99)], max = times[^1];
         int over1 = 0;
         foreach (var t in times) if (t > 1.0) over1++;
-        float trafficSpeed = 0f;
-        foreach (var c in traffic) trafficSpeed += c.Speed;
-        trafficSpeed /= traffic.Length;
         Console.WriteLine($"physics ({(repeatable ? "repeatable solve, as the game runs" : "Jitter's regular solve, for comparison")}): 1 car + 16 traffic cars (68 wheels), 40 coin triggers, 5 road segments, ground; {steps} steps of {Dt} s after {warmUp} warm-up");
         Console.WriteLine($"  per step: median {median:F3} ms, p95 {p95:F3} ms, p99 {p99:F3} ms, max {max:F3} ms, {over1} steps over 1 ms");
         Console.WriteLine($"  allocated: {(double)allocated / steps:F2} bytes per step ({allocated} bytes in the window)");
-        Console.WriteLine($"  player {player.Speed:F1} u/s, traffic {trafficSpeed:F1} u/s, coins {driver.coins}, traffic recycled {pools.recycled}, contact pairs {world.Contacts.PairCount}, errors {log.ErrorCount + log.CaughtExceptions}");
+        Console.WriteLine($"  player {rig.Player.Speed:F1} u/s, traffic {rig.TrafficSpeed():F1} u/s, coins {rig.Driver.coins}, traffic recycled {rig.Pools.recycled}, contact pairs {rig.World.Contacts.PairCount}, errors {rig.Log.ErrorCount + rig.Log.CaughtExceptions}");
+    }
+
+    /// <summary>
+    /// The engine's physics step against raw Jitter2 with the same bodies, shapes, wheel rays and solve mode
+    /// (<see cref="RawHighway"/>): both are built, warmed up, then stepped in alternating blocks so that a busy
+    /// machine slows both alike. The ratio of the medians is what the engine's layer costs on top of Jitter.
+    /// </summary>
+    public static void AgainstRaw(int warmUp = 2000, int rounds = 200, int block = 25)
+    {
+        using var rig = new HighwayRig(repeatable: true);
+        var raw = new RawHighway();
+        for (int i = 0; i < warmUp; i++) { rig.Step(); raw.Step(); }
+        var ours = new List<double>(rounds * block);
+        var theirs = new List<double>(rounds * block);
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int i = 0; i < block; i++) ours.Add(rig.Step());
+            for (int i = 0; i < block; i++) theirs.Add(raw.Step());
+        }
+        ours.Sort();
+        theirs.Sort();
+        double a = ours[ours.Count / 2], b = theirs[theirs.Count / 2];
+        Console.WriteLine($"physics against raw Jitter2, same highway world, repeatable solve, {rounds} alternating blocks of {block} steps after {warmUp} warm-up:");
+        Console.WriteLine($"  engine: median {a:F4} ms, p95 {ours[(int)(ours.Count * 0.95)]:F4} ms; player {rig.Player.Speed:F1} u/s, traffic {rig.TrafficSpeed():F1} u/s, coins {rig.Driver.coins}");
+        Console.WriteLine($"  raw:    median {b:F4} ms, p95 {theirs[(int)(theirs.Count * 0.95)]:F4} ms; player {raw.PlayerSpeed:F1} u/s, traffic {raw.TrafficSpeed:F1} u/s, coins {raw.Coins}");
+        Console.WriteLine($"  ratio engine/raw: {a / b:F2}x");
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -18,26 +19,49 @@ internal static class Cloner
     sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
 
     static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+
+    /// <summary>
+    /// The map from originals to copies and the list of new objects, kept by the engine between copies: a load
+    /// copies hundreds of objects, and growing these afresh for each one was a large share of what it allocated.
+    /// A copy made while another is waking (an Awake that copies) takes a second one.
+    /// </summary>
+    internal sealed class Scratch
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<SceneObject> Created = new();
+    }
 
     public static SceneObject Clone(SceneObject original, Engine engine, Transform? parent, Vector3 position, Quaternion rotation, bool worldPose)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy the destroyed object {original.name}");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var created = new List<SceneObject>();
-        // The copy is built outside the live scene first, so no component wakes before all references are fixed.
-        var copy = CopyTree(original, map, created);
-        copy.name = original.name + "(Clone)";
+        var scratch = engine._cloneScratch.Count > 0 ? engine._cloneScratch.Pop() : new Scratch();
+        var map = scratch.Map;
+        var created = scratch.Created;
+        try
+        {
+            // The copy is built outside the live scene first, so no component wakes before all references are fixed.
+            var copy = CopyTree(original, map, created);
+            copy.name = original.name + "(Clone)";
 
-        foreach (var o in created)
-            foreach (var c in o._components)
-                if (c is not Transform) Remap(c, map);
+            foreach (var o in created)
+                foreach (var c in o._components)
+                    if (c is not Transform) Remap(c, map);
+            map.Clear();
 
-        copy.transform.SetParent(parent, false);
-        if (worldPose) copy.transform.SetPositionAndRotation(position, rotation);
+            copy.transform.SetParent(parent, false);
+            if (worldPose) copy.transform.SetPositionAndRotation(position, rotation);
 
-        foreach (var o in created) Adopt(o, engine);
-        if (engine._buildingScene == 0) engine.AwakeObjects(created);
-        return copy;
+            foreach (var o in created) Adopt(o, engine);
+            if (engine._buildingScene == 0) engine.AwakeObjects(created);
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            created.Clear();
+            engine._cloneScratch.Push(scratch);
+        }
     }
 
     static void Adopt(SceneObject o, Engine engine)
@@ -99,13 +123,26 @@ internal static class Cloner
                     break;
                 case FieldKind.List:
                     var src = (IList)value;
-                    var list = (IList)Activator.CreateInstance(value.GetType(), src.Count)!;
-                    foreach (var e in src) list.Add(e != null && map.TryGetValue(e, out var ml) ? ml : e);
+                    var list = MakeList(value.GetType(), src.Count);
+                    for (int i = 0; i < src.Count; i++)
+                    {
+                        var e = src[i];
+                        list.Add(e != null && map.TryGetValue(e, out var ml) ? ml : e);
+                    }
                     f.SetValue(c, list);
                     break;
             }
         }
     }
+
+    /// <summary>A new list of that type with room for <paramref name="capacity"/>, made by a constructor call compiled once per type.</summary>
+    static IList MakeList(Type listType, int capacity) => ListMakers.GetOrAdd(listType, static t =>
+    {
+        var count = Expression.Parameter(typeof(int), "capacity");
+        var ctor = t.GetConstructor([typeof(int)]);
+        Expression made = ctor != null ? Expression.New(ctor, count) : Expression.New(t);
+        return Expression.Lambda<Func<int, IList>>(Expression.Convert(made, typeof(IList)), count).Compile();
+    })(capacity);
 
     static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t =>
     {

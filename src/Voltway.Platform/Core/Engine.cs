@@ -54,6 +54,7 @@ public sealed class Engine : IDisposable
     double _fixedAccumulator;
     long _order;
     internal int _buildingScene;
+    internal readonly Stack<Cloner.Scratch> _cloneScratch = new();
     internal int _buildingTemplates;
     bool _disposed;
     bool _objectsRemoved;

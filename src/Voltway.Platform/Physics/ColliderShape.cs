@@ -8,8 +8,37 @@ internal sealed class ColliderShape : TransformedShape
 {
     public readonly Collider Owner;
 
+    readonly RigidBodyShape _inner;
+    // The placement, fixed for the shape's life (a changed collider builds new shapes), read on every ray.
+    readonly JVector _shift;
+    readonly JMatrix _turn;
+    readonly bool _turned;
+
+    /// <param name="rotation">a pure rotation (scale is already in the shape's sizes), so its transpose undoes it</param>
     public ColliderShape(Collider owner, RigidBodyShape shape, in JVector translation, in JMatrix rotation)
-        : base(shape, translation, rotation) => Owner = owner;
+        : base(shape, translation, rotation)
+    {
+        Owner = owner;
+        _inner = shape;
+        _shift = translation;
+        _turn = rotation;
+        _turned = rotation != JMatrix.Identity;
+    }
+
+    /// <summary>
+    /// Rays go to the placed shape's own exact test (a box's slabs, a sphere's quadratic) in its frame: the wrapper
+    /// would otherwise answer with the general iterative cast, which made the wheels' rays cost more than the whole
+    /// solver step.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (!_turned) return _inner.LocalRayCast(origin - _shift, direction, out normal, out lambda);
+        var o = JVector.TransposedTransform(origin - _shift, _turn);
+        var d = JVector.TransposedTransform(direction, _turn);
+        if (!_inner.LocalRayCast(o, d, out var n, out lambda)) { normal = JVector.Zero; return false; }
+        normal = JVector.Transform(n, _turn);
+        return true;
+    }
 
     /// <summary>The collider behind any shape of ours; null for shapes made elsewhere.</summary>
     public static Collider? OwnerOf(object? proxy) => proxy switch

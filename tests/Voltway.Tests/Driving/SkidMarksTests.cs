@@ -1,4 +1,5 @@
 using Voltway.Game.Driving;
+using Voltway.Platform.Core;
 using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Driving;
@@ -49,5 +50,37 @@ public class SkidMarksTests
 
         Assert.True(car.Wheels[2].GetComponent<SkidMarks>()!.markCount > 20, "the car should have been sliding");
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_next_car_takes_a_gone_car_s_marks_mesh_wiped_and_lays_its_own_marks_in_it()
+    {
+        using var w = new TestWorld();
+        ControllerCar.Road(w);
+        var first = new ControllerCar(w, default, "First");
+        w.Frames(50);
+        first.Drive(0f);
+        first.Body.velocity = first.Root.transform.right * 8f;
+        w.Frames(40);
+        var used = first.Wheels[2].GetComponent<SkidMarks>()!.marksMesh!;
+        Assert.Contains(used.colors, c => c.a > 0f);
+        Component.Destroy(first.Root);
+        w.Frames(2);
+
+        var second = new ControllerCar(w, new System.Numerics.Vector3(0f, 0f, 100f), "Second");
+        w.Frames(2);
+        var meshes = new HashSet<Voltway.Platform.Rendering.Mesh>(second.Wheels.Select(wc => wc.GetComponent<SkidMarks>()!.marksMesh!));
+        Assert.Equal(4, meshes.Count);
+        Assert.Contains(used, meshes);
+        Assert.All(used.colors, c => Assert.Equal(0f, c.a));
+        Assert.All(used.vertices, v => Assert.Equal(System.Numerics.Vector3.Zero, v));
+
+        var marks = second.Wheels.First(wc => wc.GetComponent<SkidMarks>()!.marksMesh == used).GetComponent<SkidMarks>()!;
+        Assert.Equal(0, marks.marksLaid);
+        second.Drive(0f);
+        second.Body.velocity = second.Root.transform.right * 8f;
+        w.Frames(40);
+        Assert.True(marks.markCount > 2, "the second car should lay marks of its own");
+        Assert.Contains(used.colors, c => c.a > 0f);
     }
 }

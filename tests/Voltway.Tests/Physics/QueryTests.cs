@@ -66,6 +66,42 @@ public class QueryTests
         Assert.Equal(0, Physics.OverlapSphere(new Vector3(0, 5, 11), 1.5f, -1, found));
     }
 
+    // A ray along -x through a box of size 2 turned 30 degrees about y meets the face whose normal leans 30 degrees
+    // off the ray, 1 / cos 30 from the centre: loose, as the shape of a body (placed inside it), and shifted by a centre.
+    [Theory]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(true, 0f, 0f)]
+    [InlineData(true, 3f, 0f)]     // the turned part sits 3 along z inside its body
+    [InlineData(false, 0f, 1.5f)]  // the box's centre 1.5 along its own turned x
+    public void Rays_meet_turned_and_shifted_boxes_exactly(bool onBody, float partZ, float centreX)
+    {
+        using var w = new TestWorld();
+        var turn = Rotation.Euler(0f, 30f, 0f);
+        var holder = w.Spawn("Holder");
+        var part = holder;
+        if (onBody)
+        {
+            holder.AddComponent<Rigidbody>().useGravity = false;
+            part = w.Spawn("Part");
+            part.transform.SetParent(holder.transform, false);
+            part.transform.localPosition = new Vector3(0f, 0f, partZ);
+        }
+        part.transform.localRotation = turn;
+        var box = part.AddComponent<BoxCollider>();
+        box.size = new Vector3(2f, 2f, 2f);
+        box.center = new Vector3(centreX, 0f, 0f);
+        var centre = Vector3.Transform(new Vector3(centreX, 0f, 0f), turn) + new Vector3(0f, 0f, partZ);
+        var origin = new Vector3(10f, 0.1f, centre.Z);
+
+        Assert.True(Physics.Raycast(origin, -Vector3.UnitX, out var hit));
+        float cos = MathF.Cos(MathF.PI / 6f);
+        Assert.Equal(10f - centre.X - 1f / cos, hit.distance, 1e-4f);
+        var faceNormal = Vector3.Transform(Vector3.UnitX, turn);
+        Assert.Equal(faceNormal.X, hit.normal.X, 1e-4f);
+        Assert.Equal(faceNormal.Z, hit.normal.Z, 1e-4f);
+        Assert.Equal(0f, hit.normal.Y, 1e-4f);
+    }
+
     public enum Kind { Box, Sphere, CapsuleX, CapsuleY, CapsuleZ, Hull }
 
     // A ray from x = 10 towards the origin meets each shape where its scale, centre and axis put it.

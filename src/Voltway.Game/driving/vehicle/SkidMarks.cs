@@ -58,24 +58,9 @@ public sealed class SkidMarks : Behaviour
     {
         int quads = Math.Max(1, maxMarks);
         maxMarks = quads;
-        _vertices = new Vector3[quads * 4];
-        _colors = new Color[quads * 4];
-        var normals = new Vector3[quads * 4];
-        Array.Fill(normals, Vector3.UnitY);
-        var triangles = new int[quads * 6];
-        for (int q = 0; q < quads; q++)
-        {
-            int v = q * 4, t = q * 6;
-            // Vertices: last left, last right, left, right; both triangles face the sky (see Lay).
-            triangles[t] = v; triangles[t + 1] = v + 2; triangles[t + 2] = v + 3;
-            triangles[t + 3] = v; triangles[t + 4] = v + 3; triangles[t + 5] = v + 1;
-        }
-        _mesh = new Mesh(name + " skid marks");
-        _mesh.MarkDynamic();
-        _mesh.vertices = _vertices;
-        _mesh.normals = normals;
-        _mesh.colors = _colors;
-        _mesh.triangles = triangles;
+        _mesh = SkidMarkMeshes.Of(engine).Take(quads);
+        _vertices = _mesh.vertices;
+        _colors = _mesh.colors;
 
         _marksObject = new SceneObject(name + " Skid Marks");
         _marksObject.AddComponent<MeshFilter>().sharedMesh = _mesh;
@@ -145,6 +130,10 @@ public sealed class SkidMarks : Behaviour
     protected override void OnDestroy()
     {
         if (SceneObject.Exists(_marksObject)) Destroy(_marksObject);
+        // The marks go with the wheel; the mesh waits, wiped, for the next car's wheel.
+        if (_mesh != null) SkidMarkMeshes.Of(engine).Give(_mesh);
+        _mesh = null;
+        _vertices = []; _colors = [];
     }
 
     // A copied wheel lays its own marks, never into the original's mesh.
