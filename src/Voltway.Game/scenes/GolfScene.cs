@@ -171,17 +171,9 @@ public static class GolfScene
         target.transform.localPosition = new Vector3(-1.9f, 0f, -PlayerController.ArrowLift);
 
         var arrow = new SceneObject("Drag Arrow");
-        var band = new SceneObject("Body");
-        band.transform.SetParent(arrow.transform, false);
+        var band = SpritePart(arrow, "Body", art.ArrowBody, 8);
         band.transform.localScale = new Vector3(1f, 2f, 1f);
-        var bandSprite = band.AddComponent<SpriteRenderer>();
-        bandSprite.sprite = art.ArrowBody;
-        bandSprite.sortingOrder = 8;
-        var head = new SceneObject("Head");
-        head.transform.SetParent(arrow.transform, false);
-        var headSprite = head.AddComponent<SpriteRenderer>();
-        headSprite.sprite = art.ArrowHead;
-        headSprite.sortingOrder = 9;
+        SpritePart(arrow, "Head", art.ArrowHead, 9);
 
         gm.inviArrow = invisible;
         gm.targetInArrow = inside;
@@ -216,19 +208,20 @@ public static class GolfScene
         controller.AddState(WindArrow.RightState, Facing("Wind right", 1f));
         controller.AddState(WindArrow.LeftState, Facing("Wind left", -1f));
         o.AddComponent<Animator>().controller = controller;
-        var body = new SceneObject("Body");
-        body.transform.SetParent(o.transform, false);
-        var bodySprite = body.AddComponent<SpriteRenderer>();
-        bodySprite.sprite = art.WindBody;
-        bodySprite.sortingOrder = 20;
-        var head = new SceneObject("Head");
-        head.transform.SetParent(o.transform, false);
-        var headSprite = head.AddComponent<SpriteRenderer>();
-        headSprite.sprite = art.WindHead;
-        headSprite.sortingOrder = 20;
         var wind = o.AddComponent<WindArrow>();
-        wind.body = body;
-        wind.head = head;
+        wind.body = SpritePart(o, "Body", art.WindBody, 20);
+        wind.head = SpritePart(o, "Head", art.WindHead, 20);
+    }
+
+    /// <summary>A named child drawing one sprite at a sorting order: the parts of the aim and wind arrows.</summary>
+    static SceneObject SpritePart(SceneObject parent, string name, Sprite sprite, int order)
+    {
+        var part = new SceneObject(name);
+        part.transform.SetParent(parent.transform, false);
+        var renderer = part.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        renderer.sortingOrder = order;
+        return part;
     }
 
     static AnimationClip Facing(string name, float scaleX)
