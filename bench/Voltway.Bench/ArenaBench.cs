@@ -29,15 +29,17 @@ public static class ArenaBench
         const int frames = 2000;
         var times = new double[frames];
         long bytes = 0, counted = 0;
-        int scene = engine.Scope.Generation;
+        int scene = engine.Scope.Generation, skip = 0;
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             engine.Frame(0.02f);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            // A round that ends loads the next one; the load's own allocation is not a driving frame's.
-            if (engine.Scope.Generation != scene) { scene = engine.Scope.Generation; continue; }
+            // A round that ends loads the next one; the load and the new round's first frame (every object's Start)
+            // are not driving frames.
+            if (engine.Scope.Generation != scene) { scene = engine.Scope.Generation; skip = 2; }
+            if (skip > 0) { skip--; continue; }
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             counted++;
         }

@@ -63,8 +63,8 @@ public static class GolfBench
         {
             int holes = bot.holes;
             bool building = engine.Invokes.Count > 0;
-            // The physics sweeps a ball's path (continuous collision) while it moves more than half its radius
-            // in a step; those steps are counted apart.
+            // The physics cuts a step into parts while the ball moves more than half its radius in it (so it cannot
+            // pass a thin edge); those steps are counted apart.
             bool fast = ball.myRB!.velocity.Length() * 0.02f > 0.5f * ball.cCollider!.radius;
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine.Frame(0.02f);
@@ -83,7 +83,7 @@ public static class GolfBench
             if (bytes > 0 && Environment.GetEnvironmentVariable("VOLTWAY_GOLF_TRACE") != null) Console.WriteLine($"  frame {i}: {bytes} B, shots {bot.shots}");
         }
         Console.WriteLine($"golf while playing: {(double)slowBytes / Math.Max(1, slowFrames):F1} B per frame (worst {worstSlow} B) over {slowFrames} frames of aiming, rolling and resting; " +
-            $"{(double)fastBytes / Math.Max(1, fastFrames):F0} B per frame over {fastFrames} frames of fast flight (the physics' path sweep); {skipped} frames with a strip build left out; {bot.holes} holes");
+            $"{(double)fastBytes / Math.Max(1, fastFrames):F0} B per frame over {fastFrames} frames of fast flight (steps cut into parts); {skipped} frames with a strip build left out; {bot.holes} holes");
     }
 
     static void Bot(int seeds, int holesPerSeed)

@@ -160,6 +160,12 @@ public sealed class ArenaHandler : Behaviour
         diedAICars++;
         Log.Info($"Arena: {diedAICars} of {aiCar.Length} computer cars out");
         if (diedAICars != aiCar.Length) return;
+        // A player whose run is already over has lost the round: the last computer car falling after that wins nothing.
+        if (!_won && SceneObject.Exists(playerCar) && playerCar!.GetComponent<PlayerHandler>() is { gameover: true })
+        {
+            Log.Info("Arena: the last computer car went out after the player's run had ended; the round stays lost");
+            return;
+        }
         playerCar?.SendMessage("GameWin", null, false);
         if (!_won) { _won = true; StartCoroutine(nameof(BankTheWin)); }
     }

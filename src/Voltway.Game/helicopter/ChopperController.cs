@@ -74,12 +74,14 @@ public sealed class ChopperController : Behaviour
     public AudioClip? EngineStartSound, EngineIdleSound, EngineHardSound, EngineHardGSound, EngineCrashSound;
     public Texture2D? altitudeIndicator, arrowIndicator, altitudeScale;
 
-    ChopperPanelTexts _texts;
+    // Made when the helicopter wakes in a scene (not for its template): its tables hold every readout's texts.
+    ChopperPanelTexts _texts = null!;
 
     // --- Creation ------------------------------------------------------------------------------------
 
     protected override void Awake()
     {
+        _texts = new ChopperPanelTexts();
         if (mobileController && HasButtonSet()) MobileGUI();
         rigid = GetComponent<Rigidbody>();
         if (rigid == null) Log.Error($"{name}: the helicopter has no rigid body to fly");

@@ -53,11 +53,20 @@ public sealed class PhysicsWorld2D : IFrameModule
     public bool autoSyncTransforms { get; set; } = true;
 
     /// <summary>
-    /// Aether sweeps dynamic bodies against static and kinematic ones (continuous collision), building lists for
-    /// every contact it sweeps. Only a body moving more than half its thinnest shape per step can pass through an
-    /// edge, so sweeping is on only while one does: a rolling or resting ball steps without allocating.
+    /// Aether sweeps dynamic bodies against static and kinematic ones (continuous collision), making new lists
+    /// for every contact it sweeps. Only a body moving more than half its thinnest shape per step can pass through
+    /// an edge; while one does, the step is cut into as many equal parts as keep every part's travel under that
+    /// (up to <see cref="MaxParts"/>), which allocates nothing. Aether's sweep is the fallback for what parts
+    /// cannot cover: a body moved by hand this step (its velocity holds for exactly one Aether step) or one faster
+    /// than the parts allow.
     /// </summary>
     internal bool SweepingStatics { get; private set; }
+
+    /// <summary>The most parts a step is cut into: at 0.02 s steps a ball of 0.1 radius is covered to 160 units a second.</summary>
+    internal const int MaxParts = 64;
+
+    /// <summary>How many parts the last step was cut into (1: it was not).</summary>
+    internal int LastStepParts { get; private set; } = 1;
 
     internal IReadOnlyList<Collider2D> LiveColliders => _colliders;
     internal int BodiesInWorld => World.BodyList.Count;
@@ -67,15 +76,28 @@ public sealed class PhysicsWorld2D : IFrameModule
         SyncTransforms();
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].FollowMaterial();
         var g = World.Gravity;
-        bool sweep = false;
+        int parts = 1;
+        bool byHand = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             rb.BeforeStep(dt, g);
-            sweep |= rb.NeedsSweep(dt);
+            parts = Math.Max(parts, rb.PartsNeeded(dt));
+            byHand |= rb.MovedByHand;
         }
+        bool sweep = parts > MaxParts || (parts > 1 && byHand);
+        if (sweep) parts = 1;
         if (sweep != SweepingStatics) SweepStatics(sweep);
-        lock (AetherGate.Sync) World.Step(dt);
+        LastStepParts = parts;
+        lock (AetherGate.Sync)
+        {
+            float part = dt / parts;
+            for (int k = 0; k < parts; k++)
+            {
+                if (k > 0) for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyStepForces();
+                World.Step(part);
+            }
+        }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
         Events.Dispatch();
     }

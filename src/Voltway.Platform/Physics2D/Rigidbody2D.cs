@@ -344,16 +344,22 @@ public sealed class Rigidbody2D : Component
         {
             _force = Vector2.Zero;
             _torque = 0f;
+            _stepForce = AVec.Zero;
+            _stepTorque = 0f;
             _moving = _turning = false;
             return;
         }
-        // Aether clears its forces after every step, so each step's push is handed over here.
-        if (_force != Vector2.Zero) { b.ApplyForce(Convert2D.ToAether(_force), b.WorldCenter); _force = Vector2.Zero; }
-        if (_torque != 0f) { b.ApplyTorque(_torque); _torque = 0f; }
+        // Aether clears its forces after every step, so each step's push is handed over here (and again for
+        // every part of a step cut into parts, see ApplyStepForces).
+        _stepForce = AVec.Zero;
+        _stepTorque = 0f;
+        if (_force != Vector2.Zero) { _stepForce = Convert2D.ToAether(_force); _force = Vector2.Zero; }
+        if (_torque != 0f) { _stepTorque = _torque; _torque = 0f; }
         bool dynamic = b.BodyType == BodyType.Dynamic;
         // Aether has no gravity scale: such bodies ignore the world's pull and get their own while awake.
         if (dynamic && _gravityScale != 1f && _gravityScale != 0f && b.Awake)
-            b.ApplyForce(gravity * (_gravityScale * b.Mass), b.WorldCenter);
+            _stepForce += gravity * (_gravityScale * b.Mass);
+        ApplyStepForces();
         if ((_moving || _turning) && b.BodyType != BodyType.Static)
         {
             _heldVelocity = b.LinearVelocity;
@@ -372,14 +378,34 @@ public sealed class Rigidbody2D : Component
         _moving = _turning = false;
     }
 
-    /// <summary>
-    /// Whether this step could carry the body through a thin edge: it moves more than half its thinnest shape
-    /// (always, when it has only lines).
-    /// </summary>
-    internal bool NeedsSweep(float dt)
+    AVec _stepForce;
+    float _stepTorque;
+
+    /// <summary>This step's forces, handed to Aether for the step or for one part of it.</summary>
+    internal void ApplyStepForces()
     {
         var b = _body!;
-        return b.Enabled && b.Awake && b.BodyType == BodyType.Dynamic && b.LinearVelocity.Length() * dt > 0.5f * _ccdSize;
+        if (!b.Enabled) return;
+        if (_stepForce != AVec.Zero) b.ApplyForce(_stepForce, b.WorldCenter);
+        if (_stepTorque != 0f) b.ApplyTorque(_stepTorque);
+    }
+
+    /// <summary>Whether a move or turn by hand is pending this step (its velocity holds for exactly one Aether step).</summary>
+    internal bool MovedByHand => _restoreVelocity;
+
+    /// <summary>
+    /// How many parts this step must be cut into so that no part carries the body further than half its thinnest
+    /// shape: 1 when the body is slow, asleep or not dynamic.
+    /// </summary>
+    internal int PartsNeeded(float dt)
+    {
+        var b = _body!;
+        if (!b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic) return 1;
+        float travel = b.LinearVelocity.Length() * dt;
+        if (!float.IsFinite(travel)) return int.MaxValue;
+        if (_ccdSize <= 0f) return travel > 0f ? int.MaxValue : 1;
+        float parts = MathF.Ceiling(travel / (0.5f * _ccdSize));
+        return parts <= 1f ? 1 : parts >= int.MaxValue ? int.MaxValue : (int)parts;
     }
 
     internal void AfterStep()

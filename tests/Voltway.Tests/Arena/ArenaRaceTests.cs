@@ -98,6 +98,22 @@ public sealed class ArenaRaceTests
     }
 
     [Fact]
+    public void The_last_computer_car_going_out_after_the_player_lost_is_no_win()
+    {
+        using var rig = new ArenaRig(opponents: 2);
+        var handler = rig.Player.AddComponent<Voltway.Game.Driving.PlayerHandler>();
+        rig.World.Frame();
+        rig.Arena.LevelProgress();
+        handler.gameover = true; // the player's car went into a pit: the run is over
+        rig.Arena.LevelProgress();
+        rig.World.Frames(10);
+
+        Assert.Equal(0, rig.Heard.Count("GameWin"));
+        Assert.False(rig.Arena.won);
+        Assert.Equal(2, rig.Arena.diedAICars);
+    }
+
+    [Fact]
     public void Without_opponents_the_arena_cannot_be_won()
     {
         using var rig = new ArenaRig(opponents: 0);

@@ -54,7 +54,7 @@ public class HighwayNearMissTests
     }
 
     static int Labels(RunScene s, string text) =>
-        s.Engine.Objects.Count(o => !o.IsDestroyed && o.name.StartsWith("Taken Points") && o.GetComponentInChildren<Text>()?.text == text);
+        s.Engine.Objects.Count(o => !o.IsDestroyed && o.activeSelf && o.name.StartsWith("Taken Points") && o.GetComponentInChildren<Text>()?.text == text);
 
     [Theory]
     [InlineData(60f, 100)]

@@ -1,6 +1,7 @@
 using Voltway.Game.Driving;
 using Voltway.Platform.Core;
 using Voltway.Platform.Ui;
+using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Driving;
 
@@ -134,5 +135,36 @@ public class PickupTests
         Assert.Equal(50f, s.Handler.totalEnergy);
         Assert.True(coins.activeSelf);
         Assert.True(battery.activeSelf);
+    }
+}
+
+public class PickupPoolingTests
+{
+    [Fact]
+    public void Pickup_after_pickup_reuses_the_sound_voices_and_the_points_labels_and_allocates_nothing()
+    {
+        using var s = new RunScene();
+        int[] amounts = [25, 50, 100, 500];
+        // A pickup every fifth frame: several labels and sounds are under way at once.
+        void Step(int i)
+        {
+            if (i % 5 == 0)
+            {
+                s.Handler.SoundEffects(i % 10 == 0 ? s.CoinsClip : s.BatteryClip);
+                s.Handler.TakenPointsLabel(amounts[i / 5 % amounts.Length]);
+            }
+            s.Frame();
+        }
+        int before = s.Engine.Objects.Count;
+        for (int i = 0; i < 200; i++) Step(i);
+        int settled = s.Engine.Objects.Count;
+
+        var bytes = SteadyAllocation.Measure(Step, warmup: 200, windows: 5, length: 100);
+
+        Assert.Equal(settled, s.Engine.Objects.Count);
+        Assert.InRange(settled - before, 2, 40); // a few voices and labels, not one per pickup
+        var shown = s.GameplayCanvas.GetComponentsInChildren<Text>();
+        Assert.Contains(shown, t => t.text == "500");
+        SteadyAllocation.AssertNothingPerStep(bytes);
     }
 }

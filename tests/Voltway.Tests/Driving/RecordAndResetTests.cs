@@ -133,7 +133,7 @@ public class RecordAndResetTests
     }
 
     [Fact]
-    public void The_taken_points_label_rises_fades_and_removes_itself_within_a_second()
+    public void The_taken_points_label_rises_fades_and_goes_out_of_sight_within_a_second_back_where_it_started()
     {
         using var w = new TestWorld();
         DrivingTemplates.Register(w.Engine);
@@ -147,6 +147,9 @@ public class RecordAndResetTests
         Assert.True(rect.anchoredPosition.Y > startY);
         Assert.InRange(text.color.a, 0.3f, 0.7f);
         w.Frames(30);
-        Assert.True(label.IsDestroyed);
+        Assert.False(label.activeSelf);
+        Assert.False(label.IsDestroyed);
+        Assert.Equal(startY, rect.anchoredPosition.Y);
+        Assert.Equal(1f, text.color.a);
     }
 }

@@ -5,6 +5,8 @@ using Voltway.Platform.Core;
 using Voltway.Platform.Input;
 using Voltway.Platform.Rendering;
 
+using Voltway.Tests.Support;
+
 namespace Voltway.Tests.Golf;
 
 public class ShotTests
@@ -255,15 +257,13 @@ public class GolfAllocationTests
         input.SetMouseButton(0, true);
         rig.Frames(30); // the first drag frames set up the arrow
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        var bytes = SteadyAllocation.Measure(i =>
         {
             input.SetPointer(80 - i % 40, 520 + i % 50);
             rig.Frames(1);
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }, warmup: 200, windows: 5, length: 80);
 
         Assert.True(rig.Ball.trackMouse);
-        Assert.Equal(0, bytes);
+        SteadyAllocation.AssertNothingPerStep(bytes);
     }
 }

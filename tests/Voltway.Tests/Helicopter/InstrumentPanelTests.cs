@@ -135,5 +135,11 @@ public class InstrumentPanelTests
         Assert.Same(a, b);
         Assert.Equal("012.3", a);
         Assert.NotSame(a, texts.AltitudeDial(12.36f));
+        Assert.Equal("012.4", texts.AltitudeDial(12.36f));
+        Assert.Same(a, texts.AltitudeDial(12.3f)); // back over a number shown before: the same text
+        Assert.Equal("Altitude : 13", texts.Altitude(12.2f));
+        Assert.Equal("Altitude : -3", texts.Altitude(-3.5f));
+        Assert.Equal("Altitude : 5000", texts.Altitude(4999.5f)); // beyond the table: still right
+        Assert.Equal("Yaw Torque : 0", texts.Yaw(float.NaN));
     }
 }

@@ -33,21 +33,15 @@ public class UiAllocationTests
         var ui = UiSystem.Of(w.Engine);
         var keys = new[] { KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.UpArrow, KeyCode.W, KeyCode.Return };
 
-        void Play(int frames)
+        void Play(int f)
         {
-            for (int f = 0; f < frames; f++)
-            {
-                input.SetPointer(100 + f * 7 % 1100, 100 + f * 13 % 600);
-                input.SetMouseButton(0, f % 10 < 3);
-                input.SetKey(keys[f / 2 % keys.Length], f % 2 == 0);
-                w.Frame();
-                ui.Layout(); // the host lays out again when drawing
-            }
+            input.SetPointer(100 + f * 7 % 1100, 100 + f * 13 % 600);
+            input.SetMouseButton(0, f % 10 < 3);
+            input.SetKey(keys[f / 2 % keys.Length], f % 2 == 0);
+            w.Frame();
+            ui.Layout(); // the host lays out again when drawing
         }
 
-        Play(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Play(400);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNothingPerStep(SteadyAllocation.Measure(Play, warmup: 400, windows: 5, length: 120));
     }
 }

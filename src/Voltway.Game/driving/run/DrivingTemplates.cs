@@ -14,7 +14,7 @@ public static class DrivingTemplates
         engine.Templates.Register(TakenPoints, BuildTakenPoints);
     }
 
-    /// <summary>"+100" style points that rise above the middle of the driving display, fade and go within a second.</summary>
+    /// <summary>"+100" style points that rise above the middle of the driving display, fade and go out of sight within a second (the run shows them again for the next pickup).</summary>
     static SceneObject BuildTakenPoints()
     {
         var root = new SceneObject(TakenPoints);
@@ -25,7 +25,6 @@ public static class DrivingTemplates
         var floating = root.AddComponent<FloatingLabel>();
         floating.rect = rect;
         floating.text = text;
-        root.AddComponent<SelfDestroy>();
         return root;
     }
 }

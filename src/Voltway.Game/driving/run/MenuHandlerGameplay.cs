@@ -46,8 +46,9 @@ public sealed class MenuHandlerGameplay : Behaviour
 
     // The sources the pause switched off: only these come back, so a sound that was off before stays off.
     readonly List<AudioSource> _silenced = new(16);
-    int _shownDistance;
-    string? _shownDistanceText;
+    // The distance readout's texts: a car that drives back and forth over the same metres (the arena, free roam)
+    // makes no new strings; a long highway run makes one per new metre, as it must.
+    readonly NumberTexts _distanceTexts = new(-1024, 16383, static m => string.Create(CultureInfo.InvariantCulture, $"{m} m"));
 
     protected override void Start()
     {
@@ -86,15 +87,7 @@ public sealed class MenuHandlerGameplay : Behaviour
         return (int)Math.Clamp(MathF.Round(z / UnitsPerMetre, MidpointRounding.ToEven), int.MinValue / 2, int.MaxValue / 2);
     }
 
-    string DistanceText(int metres)
-    {
-        if (_shownDistanceText == null || metres != _shownDistance)
-        {
-            _shownDistance = metres;
-            _shownDistanceText = string.Create(CultureInfo.InvariantCulture, $"{metres} m");
-        }
-        return _shownDistanceText;
-    }
+    string DistanceText(int metres) => _distanceTexts.Get(metres);
 
     // --- Panels ------------------------------------------------------------------------------------
 

@@ -282,9 +282,16 @@ public sealed class PlayerHandler : Behaviour
 
     void StopLowBatteryWarning(AudioClip? warningClip)
     {
-        if (warningClip == null || SceneObject.Find(warningClip.name) is not { } warning) return;
-        player?.GetComponent<VehicleController>()?.StartEngineSound();
-        Destroy(warning);
+        if (warningClip == null) return;
+        bool stopped = false;
+        foreach (var v in _voices)
+        {
+            if (!Component.Exists(v) || v!.clip != warningClip || !v.isPlaying) continue;
+            v.Stop();
+            Rest(v);
+            stopped = true;
+        }
+        if (stopped) player?.GetComponent<VehicleController>()?.StartEngineSound();
     }
 
     void TakeCoins(SceneObject coins, int amount)
@@ -333,28 +340,79 @@ public sealed class PlayerHandler : Behaviour
 
     // --- Sounds and labels ---------------------------------------------------------------------------
 
+    // Pickup and warning sounds play from a few voices on the car, reused, and the floating points from labels
+    // that go out of sight when they have risen and come back for the next pickup: a pickup makes no new object.
+    const int EffectVoices = 4;
+    const string IdleVoiceName = "Effect Voice";
+    readonly AudioSource?[] _voices = new AudioSource?[EffectVoices];
+    int _nextVoice;
+    readonly List<FloatingLabel> _pointLabels = new(4), _nearMissLabels = new(4);
+    readonly NumberTexts _pointTexts = new(0, 1000, static n => n.ToString(CultureInfo.InvariantCulture));
+
     public void SoundEffects(AudioClip? sfxClip)
     {
         if (sfxClip == null) return;
-        var sound = new SceneObject(sfxClip.name);
-        sound.transform.SetParent(Car.transform, false);
-        sound.transform.localPosition = Vector3.Zero;
-        var source = sound.AddComponent<AudioSource>();
-        source.spatialBlend = 0f;
-        source.volume = 0.25f;
+        var source = FreeVoice();
+        // The voice is named after what it plays, so the low-battery warning can be told apart while it sounds.
+        source.gameObject.name = sfxClip.name;
         source.clip = sfxClip;
         source.Play();
-        Destroy(sound, sfxClip.length);
+    }
+
+    /// <summary>A voice that is not playing, else the one that started longest ago; made on the car when missing.</summary>
+    AudioSource FreeVoice()
+    {
+        for (int i = 0; i < EffectVoices; i++)
+        {
+            var v = _voices[i];
+            if (Component.Exists(v) && !v!.isPlaying) return Rest(v);
+        }
+        int k = _nextVoice;
+        _nextVoice = (_nextVoice + 1) % EffectVoices;
+        var voice = _voices[k];
+        if (Component.Exists(voice)) return voice!;
+        var o = new SceneObject(IdleVoiceName);
+        o.transform.SetParent(Car.transform, false);
+        o.transform.localPosition = Vector3.Zero;
+        voice = o.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        voice.spatialBlend = 0f;
+        voice.volume = 0.25f;
+        return _voices[k] = voice;
+    }
+
+    static AudioSource Rest(AudioSource voice)
+    {
+        voice.gameObject.name = IdleVoiceName;
+        return voice;
     }
 
     public void TakenPointsLabel(int points)
     {
         var display = Menu?.gameplayCanvas;
         if (takenPointsLabel == null || !SceneObject.Exists(display)) return;
-        var label = Instantiate(takenPointsLabel, display!.transform.position, Quaternion.Identity);
-        label.transform.SetParent(display.transform, true);
-        var text = label.GetComponentInChildren<Text>();
-        if (text != null) text.text = points.ToString(CultureInfo.InvariantCulture);
+        var text = ShowLabel(_pointLabels, display!.transform.position, display);
+        if (text != null) text.text = _pointTexts.Get(points);
+    }
+
+    /// <summary>Shows a label of the pool again, or makes one at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    Text? ShowLabel(List<FloatingLabel> pool, Vector3 at, SceneObject parent)
+    {
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var l = pool[i];
+            if (!Component.Exists(l)) { pool.RemoveAt(i--); continue; }
+            if (l.gameObject.activeSelf || l.transform.parent != parent.transform) continue;
+            l.Restart();
+            l.gameObject.SetActive(true);
+            l.transform.SetAsLastSibling();
+            return l.text;
+        }
+        var label = Instantiate(takenPointsLabel!, at, Quaternion.Identity);
+        label.transform.SetParent(parent.transform, true);
+        var floating = label.GetComponent<FloatingLabel>();
+        if (floating != null) pool.Add(floating);
+        return label.GetComponentInChildren<Text>();
     }
 
     // --- The end of a run ----------------------------------------------------------------------------
@@ -574,9 +632,7 @@ public sealed class PlayerHandler : Behaviour
     {
         var display = Menu?.gameplayCanvas;
         if (takenPointsLabel == null || !SceneObject.Exists(canvas) || !SceneObject.Exists(display)) return;
-        var label = Instantiate(takenPointsLabel, canvas!.transform.position, Quaternion.Identity);
-        label.transform.SetParent(display!.transform, true);
-        var text = label.GetComponentInChildren<Text>();
+        var text = ShowLabel(_nearMissLabels, canvas!.transform.position, display!);
         if (text != null) text.text = NearMissLabelText;
     }
 
