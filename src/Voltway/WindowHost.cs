@@ -45,6 +45,10 @@ public sealed class WindowHost
         var engine = _engine;
         var building = loadScene == null ? null : Task.Run(() => { engine.MakeCurrent(); return loadScene(); });
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib saves a picture of its own on F12 into the working folder; the window works in the data folder, so
+        // that copy lands beside the log with the game's, never where the player happened to start the game.
+        // Every path the game uses is absolute by now.
+        Directory.SetCurrentDirectory(_dataDir);
         // No window multisampling: the world is drawn into its own picture when its quality level smooths edges,
         // and a multisampled window only smoothed the interface at the cost of a resolve every frame.
         SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
