@@ -15,6 +15,8 @@ public sealed record HostOptions
     public bool Stats { get; init; }
     /// <summary>No frame cap and no vertical sync: frames as fast as the machine draws them (for measuring).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>The window steps fixed 0.02 s frames like a headless run, so a seed and script replay there too.</summary>
+    public bool FixedStep { get; init; }
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -38,6 +40,7 @@ public sealed record HostOptions
           --stats                print frame, simulation and drawing times, the limiter's wait and
                                  allocations at exit
           --uncapped             no frame cap and no vertical sync (for measuring)
+          --fixed-step           the window steps fixed 0.02 s frames, as a headless run does (recordings)
           --fullscreen           start in fullscreen (F11 toggles)
           --size WxH             window size (default 1280x720)
           --autodrive            let the driving bot drive the car
@@ -108,6 +111,7 @@ public sealed record HostOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--fixed-step": o = o with { FixedStep = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--autodrive": o = o with { AutoDrive = true }; break;
                 case "--autoplay": o = o with { AutoPlay = true }; break;

@@ -85,7 +85,7 @@ public sealed class WindowHost
                 everFocused |= hasFocus;
                 _engine.Screen.focused = hasFocus || !everFocused;
                 // The first frames of a window report odd times (0, then a long one); start from a steady 60.
-                float dt = i < 2 ? 1f / 60f : (float)Math.Min(now - _frameStart, 0.1);
+                float dt = _options.FixedStep ? HeadlessHost.FrameTime : i < 2 ? 1f / 60f : (float)Math.Min(now - _frameStart, 0.1);
                 _frameStart = now;
                 _engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
                 device.Poll(input);

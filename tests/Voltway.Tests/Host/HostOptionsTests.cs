@@ -13,6 +13,10 @@ public class HostOptionsTests
         Assert.NotNull(o);
         Assert.Equal(("Town_Day", 42, 1500, true, true, 1920, 1080, true, "/tmp/x", 250),
             (o!.Scene, o.Seed, o.Frames, o.Headless, o.Stats, o.Width, o.Height, o.AutoDrive, o.DataDir, o.Digest));
+
+        var flags = HostOptions.Parse(["--uncapped", "--fixed-step", "--autoplay", "--fullscreen"], out error);
+        Assert.Null(error);
+        Assert.Equal((true, true, true, true, false), (flags!.Uncapped, flags.FixedStep, flags.AutoPlay, flags.Fullscreen, flags.Headless));
     }
 
     [Theory]
