@@ -158,5 +158,10 @@ public sealed class FullScreenAd
         _close.onClick.AddListener(() => Close());
         _skip = UiFactory.Button(card.transform, "Skip", "Skip", AnchorPreset.BottomRight, new Vector2(-16, 16), new Vector2(140, 56), 24);
         _skip.onClick.AddListener(() => Skip());
+        // Over everything, the advertisement holds the keyboard and pad too: Enter never presses a button behind it.
+        var page = card.AddComponent<UiPage>();
+        page.popup = true;
+        page.mainButtons = [_close, _skip];
+        page.backButton = _close;
     }
 }

@@ -1,3 +1,6 @@
+using Voltway.Platform.Ui;
+using Voltway.Platform.Input;
+using System.Numerics;
 using Voltway.Platform.Core;
 using Voltway.Platform.Services;
 using Voltway.Tests.Support;
@@ -62,6 +65,31 @@ public sealed class HouseAdsTests
         w.Frames(3);
         Assert.Equal([HouseAds.Name], closed);
         Assert.False(screen.IsShowing);
+    }
+
+    [Fact]
+    public void An_interstitial_takes_the_keys_from_the_page_behind_it_and_Esc_closes_it_once_it_may()
+    {
+        using var w = new TestWorld();
+        var page = UiFactory.Canvas("Game Over").transform;
+        var restart = UiFactory.Button(page, "Restart", "RESTART", AnchorPreset.Center, Vector2.Zero, new Vector2(200, 80), 24);
+        int restarts = 0;
+        restart.onClick.AddListener(() => restarts++);
+        Ui.UiTestKit.Tap(w, KeyCode.DownArrow);
+        Assert.Same(restart, UiSystem.Of(w.Engine).focused);
+
+        var ads = AdsService.Of(w.Engine);
+        ads.interstitialCloseDelay = 1f;
+        var closed = new List<string>();
+        Assert.True(ads.ShowInterstitial(closed.Add));
+        w.Frame();
+        Ui.UiTestKit.Tap(w, KeyCode.Return); // the close button is still hidden: nothing behind is pressed
+        Assert.Equal(0, restarts);
+        w.Frames(60);
+        Ui.UiTestKit.Tap(w, KeyCode.Escape);
+        w.Frames(2);
+        Assert.Equal([HouseAds.Name], closed);
+        Assert.Equal(0, restarts);
     }
 
     [Fact]
