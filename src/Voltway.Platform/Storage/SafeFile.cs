@@ -75,29 +75,19 @@ public static class SafeFile
             int type = Posix.FileType(fd);
             if (type == Posix.S_IFDIR) { problem = "it is a folder, not a file"; return StoredRead.Damaged; }
             if (type != Posix.S_IFREG) { problem = "it is not a regular file (a pipe, a device or a socket)"; return StoredRead.Damaged; }
-            var buffer = new byte[Math.Min(limit + 1, 64 * 1024)];
-            int length = 0;
-            while (true)
+            int errno = 0;
+            var read = ReadAtMost(limit, (buffer, offset, count) =>
             {
-                if (length == buffer.Length)
+                while (true)
                 {
-                    if (length > limit) break;
-                    Array.Resize(ref buffer, (int)Math.Min((long)limit + 1, (long)buffer.Length * 2));
+                    nint n = Posix.read(fd, ref buffer[offset], count);
+                    if (n >= 0) return (int)n;
+                    errno = Posix.LastError;
+                    if (errno != Posix.EINTR) return -1;
                 }
-                nint n = Posix.read(fd, ref buffer[length], buffer.Length - length);
-                if (n == 0) break;
-                if (n < 0)
-                {
-                    int errno = Posix.LastError;
-                    if (errno == Posix.EINTR) continue;
-                    problem = $"it could not be read ({Posix.Describe(errno)})";
-                    return StoredRead.Damaged;
-                }
-                length += (int)n;
-            }
-            if (length > limit) { problem = TooLarge(limit); return StoredRead.Damaged; }
-            bytes = length == buffer.Length ? buffer : buffer[..length];
-            return StoredRead.Read;
+            }, out bytes);
+            if (read == StoredRead.Damaged) problem = errno != 0 ? $"it could not be read ({Posix.Describe(errno)})" : TooLarge(limit);
+            return read;
         }
         finally
         {
@@ -113,22 +103,9 @@ public static class SafeFile
         {
             if (!File.Exists(path)) return StoredRead.Missing;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            var buffer = new byte[Math.Min(limit + 1, 64 * 1024)];
-            int length = 0;
-            while (true)
-            {
-                if (length == buffer.Length)
-                {
-                    if (length > limit) break;
-                    Array.Resize(ref buffer, (int)Math.Min((long)limit + 1, (long)buffer.Length * 2));
-                }
-                int n = stream.Read(buffer, length, buffer.Length - length);
-                if (n == 0) break;
-                length += n;
-            }
-            if (length > limit) { problem = TooLarge(limit); return StoredRead.Damaged; }
-            bytes = buffer[..length];
-            return StoredRead.Read;
+            var read = ReadAtMost(limit, stream.Read, out bytes);
+            if (read == StoredRead.Damaged) problem = TooLarge(limit);
+            return read;
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -139,6 +116,33 @@ public static class SafeFile
             problem = $"it could not be read ({ex.Message})";
             return StoredRead.Damaged;
         }
+    }
+
+    /// <summary>
+    /// Reads to the end through <paramref name="read"/> (bytes read, 0 at the end, negative on an error), growing
+    /// the buffer as needed but never past one byte over <paramref name="limit"/>: a larger file is Damaged, never
+    /// read whole.
+    /// </summary>
+    static StoredRead ReadAtMost(int limit, Func<byte[], int, int, int> read, out byte[] bytes)
+    {
+        bytes = [];
+        var buffer = new byte[Math.Min(limit + 1, 64 * 1024)];
+        int length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > limit) return StoredRead.Damaged;
+                Array.Resize(ref buffer, (int)Math.Min((long)limit + 1, (long)buffer.Length * 2));
+            }
+            int n = read(buffer, length, buffer.Length - length);
+            if (n == 0) break;
+            if (n < 0) return StoredRead.Damaged;
+            length += n;
+        }
+        if (length > limit) return StoredRead.Damaged;
+        bytes = length == buffer.Length ? buffer : buffer[..length];
+        return StoredRead.Read;
     }
 
     static string TooLarge(int limit) =>
