@@ -146,6 +146,22 @@ public static class PhysicsBench
         Run(warmUp, steps, repeatable: false);
         AgainstRaw();
         Pile();
+        Creation();
+    }
+
+    /// <summary>What a new world costs: Jitter's own set-up and the crowd that leaves its tables roomy for play.</summary>
+    static void Creation()
+    {
+        var times = new List<double>();
+        for (int i = 0; i < 12; i++)
+        {
+            using var engine = new Engine(new EngineOptions { Seed = 1 });
+            long t0 = Stopwatch.GetTimestamp();
+            PhysicsWorld.Of(engine);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine($"physics world creation (with the crowd stepped to make room): slowest (the first, compiling Jitter) {times[^1]:F1} ms, median {times[times.Count / 2]:F2} ms over {times.Count}");
     }
 
     /// <summary>

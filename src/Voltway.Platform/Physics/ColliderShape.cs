@@ -6,7 +6,8 @@ namespace Voltway.Platform.Physics;
 /// <summary>A convex Jitter shape placed inside its body, that knows the collider it was built for.</summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public readonly Collider Owner;
+    /// <summary>The collider, until the shape leaves the world (see <see cref="Release"/>).</summary>
+    public Collider? Owner { get; private set; }
 
     readonly RigidBodyShape _inner;
     // The placement, fixed for the shape's life (a changed collider builds new shapes), read on every ray.
@@ -40,19 +41,30 @@ internal sealed class ColliderShape : TransformedShape
         return true;
     }
 
-    /// <summary>The collider behind any shape of ours; null for shapes made elsewhere.</summary>
+    /// <summary>The collider behind any shape of ours; null for shapes made elsewhere or released.</summary>
     public static Collider? OwnerOf(object? proxy) => proxy switch
     {
         ColliderShape s => s.Owner,
         ColliderTriangle t => t.Owner,
         _ => null,
     };
+
+    /// <summary>
+    /// A shape that has left the world forgets its collider. Jitter lets go of a removed shape lazily (its list of
+    /// moved shapes clears a stale slot a step), so a shape that still pointed at its collider would keep a whole
+    /// unloaded scene alive for a few seconds.
+    /// </summary>
+    public static void Release(RigidBodyShape shape)
+    {
+        if (shape is ColliderShape s) s.Owner = null;
+        else if (shape is ColliderTriangle t) t.Owner = null;
+    }
 }
 
 /// <summary>One triangle of a mesh collider.</summary>
 internal sealed class ColliderTriangle : TriangleShape
 {
-    public readonly Collider Owner;
+    public Collider? Owner { get; internal set; }
 
     public ColliderTriangle(Collider owner, TriangleMesh mesh, int index) : base(mesh, index) => Owner = owner;
 }

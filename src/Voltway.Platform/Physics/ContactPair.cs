@@ -17,7 +17,7 @@ internal sealed class ContactPair
     public int BegunStep = -1;
     public bool Dead;
     /// <summary>Jitter keeps one arbiter per pair of shapes: a car on a mesh road may touch several triangles.</summary>
-    public readonly List<Arbiter> Arbiters = new(2);
+    public readonly List<Arbiter> Arbiters = new(8);
 
     public static long KeyOf(Collider a, Collider b) =>
         a._id < b._id ? ((long)a._id << 32) | (uint)b._id : ((long)b._id << 32) | (uint)a._id;

@@ -19,14 +19,20 @@ namespace Voltway.Platform.Physics;
 internal sealed class ContactTracker
 {
     const int MaxContactsPerCall = 16;
+    /// <summary>
+    /// Pairs the tracker has room for from the start (a busy scene touches a few hundred at once); the pairs are
+    /// reused, so the only garbage would be the tables growing mid-play the first time a scene gets crowded.
+    /// </summary>
+    const int PairRoom = 256;
+    const int SparePairs = 256;
 
     readonly PhysicsWorld _world;
-    readonly Dictionary<long, ContactPair> _byKey = new();
-    readonly List<ContactPair> _pairs = new();
-    readonly Stack<ContactPair> _spare = new();
-    readonly Dictionary<Arbiter, ContactPair> _byArbiter = new();
-    readonly List<PhysicsEvent> _events = new(64);
-    readonly List<ContactPoint> _contacts = new(64);
+    readonly Dictionary<long, ContactPair> _byKey = new(PairRoom);
+    readonly List<ContactPair> _pairs = new(PairRoom);
+    readonly Stack<ContactPair> _spare = new(PairRoom);
+    readonly Dictionary<Arbiter, ContactPair> _byArbiter = new(PairRoom);
+    readonly List<PhysicsEvent> _events = new(PairRoom);
+    readonly List<ContactPoint> _contacts = new(PairRoom);
     readonly Collision _collision = new();
     bool _anyDead;
     int _step;
@@ -40,6 +46,7 @@ internal sealed class ContactTracker
         _world = world;
         OnBegin = Begin;
         OnEnd = End;
+        for (int i = 0; i < SparePairs; i++) _spare.Push(new ContactPair());
     }
 
     internal int PairCount => _pairs.Count;

@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     int _nextId;
     int _step;
     bool _disposed;
+    bool _noRoom;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -41,11 +42,14 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         // promises no repeatable order; this mode sorts them first (a few per cent of a highway frame, measured
         // in the physics and highway benches), so the same inputs give the same run in every process.
         World = new World { Gravity = _gravity.ToJ(), SolveMode = SolveMode.Deterministic };
+        // A crowd stepped once and taken away leaves Jitter's tables the room a busy scene needs.
+        bool roomy = JitterRoom.Prepare(World, 0.02f);
         Contacts = new ContactTracker(this);
         Queries = new SceneQueries(this);
         var filter = new ContactFilter(this);
         World.NarrowPhaseFilter = filter;
         World.BroadPhaseFilter = filter;
+        if (!roomy) NoRoom();
     }
 
     /// <summary>The world of that engine, made on first use.</summary>
@@ -141,6 +145,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         {
             ForgetShapes(rb._body);
             World.Remove(rb._body);
+            rb._body.Tag = null; // Jitter's spare contact records may still name the body
         }
         rb.Forget();
     }
@@ -225,6 +230,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         catch (Exception ex) { Log.Exception($"building the collider of {c.name}", ex); _scratch.Clear(); }
         if (_scratch.Count == 0) return;
         var body = World.CreateRigidBody();
+        MakeRoom(body, moving: false);
         body.Tag = c;
         body.Damping = (0f, 0f);
         AddShapes(body, _scratch);
@@ -250,6 +256,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         if (_disposed) return;
         ForgetShapes(body);
         World.Remove(body);
+        body.Tag = null;
     }
 
     internal RigidBody CreateBody(Rigidbody rb)
@@ -259,7 +266,20 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         body.Damping = (0f, 0f); // drag is the game's, applied per step
         body.BeginCollide += Contacts.OnBegin;
         body.EndCollide += Contacts.OnEnd;
+        MakeRoom(body, moving: true);
         return body;
+    }
+
+    /// <summary>Room for a crowd of contacts on a new body, so meeting one does not grow Jitter's lists in play.</summary>
+    void MakeRoom(RigidBody body, bool moving)
+    {
+        if (!_noRoom && !JitterRoom.Reserve(body, moving)) NoRoom();
+    }
+
+    void NoRoom()
+    {
+        _noRoom = true;
+        Log.Warning("physics: this Jitter version keeps its contact and island lists under other names; they will grow in play");
     }
 
     internal void AddShapes(RigidBody body, List<RigidBodyShape> shapes)
@@ -282,7 +302,11 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     {
         Contacts.ForgetContactsOf(body);
         var shapes = body.Shapes;
-        for (int i = 0; i < shapes.Count; i++) _shapesById.Remove(shapes[i].ShapeId);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            _shapesById.Remove(shapes[i].ShapeId);
+            ColliderShape.Release(shapes[i]);
+        }
     }
 
     internal bool TryGetShape(ulong id, out RigidBodyShape shape) => _shapesById.TryGetValue(id, out shape!);

@@ -433,7 +433,7 @@ public sealed class Rigidbody : Component
         float volume = 0f;
         foreach (var s in shapes)
         {
-            if (s is not ColliderShape cs || cs.Owner.isTrigger) continue;
+            if (s is not ColliderShape { Owner.isTrigger: false }) continue;
             s.CalculateMassInertia(out var si, out _, out float sv);
             if (!(sv > 0f) || !float.IsFinite(sv)) continue;
             inertia += si;
