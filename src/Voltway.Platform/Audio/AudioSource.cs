@@ -262,6 +262,8 @@ public sealed class AudioSource : SwitchableComponent
     {
         _world ??= AudioWorld.For(Owner!._engine!);
         _world.Add(this);
+        // Made here, while the scene is set up, not at the first crash or pickup in the middle of play.
+        _oneShots ??= new List<OneShotVoice>(4);
         if (playOnAwake && _clip != null) Play();
     }
 

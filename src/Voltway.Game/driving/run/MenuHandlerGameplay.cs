@@ -46,9 +46,10 @@ public sealed class MenuHandlerGameplay : Behaviour
 
     // The sources the pause switched off: only these come back, so a sound that was off before stays off.
     readonly List<AudioSource> _silenced = new(16);
-    // The distance readout's texts: a car that drives back and forth over the same metres (the arena, free roam)
-    // makes no new strings; a long highway run makes one per new metre, as it must.
-    readonly NumberTexts _distanceTexts = new(-1024, 16383, static m => string.Create(CultureInfo.InvariantCulture, $"{m} m"));
+    // The distance readout's texts, shared by every scene of the app (taken while the scene is built).
+    NumberTexts? _distanceTexts;
+
+    protected override void Awake() => _distanceTexts = ReadoutTexts.Of(engine).Distance;
 
     protected override void Start()
     {
@@ -87,7 +88,7 @@ public sealed class MenuHandlerGameplay : Behaviour
         return (int)Math.Clamp(MathF.Round(z / UnitsPerMetre, MidpointRounding.ToEven), int.MinValue / 2, int.MaxValue / 2);
     }
 
-    string DistanceText(int metres) => _distanceTexts.Get(metres);
+    string DistanceText(int metres) => (_distanceTexts ??= ReadoutTexts.Of(engine).Distance).Get(metres);
 
     // --- Panels ------------------------------------------------------------------------------------
 

@@ -347,7 +347,6 @@ public sealed class PlayerHandler : Behaviour
     readonly AudioSource?[] _voices = new AudioSource?[EffectVoices];
     int _nextVoice;
     readonly List<FloatingLabel> _pointLabels = new(4), _nearMissLabels = new(4);
-    readonly NumberTexts _pointTexts = new(0, 1000, static n => n.ToString(CultureInfo.InvariantCulture));
 
     public void SoundEffects(AudioClip? sfxClip)
     {
@@ -392,7 +391,7 @@ public sealed class PlayerHandler : Behaviour
         var display = Menu?.gameplayCanvas;
         if (takenPointsLabel == null || !SceneObject.Exists(display)) return;
         var text = ShowLabel(_pointLabels, display!.transform.position, display);
-        if (text != null) text.text = _pointTexts.Get(points);
+        if (text != null) text.text = ReadoutTexts.Of(engine).Points.Get(points);
     }
 
     /// <summary>Shows a label of the pool again, or makes one at <paramref name="at"/> under <paramref name="parent"/>.</summary>

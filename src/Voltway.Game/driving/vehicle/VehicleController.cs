@@ -108,8 +108,9 @@ public class VehicleController : Behaviour, IVehicleDrive
     float _lastCrashSound = float.NegativeInfinity;
     bool _crashed;
     AudioSource? _engineSound, _skidSound, _hornSound, _crashSound;
-    // Every speed the dashboard has shown, made once: the figure changes every few frames.
-    string?[] _speedTexts = new string?[500];
+    // The dashboard's figures, made once for the app: the figure changes every few frames.
+    NumberTexts? _speedTexts;
+    const int MaxSpeedShown = 499;
 
     static readonly string[] GearNames = ["1", "2", "3", "4", "5", "6"];
 
@@ -173,7 +174,11 @@ public class VehicleController : Behaviour, IVehicleDrive
 
     // --- The car's first frame ----------------------------------------------------------------------
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        _speedTexts = ReadoutTexts.Of(engine).Speed;
+    }
 
     protected override void Start()
     {
@@ -626,11 +631,7 @@ public class VehicleController : Behaviour, IVehicleDrive
         DrawRevs(new Rect(x + 14f * k, y + h - 26f * k, w - 28f * k, 12f * k));
     }
 
-    string SpeedText(int figure)
-    {
-        figure = Math.Clamp(figure, 0, _speedTexts.Length - 1);
-        return _speedTexts[figure] ??= figure.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    string SpeedText(int figure) => (_speedTexts ??= ReadoutTexts.Of(engine).Speed).Get(Math.Clamp(figure, 0, MaxSpeedShown));
 
     void DrawRevs(Rect bar)
     {

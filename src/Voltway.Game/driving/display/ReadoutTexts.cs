@@ -1,0 +1,29 @@
+using System.Globalization;
+using Voltway.Platform.Core;
+
+namespace Voltway.Game.Driving;
+
+/// <summary>
+/// The whole-number texts of the driving readouts, kept for the app's life: every round shows the same numbers
+/// again (a car starts at 0 km/h, every run passes the same metres), so each text is made once per app, not
+/// once per scene. The tables are filled when the first driving scene is set up, so a long run meeting new
+/// metres, or a car reaching a new speed, makes no string in play.
+/// </summary>
+public sealed class ReadoutTexts : IFrameModule
+{
+    /// <summary>The distance counter, "123 m"; a car may start a little behind the line, so it reaches below 0.</summary>
+    public readonly NumberTexts Distance =
+        new NumberTexts(-1024, 16383, static m => string.Create(CultureInfo.InvariantCulture, $"{m} m")).Fill();
+
+    /// <summary>The dashboard's km/h.</summary>
+    public readonly NumberTexts Speed = new NumberTexts(0, 499, Plain).Fill();
+
+    /// <summary>The points a pickup floats up.</summary>
+    public readonly NumberTexts Points = new NumberTexts(0, 1000, Plain).Fill();
+
+    ReadoutTexts() { }
+
+    public static ReadoutTexts Of(Engine engine) => engine.GetOrAddModule(static _ => new ReadoutTexts());
+
+    static string Plain(long n) => n.ToString(CultureInfo.InvariantCulture);
+}
