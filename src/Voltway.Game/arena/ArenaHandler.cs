@@ -43,6 +43,8 @@ public sealed class ArenaHandler : Behaviour
 
     bool _won;
     readonly WaitForEndOfFrame _endOfFrame = new();
+    // The log line of each elimination, written when the cars are spawned: a car going out makes no string.
+    string[] _outLines = [];
 
     public bool raceStarted { get; private set; }
     /// <summary>Every computer car is out.</summary>
@@ -91,6 +93,8 @@ public sealed class ArenaHandler : Behaviour
             if (car.GetComponent<AIDriver>() is { } driver) driver.target = targets[Rng.Range(0, targets.Count)];
         nametags = SceneObject.FindObjectsOfType<AINameTag>();
         foreach (var tag in nametags) tag.cam = introCamera?.transform;
+        _outLines = new string[aiCar.Length + 1];
+        for (int k = 0; k < _outLines.Length; k++) _outLines[k] = $"Arena: {k} of {aiCar.Length} computer cars out";
         if (GameSetup.Options(Engine.Current).AutoDrive && SceneObject.Exists(playerCar)) playerCar!.AddComponent<ArenaAutoDriver>();
     }
 
@@ -158,7 +162,7 @@ public sealed class ArenaHandler : Behaviour
     public void LevelProgress()
     {
         diedAICars++;
-        Log.Info($"Arena: {diedAICars} of {aiCar.Length} computer cars out");
+        Log.Info(diedAICars < _outLines.Length ? _outLines[diedAICars] : $"Arena: {diedAICars} of {aiCar.Length} computer cars out");
         if (diedAICars != aiCar.Length) return;
         // A player whose run is already over has lost the round: the last computer car falling after that wins nothing.
         if (!_won && SceneObject.Exists(playerCar) && playerCar!.GetComponent<PlayerHandler>() is { gameover: true })

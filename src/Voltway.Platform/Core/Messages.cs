@@ -33,6 +33,13 @@ internal static class Messages
             engine.Log.Error($"Message {methodName} has no receiver on {target.name}");
     }
 
+    /// <summary>Looks the operation up on every receiver now, so the first send during play compiles nothing.</summary>
+    public static void Prepare(SceneObject target, string methodName)
+    {
+        foreach (var c in target._components)
+            if (c is Behaviour b && !b.IsDestroyed) MethodCache.Get(b.GetType(), methodName);
+    }
+
     static void Collect(SceneObject o, List<Behaviour> list, bool descend)
     {
         if (!o.activeInHierarchy) return;

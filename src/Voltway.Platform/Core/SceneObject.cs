@@ -179,6 +179,12 @@ public sealed class SceneObject
     public void SendMessage(string methodName, bool requireReceiver) =>
         Messages.Send(this, methodName, null, requireReceiver, false);
 
+    /// <summary>
+    /// Finds the receivers' operation for a message that will be sent later, so its first send (a car out of the
+    /// race, say) does not look it up and compile a call in the middle of play.
+    /// </summary>
+    public void PrepareMessage(string methodName) => Messages.Prepare(this, methodName);
+
     /// <summary>Like <see cref="SendMessage(string, object?, bool)"/> but to this object and all its descendants.</summary>
     public void BroadcastMessage(string methodName, object? argument = null, bool requireReceiver = true) =>
         Messages.Send(this, methodName, argument, requireReceiver, true);

@@ -73,6 +73,7 @@ public sealed class AIDriver : Behaviour
 
     protected override void Start()
     {
+        if (SceneObject.Exists(referee) && refereeMessage.Length > 0) referee!.PrepareMessage(refereeMessage);
         ListCandidates();
         DrawTarget();
         _nextDraw = Time.time + retargetSeconds;

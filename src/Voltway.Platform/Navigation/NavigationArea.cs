@@ -5,7 +5,8 @@ namespace Voltway.Platform.Navigation;
 
 /// <summary>
 /// The walkable ground of a scene for computer drivers: an area whose <see cref="NavGrid"/> is baked from the
-/// scene's colliders the first time a driver asks for it (every collider exists by then). One per scene,
+/// scene's colliders when the scene starts (every collider exists by then), so the bake is part of the load and
+/// not a stall in the first frames the drivers move; a driver asking earlier gets it baked then. One per scene,
 /// reached through the scene scope.
 /// </summary>
 public sealed class NavigationArea : Behaviour
@@ -24,6 +25,8 @@ public sealed class NavigationArea : Behaviour
     public static NavigationArea? Instance => Engine.Current.Scope.Find<NavigationArea>(Engine.Current);
 
     protected override void Awake() => Engine.Current.Scope.Register(this);
+
+    protected override void Start() => _ = Grid;
 
     public NavGrid Grid
     {
