@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Voltway.Game;
+using Voltway.Game.Driving;
 using Voltway.Game.Arena;
 using Voltway.Game.Scenes;
 using Voltway.Platform.Core;
@@ -26,28 +27,41 @@ public static class ArenaBench
         ArenaHandler.Instance!.SkipIntro();
         engine.Frames(300);
 
-        const int frames = 2000;
+        const int frames = 6000;
         var times = new double[frames];
-        long bytes = 0, counted = 0;
-        int scene = engine.Scope.Generation, skip = 0;
+        // Frames are told apart by what the round is doing: driving (the race on and the player's run not over,
+        // before and after the frame), waiting (countdown, the game-over panel), and the frames where a round
+        // starts or ends, which load a scene, build panels and store the record, and are not play.
+        var driving = new Tally();
+        var waiting = new Tally();
+        var changing = new Tally();
+        int scene = engine.Scope.Generation, settle = 0, rounds = 1, eliminated = 0, outThisRound = 0;
+        var player = Player();
         for (int i = 0; i < frames; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool before = Driving(player);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             engine.Frame(0.02f);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            // A round that ends loads the next one; the load and the new round's first frame (every object's Start)
-            // are not driving frames.
-            if (engine.Scope.Generation != scene) { scene = engine.Scope.Generation; skip = 2; }
-            if (skip > 0) { skip--; continue; }
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            counted++;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // A round that ends loads the next one; the load and the new round's first frame (every object's
+            // Start) belong to the change.
+            if (engine.Scope.Generation != scene) { scene = engine.Scope.Generation; settle = 2; player = Player(); rounds++; eliminated += outThisRound; }
+            outThisRound = ArenaHandler.Instance?.diedAICars ?? 0;
+            bool after = Driving(player);
+            if (settle > 0) { settle--; changing.Add(bytes); }
+            else if (before != after) changing.Add(bytes);
+            else if (after) driving.Add(bytes);
+            else waiting.Add(bytes);
         }
         Array.Sort(times);
-        var arena = ArenaHandler.Instance!;
-        Console.WriteLine($"  {arena.allAiCars.Count} computer cars, {arena.diedAICars} out after {frames} frames");
+        eliminated += outThisRound;
+        Console.WriteLine($"  {ArenaHandler.Instance!.allAiCars.Count} computer cars; {rounds} rounds, {eliminated} computer cars into the pits");
         Console.WriteLine($"  simulation per frame: median {times[frames / 2]:F3} ms, p95 {times[(int)(frames * 0.95)]:F3} ms");
-        Console.WriteLine($"  allocated while driving: {bytes / (double)Math.Max(1, counted):F1} B/frame over {counted} frames");
+        Console.WriteLine($"  allocated while driving: {driving.PerFrame:F1} B/frame over {driving.Frames} frames ({driving.Bytes} B in all)");
+        Console.WriteLine($"  allocated while waiting (countdown, game over): {waiting.PerFrame:F1} B/frame over {waiting.Frames} frames");
+        Console.WriteLine($"  a round starting or ending: {changing.Bytes / 1024.0:F0} KB over {changing.Frames} frames");
 
         var grid = NavigationArea.Instance!.Grid;
         var path = new Vector3[96];
@@ -61,5 +75,18 @@ public static class ArenaBench
             queries++;
         }
         Console.WriteLine($"  path queries: {queries / clock.Elapsed.TotalSeconds:F0} per second across the arena ({found} of {queries} found a way)");
+    }
+
+    static bool Driving(PlayerHandler? player) =>
+        player != null && !player.gameover && ArenaHandler.Instance is { raceStarted: true };
+
+    static PlayerHandler? Player() => SceneObject.FindWithTag("Player")?.GetComponent<PlayerHandler>();
+
+    sealed class Tally
+    {
+        public long Bytes;
+        public int Frames;
+        public void Add(long bytes) { Bytes += bytes; Frames++; }
+        public double PerFrame => Bytes / (double)Math.Max(1, Frames);
     }
 }

@@ -98,4 +98,27 @@ public sealed class ArenaSceneTests(ITestOutputHelper output)
         }
         Assert.True(total >= 3, $"only {total} eliminations in three runs");
     }
+
+    /// <summary>
+    /// A round under the bot with the intro skipped: seven computer cars chasing, ramming and being shoved, the
+    /// board, tags and dashboard drawn every frame. Once the race is on, driving allocates nothing per frame.
+    /// </summary>
+    [Fact]
+    public void Driving_a_round_allocates_nothing_per_frame()
+    {
+        using var w = Load(seed: 1, autoDrive: true);
+        w.Frames(5);
+        var arena = ArenaHandler.Instance!;
+        arena.SkipIntro();
+        var player = SceneObject.FindWithTag("Player")!.GetComponent<PlayerHandler>()!;
+        var start = arena.allAiCars.Select(c => c.transform.position).ToArray();
+
+        var bytes = SteadyAllocation.Measure(_ => w.Frame(), warmup: 100, windows: 5, length: 80);
+
+        Assert.True(arena.raceStarted && !player.gameover, "the measured frames should all be of the race");
+        Assert.Same(arena, ArenaHandler.Instance);
+        float moved = arena.allAiCars.Select((c, k) => System.Numerics.Vector3.Distance(c.transform.position, start[k])).Min();
+        Assert.True(moved > 10f, $"every computer car should have been driving, the least moved {moved:F1} m");
+        SteadyAllocation.AssertNothingPerStep(bytes);
+    }
 }
