@@ -53,7 +53,7 @@ public sealed class ArenaAutoDriver : Behaviour
         if (_restartAsked) return;
         if (_waiting == 0f) Log.Info(ArenaHandler.Instance is { won: true } ? "Arena bot: round won" : "Arena bot: round lost");
         _waiting += Time.unscaledDeltaTime;
-        if (_waiting < restartAfter) return;
+        if (_waiting < restartAfter || BotAdWait.Covering(engine)) return;
         _restartAsked = true;
         MenuHandlerGameplay.Instance?.RestartScene();
     }

@@ -121,4 +121,30 @@ public sealed class ArenaSceneTests(ITestOutputHelper output)
         Assert.True(moved > 10f, $"every computer car should have been driving, the least moved {moved:F1} m");
         SteadyAllocation.AssertNothingPerStep(bytes);
     }
+
+    /// <summary>
+    /// A lost round ends behind the game-over advertisement; the bot closes it, as a player must, before it starts
+    /// the next round, so the new round is never played under it.
+    /// </summary>
+    [Fact]
+    public void The_bot_closes_the_game_over_advertisement_before_the_next_round()
+    {
+        using var w = Load(seed: 2, autoDrive: true);
+        w.Frames(5);
+        var arena = ArenaHandler.Instance!;
+        arena.SkipIntro();
+        w.Frames(20);
+        var player = SceneObject.FindWithTag("Player")!.GetComponent<PlayerHandler>()!;
+        player.StartCoroutine(player.GameOver(false));
+        var ad = Voltway.Platform.Services.AdsService.Of(w.Engine).House.fullScreen;
+        bool seen = false;
+        for (int f = 0; f < 1500 && ReferenceEquals(ArenaHandler.Instance, arena); f++)
+        {
+            w.Frame();
+            seen |= ad.IsShowing;
+        }
+        Assert.True(seen, "the lost round should have shown the advertisement");
+        Assert.False(ReferenceEquals(ArenaHandler.Instance, arena), "the bot should have started the next round");
+        Assert.False(ad.IsShowing, "the next round started under the advertisement");
+    }
 }

@@ -202,7 +202,7 @@ public sealed class HighwayAutoDriver : Behaviour
     {
         if (!_overSeen) { _overSeen = true; _waiting = 0f; }
         _waiting += Time.unscaledDeltaTime;
-        if (_waiting < restartAfter) return;
+        if (_waiting < restartAfter || BotAdWait.Covering(engine)) return;
         _waiting = float.NegativeInfinity;
         MenuHandlerGameplay.Instance?.RestartScene();
     }
