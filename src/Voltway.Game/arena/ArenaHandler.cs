@@ -94,7 +94,7 @@ public sealed class ArenaHandler : Behaviour
         nametags = SceneObject.FindObjectsOfType<AINameTag>();
         foreach (var tag in nametags) tag.cam = introCamera?.transform;
         _outLines = new string[aiCar.Length + 1];
-        for (int k = 0; k < _outLines.Length; k++) _outLines[k] = $"Arena: {k} of {aiCar.Length} computer cars out";
+        for (int k = 0; k < _outLines.Length; k++) _outLines[k] = OutLine(k);
         if (GameSetup.Options(Engine.Current).AutoDrive && SceneObject.Exists(playerCar)) playerCar!.AddComponent<ArenaAutoDriver>();
     }
 
@@ -159,10 +159,12 @@ public sealed class ArenaHandler : Behaviour
         if (SceneObject.Exists(controllerHUD)) controllerHUD!.SetActive(shown);
     }
 
+    string OutLine(int count) => $"Arena: {count} of {aiCar.Length} computer cars out";
+
     public void LevelProgress()
     {
         diedAICars++;
-        Log.Info(diedAICars < _outLines.Length ? _outLines[diedAICars] : $"Arena: {diedAICars} of {aiCar.Length} computer cars out");
+        Log.Info(diedAICars < _outLines.Length ? _outLines[diedAICars] : OutLine(diedAICars));
         if (diedAICars != aiCar.Length) return;
         // A player whose run is already over has lost the round: the last computer car falling after that wins nothing.
         if (!_won && SceneObject.Exists(playerCar) && playerCar!.GetComponent<PlayerHandler>() is { gameover: true })

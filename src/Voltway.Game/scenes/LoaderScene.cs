@@ -30,7 +30,7 @@ public static class LoaderScene
         tip.GetComponent<Image>()!.cornerRadius = MenuStyle.PanelCorner;
         var skip = tip.gameObject.AddComponent<ButtonSkip>();
         tip.Calls(skip, nameof(ButtonSkip.OnClick));
-        MenuWidgets.Picture(tip.transform, "Coin", hud.Coin, AnchorPreset.MiddleLeft, new Vector2(26, 0), new Vector2(64, 64));
+        UiFactory.Picture(tip.transform, "Coin", hud.Coin, AnchorPreset.MiddleLeft, new Vector2(26, 0), new Vector2(64, 64));
         MenuWidgets.Label(tip.transform, "Tip Text", "Drive past traffic close and fast for bonus coins", MenuStyle.Body - 2, AnchorPreset.MiddleLeft,
             new Vector2(110, 0), new Vector2(690, 90), color: MenuStyle.Ink).shadow = false;
     }

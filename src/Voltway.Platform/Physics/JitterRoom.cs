@@ -43,7 +43,7 @@ internal static class JitterRoom
 
     /// <summary>
     /// Steps a crowd once and takes it away: a 4×4×4 pile of overlapping boxes touches 468 pairs at once and
-    /// a row of as many touching pairs makes as many separate islands, more of both than a busy scene has, so the
+    /// a row of 64 touching pairs makes as many separate islands, more of both than a busy scene has, so the
     /// world's tables keep that room and its spare contact records and islands stay for later. Then every spare
     /// island gets room for a scrum (islands merge as bodies touch, and the one that takes the others in grows).
     /// False when Jitter's island fields were not found (the crowd has still done its part).
@@ -51,7 +51,7 @@ internal static class JitterRoom
     public static bool Prepare(World world, float dt)
     {
         const int Side = 4, Count = Side * Side * Side;
-        const float Spacing = 0.9f; // boxes of 1 this close overlap every neighbour, corners too, but only just
+        const float Spacing = 0.9f; // boxes of 1 this close overlap every neighbour, corners too
         var pile = new List<RigidBody>(Count);
         var pairs = new List<RigidBody>(Count * 2);
         for (int i = 0; i < Count; i++)

@@ -51,6 +51,16 @@ public static class UiFactory
     }
 
     /// <summary>A text filling its parent.</summary>
+    /// <summary>A picture that lets the pointer through to the button or plate it sits on.</summary>
+    public static Image Picture(Transform parent, string name, Sprite sprite, AnchorPreset at, Vector2 position, Vector2 size)
+    {
+        var image = Element(parent, name, at, position, size).AddComponent<Image>();
+        image.sprite = sprite;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
     public static Text Label(Transform parent, string name, string text, int fontSize, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
         var t = Stretched(parent, name).AddComponent<Text>();

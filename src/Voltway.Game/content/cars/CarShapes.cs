@@ -10,19 +10,6 @@ namespace Voltway.Game.Content;
 /// </summary>
 public static class CarShapes
 {
-    /// <summary>A quad whose front faces <paramref name="outward"/>, whatever order its corners come in around the edge.</summary>
-    public static void Quad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Color color)
-    {
-        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) >= 0f) b.AddQuad(p0, p1, p2, p3, color);
-        else b.AddQuad(p0, p3, p2, p1, color);
-    }
-
-    public static void Triangle(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 outward, Color color)
-    {
-        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) >= 0f) b.AddTriangle(p0, p1, p2, color);
-        else b.AddTriangle(p0, p2, p1, color);
-    }
-
     /// <summary>
     /// A convex side profile, given as (z, y) points in order around its edge, pushed out to the half-width
     /// <paramref name="halfWidth"/> either side of x = <paramref name="x"/>. The two flat sides take
@@ -42,13 +29,13 @@ public static class CarShapes
             if (along.LengthSquared() < 1e-10f) continue;
             var n = Vector2.Normalize(new Vector2(along.Y, -along.X));
             if (Vector2.Dot(n, (a + c) * 0.5f - centre) < 0f) n = -n;
-            Quad(b, At(a, x - halfWidth), At(c, x - halfWidth), At(c, x + halfWidth), At(a, x + halfWidth),
+            Shapes.Quad(b, At(a, x - halfWidth), At(c, x - halfWidth), At(c, x + halfWidth), At(a, x + halfWidth),
                 new Vector3(0f, n.Y, n.X), edgeColor(n));
         }
         for (int i = 1; i + 1 < profile.Length; i++)
         {
-            Triangle(b, At(profile[0], x + halfWidth), At(profile[i], x + halfWidth), At(profile[i + 1], x + halfWidth), Vector3.UnitX, sides);
-            Triangle(b, At(profile[0], x - halfWidth), At(profile[i], x - halfWidth), At(profile[i + 1], x - halfWidth), -Vector3.UnitX, sides);
+            Shapes.Triangle(b, At(profile[0], x + halfWidth), At(profile[i], x + halfWidth), At(profile[i + 1], x + halfWidth), Vector3.UnitX, sides);
+            Shapes.Triangle(b, At(profile[0], x - halfWidth), At(profile[i], x - halfWidth), At(profile[i + 1], x - halfWidth), -Vector3.UnitX, sides);
         }
     }
 
@@ -87,7 +74,7 @@ public static class CarShapes
         var up = MathF.Abs(outward.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY;
         var right = Vector3.Normalize(Vector3.Cross(up, outward)) * (size.X * 0.5f);
         var u = up * (size.Y * 0.5f);
-        Quad(b, center - right - u, center + right - u, center + right + u, center - right + u, outward, color);
+        Shapes.Quad(b, center - right - u, center + right - u, center + right + u, center - right + u, outward, color);
     }
 
     /// <summary>A round flat lens facing <paramref name="outward"/> (an axis direction).</summary>
@@ -100,7 +87,7 @@ public static class CarShapes
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
             var p0 = center + (right * MathF.Cos(a0) + up * MathF.Sin(a0)) * radius;
             var p1 = center + (right * MathF.Cos(a1) + up * MathF.Sin(a1)) * radius;
-            Triangle(b, center, p0, p1, outward, color);
+            Shapes.Triangle(b, center, p0, p1, outward, color);
         }
     }
 
@@ -132,7 +119,7 @@ public static class CarShapes
                 int i1 = b.AddVertex(baseCenter + r1 * radius, -r1, rimColor, new Vector2(1f, 1f));
                 Wind(b, itip, i0, i1, apex, baseCenter + r0 * radius, baseCenter + r1 * radius, -outward);
             }
-            if (cap) Triangle(b, baseCenter, baseCenter + r0 * radius, baseCenter + r1 * radius, dir, rimColor);
+            if (cap) Shapes.Triangle(b, baseCenter, baseCenter + r0 * radius, baseCenter + r1 * radius, dir, rimColor);
         }
     }
 

@@ -73,7 +73,7 @@ public static class DrivingHud
     static Text Coins(Transform root, HudIcons icons)
     {
         var pill = HudWidgets.Pill(root, "Coins", AnchorPreset.TopRight, new Vector2(-104, -24), new Vector2(220, 56));
-        HudWidgets.Picture(pill.transform, "Coin", icons.Coin, AnchorPreset.MiddleLeft, new Vector2(8, 0), new Vector2(44, 44));
+        UiFactory.Picture(pill.transform, "Coin", icons.Coin, AnchorPreset.MiddleLeft, new Vector2(8, 0), new Vector2(44, 44));
         return HudWidgets.Label(pill.transform, "Points", "0", HudStyle.Large, AnchorPreset.MiddleRight, new Vector2(-20, 0), new Vector2(150, 50), TextAnchor.MiddleRight);
     }
 

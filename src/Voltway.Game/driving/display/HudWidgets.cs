@@ -32,16 +32,6 @@ public static class HudWidgets
         return label;
     }
 
-    /// <summary>A picture that lets the pointer through to the button or plate under it.</summary>
-    public static Image Picture(Transform parent, string name, Sprite sprite, AnchorPreset at, Vector2 position, Vector2 size)
-    {
-        var image = UiFactory.Element(parent, name, at, position, size).AddComponent<Image>();
-        image.sprite = sprite;
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        return image;
-    }
-
     /// <summary>A button with a bold caption, calling <paramref name="operation"/> on the menu.</summary>
     public static Button CaptionButton(Transform parent, string name, string caption, AnchorPreset at, Vector2 position, Vector2 size,
         Behaviour target, string operation, Color? color = null, int fontSize = HudStyle.Body)

@@ -35,7 +35,7 @@ public static class GameOverPanel
     static void RunCoins(Transform window, HudIcons icons)
     {
         var pill = HudWidgets.Pill(window, "Run Coins", AnchorPreset.Center, new Vector2(0, 100), new Vector2(360, 84));
-        HudWidgets.Picture(pill.transform, "Coin", icons.Coin, AnchorPreset.MiddleLeft, new Vector2(16, 0), new Vector2(60, 60));
+        UiFactory.Picture(pill.transform, "Coin", icons.Coin, AnchorPreset.MiddleLeft, new Vector2(16, 0), new Vector2(60, 60));
         var total = HudWidgets.Label(pill.transform, "Total", "0", HudStyle.Title, AnchorPreset.MiddleRight, new Vector2(-26, 0), new Vector2(250, 72), TextAnchor.MiddleRight);
         total.gameObject.AddComponent<DisplayTotal>().label = total;
     }

@@ -88,7 +88,7 @@ public sealed class MenuHandlerGameplay : Behaviour
         return (int)Math.Clamp(MathF.Round(z / UnitsPerMetre, MidpointRounding.ToEven), int.MinValue / 2, int.MaxValue / 2);
     }
 
-    string DistanceText(int metres) => (_distanceTexts ??= ReadoutTexts.Of(engine).Distance).Get(metres);
+    string DistanceText(int metres) => _distanceTexts!.Get(metres);
 
     // --- Panels ------------------------------------------------------------------------------------
 

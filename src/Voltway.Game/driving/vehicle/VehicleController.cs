@@ -631,7 +631,7 @@ public class VehicleController : Behaviour, IVehicleDrive
         DrawRevs(new Rect(x + 14f * k, y + h - 26f * k, w - 28f * k, 12f * k));
     }
 
-    string SpeedText(int figure) => (_speedTexts ??= ReadoutTexts.Of(engine).Speed).Get(Math.Clamp(figure, 0, MaxSpeedShown));
+    string SpeedText(int figure) => _speedTexts!.Get(Math.Clamp(figure, 0, MaxSpeedShown));
 
     void DrawRevs(Rect bar)
     {

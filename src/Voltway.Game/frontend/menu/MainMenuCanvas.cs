@@ -70,7 +70,7 @@ public static class MainMenuCanvas
     {
         var pill = MenuWidgets.Plate(canvas, "Coin Balance", AnchorPreset.TopRight, new Vector2(-28, -24), new Vector2(290, 76), MenuStyle.Page, 38);
         pill.raycastTarget = false;
-        MenuWidgets.Picture(pill.transform, "Coin", hud.Coin, AnchorPreset.MiddleLeft, new Vector2(12, 0), new Vector2(58, 58));
+        UiFactory.Picture(pill.transform, "Coin", hud.Coin, AnchorPreset.MiddleLeft, new Vector2(12, 0), new Vector2(58, 58));
         var label = MenuWidgets.Label(pill.transform, "Coins", "0", MenuStyle.Heading, AnchorPreset.MiddleRight, new Vector2(-26, 0),
             new Vector2(200, 70), TextAnchor.MiddleRight, color: MenuStyle.Gold);
         return label;
@@ -133,7 +133,7 @@ public static class MainMenuCanvas
     {
         MenuWidgets.Title(page, "GET COINS");
         var card = MenuWidgets.Plate(page, "Offer", AnchorPreset.Center, new Vector2(0, -10), new Vector2(620, 380), MenuStyle.Page).transform;
-        MenuWidgets.Picture(card, "Coin", hud.Coin, AnchorPreset.TopCenter, new Vector2(0, -34), new Vector2(120, 120));
+        UiFactory.Picture(card, "Coin", hud.Coin, AnchorPreset.TopCenter, new Vector2(0, -34), new Vector2(120, 120));
         MenuWidgets.Label(card, "Offer Text", "A welcome gift from the garage", MenuStyle.Body, AnchorPreset.Center, new Vector2(0, -10),
             new Vector2(560, 44), TextAnchor.MiddleCenter);
         var gift = MenuWidgets.Button(card, FreeCoinsButtonName, "TAKE 500 COINS", AnchorPreset.BottomCenter, new Vector2(0, 40), new Vector2(420, 84), hud.Coin,

@@ -70,16 +70,6 @@ public static class MenuWidgets
     public static Text Title(Transform page, string text) =>
         Label(page, "Title", text, MenuStyle.Title, AnchorPreset.TopLeft, new Vector2(60, -36), new Vector2(760, 70));
 
-    /// <summary>A picture that lets the pointer through to what it sits on.</summary>
-    public static Image Picture(Transform parent, string name, Sprite sprite, AnchorPreset at, Vector2 position, Vector2 size)
-    {
-        var image = UiFactory.Element(parent, name, at, position, size).AddComponent<Image>();
-        image.sprite = sprite;
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        return image;
-    }
-
     /// <summary>A rounded button with a caption, and a picture before it when one is given.</summary>
     public static Button Button(Transform parent, string name, string caption, AnchorPreset at, Vector2 position, Vector2 size,
         Sprite? icon = null, Color? color = null, int fontSize = MenuStyle.Body)
@@ -90,7 +80,7 @@ public static class MenuWidgets
         image.cornerRadius = MenuStyle.Corner;
         if (icon == null) return button;
         float side = size.Y * 0.56f;
-        Picture(button.transform, "Icon", icon, AnchorPreset.MiddleLeft, new Vector2(size.Y * 0.3f, 0), new Vector2(side, side));
+        UiFactory.Picture(button.transform, "Icon", icon, AnchorPreset.MiddleLeft, new Vector2(size.Y * 0.3f, 0), new Vector2(side, side));
         float textLeft = size.Y * 0.3f + side + 18f;
         var label = Label(button.transform, "Caption", caption, fontSize, AnchorPreset.MiddleLeft, new Vector2(textLeft, 0),
             new Vector2(size.X - textLeft - 12f, size.Y));
@@ -115,7 +105,7 @@ public static class MenuWidgets
         image.color = MenuStyle.Card;
         image.cornerRadius = MenuStyle.PanelCorner;
         float side = MathF.Min(size.X - 60f, size.Y - 150f);
-        Picture(button.transform, "Picture", picture, AnchorPreset.TopCenter, new Vector2(0, -28), new Vector2(side, side));
+        UiFactory.Picture(button.transform, "Picture", picture, AnchorPreset.TopCenter, new Vector2(0, -28), new Vector2(side, side));
         var title = Label(button.transform, "Caption", caption, MenuStyle.Large, AnchorPreset.BottomCenter, new Vector2(0, 66),
             new Vector2(size.X - 20, 48), TextAnchor.MiddleCenter);
         title.shadow = false;

@@ -173,7 +173,7 @@ public static class SettingsPages
         image.shadow = true;
         var button = o.AddComponent<Button>();
         button.targetGraphic = image;
-        MenuWidgets.Picture(o.transform, "Icon", icon, AnchorPreset.Center, new Vector2(0, 18), new Vector2(78, 78));
+        UiFactory.Picture(o.transform, "Icon", icon, AnchorPreset.Center, new Vector2(0, 18), new Vector2(78, 78));
         MenuWidgets.Label(o.transform, "Caption", caption, MenuStyle.Small + 1, AnchorPreset.BottomCenter, new Vector2(0, 10), new Vector2(170, 32),
             TextAnchor.MiddleCenter).shadow = false;
         var setting = o.AddComponent<T>();

@@ -84,7 +84,7 @@ public static class ShowroomPage
     {
         var button = MenuWidgets.Button(page, name, "", at, position, new Vector2(116, 116), color: MenuStyle.Volt.WithAlpha(0.85f));
         button.GetComponent<Image>()!.cornerRadius = 58;
-        MenuWidgets.Picture(button.transform, "Icon", icon, AnchorPreset.Center, Vector2.Zero, new Vector2(64, 64));
+        UiFactory.Picture(button.transform, "Icon", icon, AnchorPreset.Center, Vector2.Zero, new Vector2(64, 64));
         return button;
     }
 
@@ -92,7 +92,7 @@ public static class ShowroomPage
     {
         var panel = MenuWidgets.Plate(page, BuyPanelName, AnchorPreset.BottomCenter, new Vector2(0, 34), new Vector2(560, 96), HudStyle.Pill, 48);
         panel.raycastTarget = false;
-        MenuWidgets.Picture(panel.transform, "Coin", hud.Coin, AnchorPreset.MiddleLeft, new Vector2(22, 0), new Vector2(60, 60));
+        UiFactory.Picture(panel.transform, "Coin", hud.Coin, AnchorPreset.MiddleLeft, new Vector2(22, 0), new Vector2(60, 60));
         priceLabel = MenuWidgets.Label(panel.transform, "Price", "0", MenuStyle.Heading, AnchorPreset.MiddleLeft, new Vector2(94, 0),
             new Vector2(230, 80), color: MenuStyle.Gold);
         MenuWidgets.Button(panel.transform, BuyButtonName, "BUY", AnchorPreset.MiddleRight, new Vector2(-14, 0), new Vector2(200, 72),
