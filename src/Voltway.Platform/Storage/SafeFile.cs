@@ -253,7 +253,8 @@ public static class SafeFile
         string aside = AsideName(path);
         try
         {
-            bool folder = Directory.Exists(path) && new FileInfo(path).LinkTarget == null;
+            // A link to a folder is renamed as a folder entry (the link itself moves; File.Move refuses it).
+            bool folder = Directory.Exists(path);
             if (folder) Directory.Move(path, aside);
             else File.Move(path, aside, overwrite: false);
             return $"moved it aside to {aside}";
