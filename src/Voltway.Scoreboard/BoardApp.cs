@@ -59,7 +59,8 @@ public static class BoardApp
             k.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 1024, gracePeriod: TimeSpan.FromSeconds(5));
             k.Limits.MaxConcurrentConnections = 2000;
         });
-        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(20));
+        // Long enough for running replays to use their grace and the database to be let go.
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(limits.ShutdownGraceSeconds + 10));
 
         builder.Services.AddRequestTimeouts(o => o.DefaultPolicy = new RequestTimeoutPolicy
         {
@@ -181,6 +182,10 @@ public static class BoardApp
                 return Text($"the run claims {claim.Frames} frames; the board replays 1 to {limits.MaxRunFrames}", StatusCodes.Status422UnprocessableEntity);
             if (claim.Score < 0 || claim.Score > int.MaxValue) return Text($"the run claims a score outside 0..{int.MaxValue}", StatusCodes.Status422UnprocessableEntity);
 
+            // A retry of a run already in gets that run back, however full the queue.
+            string sha = Convert.ToHexStringLower(SHA256.HashData(file));
+            if (await store.FindRunAsync(sha, cancel) is { } known)
+                return Results.Json(new RunJson(known.RunId, known.Status, known.Reason), BoardJsonContext.Default.RunJson);
             if (!verifier.TryReserve())
             {
                 request.HttpContext.Response.Headers.RetryAfter = "30";
@@ -189,7 +194,6 @@ public static class BoardApp
             bool handed = false;
             try
             {
-                string sha = Convert.ToHexStringLower(SHA256.HashData(file));
                 var added = await store.AddRunAsync(sha, id, name, claim.Scene, claim.GameVersion, claim.Score, claim.Digest, claim.Frames, file, cancel);
                 if (added.IsNew) { verifier.Enqueue(added.RunId); handed = true; }
                 return Results.Json(new RunJson(added.RunId, added.Status, added.Reason), BoardJsonContext.Default.RunJson,

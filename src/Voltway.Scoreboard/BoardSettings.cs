@@ -93,6 +93,9 @@ public sealed class BoardLimits
     /// <summary>Runs waiting for a worker; past that a post gets 503 with Retry-After.</summary>
     public int VerifyQueue { get; set; } = 64;
 
+    /// <summary>How long a stopping board lets running replays finish before it calls them off (they wait for the next start).</summary>
+    public int ShutdownGraceSeconds { get; set; } = 10;
+
     /// <summary>Longest a request may take from its first byte to the reply, in seconds.</summary>
     public int RequestSeconds { get; set; } = 15;
 
@@ -102,7 +105,7 @@ public sealed class BoardLimits
     {
         if (MaxPlayerIdLength < 1 || MaxEmailLength < 1 || MaxNameLength < 1 || RequestsPerMinute < 1 || RunsPerMinute < 1 ||
             MaxRunBytes < 64 || MaxRunFrames < 1 || MaxReplaySeconds < 1 || MaxReplayAllocatedBytes < 1 || VerifyWorkers < 0 ||
-            VerifyQueue < 1 || RequestSeconds < 1)
-            throw new InvalidOperationException("A board limit under Limits is zero or negative; every limit must be at least 1 (VerifyWorkers may be 0 for the default).");
+            VerifyQueue < 1 || RequestSeconds < 1 || ShutdownGraceSeconds < 0)
+            throw new InvalidOperationException("A board limit under Limits is zero or negative; every limit must be at least 1 (VerifyWorkers and ShutdownGraceSeconds may be 0).");
     }
 }

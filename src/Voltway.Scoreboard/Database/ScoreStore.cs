@@ -110,6 +110,15 @@ public sealed class ScoreStore(BoardDatabase db, TimeProvider clock)
         }
     }
 
+    public async Task<(long RunId, string Status, string Reason)?> FindRunAsync(string sha256, CancellationToken cancel)
+    {
+        await using var connection = await db.OpenAsync(cancel).ConfigureAwait(false);
+        await using var find = BoardDatabase.Command(connection, "SELECT run_id, status, reason FROM runs WHERE file_sha256 = @sha", ("@sha", sha256));
+        await using var reader = await find.ExecuteReaderAsync(cancel).ConfigureAwait(false);
+        if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
+        return (reader.GetInt64(0), reader.GetString(1), reader.GetString(2));
+    }
+
     public async Task SetRunStatusAsync(long runId, string status, string reason, CancellationToken cancel)
     {
         await using var connection = await db.OpenAsync(cancel).ConfigureAwait(false);

@@ -13,8 +13,6 @@ namespace Voltway.Scoreboard.Runs;
 /// </summary>
 public sealed class RunVerifier(ScoreStore store, IRunChecker checker, BoardSettings settings, ILogger<RunVerifier> log) : IHostedService
 {
-    static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(10);
-
     readonly Channel<long> _queue = Channel.CreateUnbounded<long>(new UnboundedChannelOptions { SingleWriter = false, SingleReader = false });
     readonly CancellationTokenSource _stopTaking = new();
     readonly CancellationTokenSource _abort = new();
@@ -61,7 +59,7 @@ public sealed class RunVerifier(ScoreStore store, IRunChecker checker, BoardSett
         // No new runs are started; those being replayed get a grace period to finish, then are called off.
         _stopTaking.Cancel();
         _queue.Writer.TryComplete();
-        _abort.CancelAfter(ShutdownGrace);
+        _abort.CancelAfter(TimeSpan.FromSeconds(settings.Limits.ShutdownGraceSeconds));
         try { await Task.WhenAll(_workers).WaitAsync(cancellationToken).ConfigureAwait(false); }
         catch (OperationCanceledException) { _abort.Cancel(); }
     }
@@ -73,6 +71,12 @@ public sealed class RunVerifier(ScoreStore store, IRunChecker checker, BoardSett
             await foreach (long runId in _queue.Reader.ReadAllAsync(_stopTaking.Token).ConfigureAwait(false))
             {
                 try { await Judge(runId).ConfigureAwait(false); }
+                catch (OperationCanceledException) when (_abort.IsCancellationRequested) { }
+                catch (Exception ex)
+                {
+                    // The database went away or the like: the run stays queued and the worker goes on.
+                    log.LogError(ex, "Checking run {RunId} failed; it stays queued", runId);
+                }
                 finally { Release(); }
             }
         }
@@ -103,6 +107,7 @@ public sealed class RunVerifier(ScoreStore store, IRunChecker checker, BoardSett
         ReplayResult result;
         try { result = checker.Replay(file, budget); }
         catch (ReplayLimitException ex) when (ex.CalledOff) { return (null, ex.Message); }
+        catch (OperationCanceledException) when (_abort.IsCancellationRequested) { return (null, "the board stopped during the replay"); }
         catch (ReplayLimitException ex) { return (RunStatus.Rejected, ex.Message); }
         catch (Exception ex)
         {
