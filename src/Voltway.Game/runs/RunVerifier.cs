@@ -52,7 +52,8 @@ public static class RunVerifier
     /// cannot be played or holds more than <paramref name="maxFrames"/> frames, and OperationCanceledException when
     /// <paramref name="cancel"/> fires (checked every frame).
     /// </summary>
-    public static RunVerdict Verify(RunFile run, int maxFrames, CancellationToken cancel, GameLog? log = null)
+    /// <param name="everyFrame">Called after each frame played (a caller's own budget may throw from it to stop the replay).</param>
+    public static RunVerdict Verify(RunFile run, int maxFrames, CancellationToken cancel, GameLog? log = null, Action? everyFrame = null)
     {
         ArgumentNullException.ThrowIfNull(run);
         if (run.FrameCount > maxFrames) throw new RunFileException($"it holds {run.FrameCount} frames, more than the {maxFrames} allowed");
@@ -66,6 +67,7 @@ public static class RunVerifier
             {
                 cancel.ThrowIfCancellationRequested();
                 engine.Frame(dt);
+                everyFrame?.Invoke();
                 outcome.Observe(engine);
                 int frame = replay.Frame;
                 if (firstDifferent < 0 && run.CheckpointEvery > 0 && frame % run.CheckpointEvery == 0)

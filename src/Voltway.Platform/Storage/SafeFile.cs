@@ -253,9 +253,8 @@ public static class SafeFile
         string aside = AsideName(path);
         try
         {
-            // A link to a folder is renamed as a folder entry (the link itself moves; File.Move refuses it).
-            bool folder = Directory.Exists(path);
-            if (folder) Directory.Move(path, aside);
+            // A folder, or a link to one, is renamed as a folder (the rename moves the link, never what it points at).
+            if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside, overwrite: false);
             return $"moved it aside to {aside}";
         }
