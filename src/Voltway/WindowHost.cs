@@ -59,7 +59,7 @@ public sealed class WindowHost
         SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
         SetWindowMinSize(320, 200);
         if (_options.Fullscreen) ToggleFullscreen();
-        var device = new RaylibInputDevice();
+        var device = new RaylibInputDevice(_engine.Log.Warning);
         var input = InputState.Of(_engine);
         _world = new RaylibRenderer(_engine);
         _ui = new RaylibUiRenderer(_engine, fonts);
