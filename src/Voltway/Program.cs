@@ -116,7 +116,7 @@ public static class Program
             return true;
         }
         var known = string.Join(", ", engine.Scenes.All.OrderBy(s => s.BuildIndex).Select(s => $"{s.BuildIndex} {s.Name}"));
-        error = $"unknown scene \"{scene}\"; the scenes are: {known}";
+        error = $"unknown scene {LogText.Quote(scene, HostOptions.EchoChars)}; the scenes are: {known}";
         return false;
     }
 }
