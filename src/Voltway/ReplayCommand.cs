@@ -22,7 +22,7 @@ public static class ReplayCommand
             return 2;
         }
         output.WriteLine($"replay {RunFileCodec.Describe(run)}, seed {run.Seed}, car {run.CarIndex}");
-        Game.Runs.RunVerdict verdict; // the game's verdict on a replay, not the host's exit-code one
+        RunVerdict verdict;
         try { verdict = RunVerifier.Verify(run, RunFile.MaxFrames, CancellationToken.None); }
         catch (RunFileException ex)
         {
