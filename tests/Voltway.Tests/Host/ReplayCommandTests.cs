@@ -90,6 +90,17 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         Assert.Contains($"ends on the recorded digest {run.FinalDigest:x16} after 300 frames", stdout);
     }
 
+    /// <summary>In a window the run plays as it happened, one recorded frame per window frame at 1x, and at its end the digest is checked.</summary>
+    [Fact]
+    public void A_window_replay_shows_the_run_to_its_end_and_checks_the_digest()
+    {
+        string shot = Path.Combine(_run.Folder, "replay.png");
+        var (code, stdout, stderr) = Window("--replay", _run.Best, "--frames", "300", "--screenshot", shot);
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Contains($"ends on the recorded digest {_run.FinalDigest} after 250 frames", stdout);
+        Assert.True(new FileInfo(shot).Length > 0);
+    }
+
     [Fact]
     public void A_replay_that_parts_from_the_recording_exits_with_4_and_the_frame()
     {
