@@ -9,7 +9,7 @@ namespace Voltway.Game.Driving;
 /// once per scene. The tables are filled when the first driving scene is set up, so a long run meeting new
 /// metres, or a car reaching a new speed, makes no string in play.
 /// </summary>
-public sealed class ReadoutTexts : IFrameModule
+public sealed class ReadoutTexts : IEngineModule
 {
     /// <summary>
     /// The distance counter by the run's counted distance: "1.23 km" for 123. The run counts a tenth of the
