@@ -15,7 +15,7 @@ namespace Voltway.Host;
 /// <summary>The desktop window: real frame times, drawing, sound, keyboard, mouse and gamepad.</summary>
 public sealed class WindowHost
 {
-    readonly Engine _engine;
+    Engine _engine;
     readonly HostOptions _options;
     readonly string _dataDir;
     readonly Action _draw;
@@ -48,10 +48,12 @@ public sealed class WindowHost
     /// Opens the window and runs the game in it. <paramref name="loadScene"/> builds the first scene: it runs on a
     /// worker while the window opens, and nothing else touches the engine until it is done.
     /// </summary>
-    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null, RunRecording? recording = null) =>
-        new WindowHost(engine, options, dataDir) { _recording = recording }.Loop(fonts, loadScene);
+    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null, RunStarter? runs = null) =>
+        new WindowHost(engine, options, dataDir) { _runs = runs }.Loop(fonts, loadScene);
 
-    RunRecording? _recording;
+    RunStarter? _runs;
+    RaylibAudio? _audio;
+    Task<(FontRaster? regular, FontRaster? bold)>? _fonts;
     ReplayViewer? _viewer;
 
     /// <summary>Shows a recorded run in the window: <paramref name="engine"/> stands at the run's first frame with the replay attached.</summary>
@@ -93,14 +95,10 @@ public sealed class WindowHost
         SetWindowMinSize(320, 200);
         if (_options.Fullscreen) ToggleFullscreen();
         var device = new RaylibInputDevice(_engine.Log.Warning);
-        var input = InputState.Of(_engine);
-        _world = new RaylibRenderer(_engine);
-        _ui = new RaylibUiRenderer(_engine, fonts);
-        using var audio = new RaylibAudio(_engine, enabled: true);
-        _engine.Draw = _draw;
-        // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
-        MobileServices.Of(_engine).clipboard = new RaylibClipboard();
-        WebPages.Of(_engine).browser = new SystemBrowser();
+        _fonts = fonts;
+        Attach();
+        var audio = _audio!;
+        if (_runs != null) RunStarter.AllowTakeOver(_engine);
         var stats = _options.Stats ? new FrameStats() : null;
         int limit = _options.Frames ?? int.MaxValue;
         bool screenshotFailed = false, screenshotTaken = false;
@@ -126,11 +124,12 @@ public sealed class WindowHost
                 float dt = _options.FixedStep ? HeadlessHost.FrameTime : WholeMilliseconds(i < 2 ? 1.0 / 60.0 : Math.Min(now - _frameStart, 0.1));
                 _frameStart = now;
                 _engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
-                device.Poll(input);
+                device.Poll(InputState.Of(_engine));
                 double t0 = FrameStats.Now();
                 _drawStart = _drawEnd = 0;
                 _engine.Frame(dt);
-                _recording?.AfterFrame();
+                _runs?.Recording?.AfterFrame();
+                if (_engine.Scenes.TakenOver is { } next) { StartRun(next.Name); audio = _audio!; }
                 audio.Update();
                 double t1 = FrameStats.Now();
                 HandleHostKeys();
@@ -152,9 +151,7 @@ public sealed class WindowHost
         }
         finally
         {
-            _engine.Draw = null;
-            _ui.Dispose();
-            _world.Dispose();
+            Detach();
             CloseWindow();
         }
         if (stats != null) Console.WriteLine(stats.Report());
@@ -169,6 +166,35 @@ public sealed class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The drawing, the sound and the desktop services of the engine the window runs.</summary>
+    void Attach()
+    {
+        _world = new RaylibRenderer(_engine);
+        _ui = new RaylibUiRenderer(_engine, _fonts);
+        _audio = new RaylibAudio(_engine, enabled: true);
+        _engine.Draw = _draw;
+        // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
+        MobileServices.Of(_engine).clipboard = new RaylibClipboard();
+        WebPages.Of(_engine).browser = new SystemBrowser();
+    }
+
+    void Detach()
+    {
+        _engine.Draw = null;
+        _ui?.Dispose();
+        _world?.Dispose();
+        _audio?.Dispose();
+        _ui = null; _world = null; _audio = null;
+    }
+
+    /// <summary>The menu chose a recorded scene: the run starts in an engine of its own, drawn and heard from here on.</summary>
+    void StartRun(string scene)
+    {
+        Detach();
+        _engine = _runs!.Start(_engine, scene);
+        Attach();
     }
 
     /// <summary>One window frame of a replay: the viewer's keys, its frames, sound, host keys and the wait; false to leave.</summary>
