@@ -97,7 +97,6 @@ public sealed class WindowHost
         var device = new RaylibInputDevice(_engine.Log.Warning);
         _fonts = fonts;
         Attach();
-        var audio = _audio!;
         if (_runs != null) RunStarter.AllowTakeOver(_engine);
         var stats = _options.Stats ? new FrameStats() : null;
         int limit = _options.Frames ?? int.MaxValue;
@@ -111,7 +110,7 @@ public sealed class WindowHost
             {
                 if (_viewer != null)
                 {
-                    if (!ReplayFrame(audio, i == limit - 1, ref screenshotTaken, ref screenshotFailed)) break;
+                    if (!ReplayFrame(i == limit - 1, ref screenshotTaken, ref screenshotFailed)) break;
                     continue;
                 }
                 double now = GetTime();
@@ -129,8 +128,9 @@ public sealed class WindowHost
                 _drawStart = _drawEnd = 0;
                 _engine.Frame(dt);
                 _runs?.Recording?.AfterFrame();
-                if (_engine.Scenes.TakenOver is { } next) { StartRun(next.Name); audio = _audio!; }
-                audio.Update();
+                if (_engine.Scenes.TakenOver is { } next) StartRun(next.Name);
+                else if (_runs != null && RunWatchRequest.Of(_engine).Take() is { } watch && StartWatching(watch)) continue;
+                _audio!.Update();
                 double t1 = FrameStats.Now();
                 HandleHostKeys();
                 // The last frame is the one the run ends on: the --frames count, or an input script or the player quitting sooner.
@@ -173,6 +173,8 @@ public sealed class WindowHost
     {
         _world = new RaylibRenderer(_engine);
         _ui = new RaylibUiRenderer(_engine, _fonts);
+        // The glyphs prepared ahead are used up by the first renderer; a later engine's has them rasterised again.
+        _fonts = null;
         _audio = new RaylibAudio(_engine, enabled: true);
         _engine.Draw = _draw;
         // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
@@ -197,15 +199,61 @@ public sealed class WindowHost
         Attach();
     }
 
+    // The menu's engine while the player watches a run from it: kept as it was, not stepped, and taken back after.
+    Engine? _menuEngine;
+
+    /// <summary>
+    /// The menu asked to watch a scene's best run: it plays in an engine of its own from its file's copy of the
+    /// record, so nothing of the player's record moves. False (and a line in the log) when the run cannot be played.
+    /// </summary>
+    bool StartWatching(string scene)
+    {
+        var menu = _engine;
+        var run = new Platform.Runs.RunLibrary(_dataDir, menu.Log).LoadBest(scene);
+        if (run == null) { menu.Log.Warning($"There is no best run of {scene} to watch"); return false; }
+        Engine replayEngine;
+        Platform.Runs.RunReplay replay;
+        try { replayEngine = RunVerifier.Prepare(run, menu.Log, out replay); }
+        catch (Platform.Runs.RunFileException ex)
+        {
+            menu.MakeCurrent();
+            menu.Log.Warning($"The best run of {scene} cannot be watched: {ex.Message}");
+            return false;
+        }
+        Detach();
+        _menuEngine = menu;
+        _engine = replayEngine;
+        Attach();
+        _viewer = new ReplayViewer(replay);
+        return true;
+    }
+
+    /// <summary>Back from watching to the menu as it was left.</summary>
+    void StopWatching()
+    {
+        Detach();
+        _engine.Dispose();
+        _engine = _menuEngine!;
+        _menuEngine = null;
+        _engine.MakeCurrent();
+        _viewer = null;
+        Attach();
+    }
+
     /// <summary>One window frame of a replay: the viewer's keys, its frames, sound, host keys and the wait; false to leave.</summary>
-    bool ReplayFrame(RaylibAudio audio, bool last, ref bool screenshotTaken, ref bool screenshotFailed)
+    bool ReplayFrame(bool last, ref bool screenshotTaken, ref bool screenshotFailed)
     {
         var viewer = _viewer!;
         viewer.HandleKeys();
-        if (viewer.Leave) return false;
+        if (viewer.Leave)
+        {
+            if (_menuEngine == null) return false;
+            StopWatching();
+            return true;
+        }
         double now = GetTime();
         double seconds = viewer.Step(_engine, _draw, DrawFrame);
-        audio.Update();
+        _audio!.Update();
         HandleHostKeys();
         if (last && _options.ScreenshotPath != null && !screenshotTaken)
         {
