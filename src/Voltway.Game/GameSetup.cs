@@ -26,6 +26,7 @@ public static class GameSetup
         engine.GetOrAddModule(static _ => new GameOptionsModule()).Options = options ?? new GameOptions();
         Content.GameSounds.Install(engine);
         Content.GameLayers.Install(engine);
+        GameIdentity.ApplyStorePages(engine);
         engine.Scenes.Register(Scenes.MainMenuScene.Index, Scenes.MainMenuScene.Name, Scenes.MainMenuScene.Build);
         engine.Scenes.Register(Scenes.LoaderScene.Index, Scenes.LoaderScene.Name, Scenes.LoaderScene.Build);
         engine.Scenes.Register(ShowcaseIndex, Showcase.SceneName, Showcase.Build);
@@ -53,7 +54,7 @@ public static class GameSetup
         Scenes.HighwayScene.RegisterTemplates(engine);
     }
 
-    sealed class GameOptionsModule : IFrameModule
+    sealed class GameOptionsModule : IEngineModule
     {
         public GameOptions Options = new();
     }

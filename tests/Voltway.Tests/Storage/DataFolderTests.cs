@@ -32,7 +32,7 @@ public sealed class DataFolderTests
             ["HOME"] = home,
         };
 
-        string resolved = DataFolder.Resolve(commandLine, name => env.GetValueOrDefault(name));
+        string resolved = DataFolder.Resolve(Voltway.Game.GameIdentity.App, commandLine, name => env.GetValueOrDefault(name));
 
         Assert.True(Path.IsPathFullyQualified(resolved), @case);
         Assert.Equal(expected, resolved);
@@ -66,7 +66,7 @@ public sealed class DataFolderTests
             ["XDG_DATA_HOME"] = xdg,
             ["HOME"] = home,
         };
-        Assert.True(expected == DataFolder.Resolve(null, name => env.GetValueOrDefault(name), system), @case);
-        Assert.Equal("/games/cli", DataFolder.Resolve("/games/cli", name => env.GetValueOrDefault(name), system));
+        Assert.True(expected == DataFolder.Resolve(Voltway.Game.GameIdentity.App, null, name => env.GetValueOrDefault(name), system), @case);
+        Assert.Equal("/games/cli", DataFolder.Resolve(Voltway.Game.GameIdentity.App, "/games/cli", name => env.GetValueOrDefault(name), system));
     }
 }
