@@ -193,5 +193,8 @@ public sealed class MenuHandlerGameplay : Behaviour
         else ContinueGameAfterAdsFinsihed(); // no advertising in this build: the continue is granted all the same
     }
 
+    /// <summary>NO THANKS on the continue offer: the run ends now instead of when the countdown runs out.</summary>
+    public void DeclineContinue() => SceneObject.FindWithTag("Player")?.GetComponent<PlayerHandler>()?.DeclineContinue();
+
     public void ContinueGameAfterAdsFinsihed() => SceneLoader.LoadScene(SceneLoader.ActiveSceneIndex);
 }
