@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltway.Platform.Storage;
 
 namespace Voltway.Host;
 
@@ -18,12 +19,20 @@ public sealed record HostOptions
     /// <summary>The window steps fixed 0.02 s frames like a headless run, so a seed and script replay there too.</summary>
     public bool FixedStep { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>How much of a word from the command line is echoed back, escaped as the log does.</summary>
+    public const int EchoChars = 80;
+
+    /// <summary>The smallest window the interface is laid out for.</summary>
+    public const int MinWidth = 320, MinHeight = 200;
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool AutoDrive { get; init; }
     public int? Digest { get; init; }
     public bool AutoPlay { get; init; }
     public bool Help { get; init; }
+    /// <summary>A run file to play again (--replay).</summary>
+    public string? Replay { get; init; }
     /// <summary>The --input-script file, read and checked before the game is built.</summary>
     public Voltway.Platform.Input.InputScript? LoadedScript { get; init; }
 
@@ -46,6 +55,9 @@ public sealed record HostOptions
           --autodrive            let the driving bot drive the car
           --digest N             print a digest of the simulation every N frames and at the end (headless)
           --autoplay             let the golf bot play the golf scene
+          --replay FILE          play a recorded run again; with --headless, check it: exit 0 when it ends
+                                 on the recorded digest, 4 when it parts (the frame is printed), 2 for a file
+                                 that cannot be played
           --post-scores PLAYERID EMAIL NAME
                                  post the five stored scores to the online score board, then quit
           --fetch-scores PLAYERID
@@ -94,8 +106,13 @@ public sealed record HostOptions
                 case "--input-script":
                     var script = Value();
                     if (string.IsNullOrWhiteSpace(script)) { error = "--input-script needs a file"; return null; }
-                    if (!File.Exists(script)) { error = $"--input-script: no such file: {script}"; return null; }
+                    if (!File.Exists(script)) { error = $"--input-script: no such file: {LogText.Quote(script, EchoChars)}"; return null; }
                     o = o with { InputScript = Path.GetFullPath(script) };
+                    break;
+                case "--replay":
+                    var run = Value();
+                    if (string.IsNullOrWhiteSpace(run)) { error = "--replay needs a run file"; return null; }
+                    o = o with { Replay = Path.GetFullPath(run) };
                     break;
                 case "--digest":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int every) || every <= 0) { error = "--digest needs a positive whole number of frames"; return null; }
@@ -104,8 +121,9 @@ public sealed record HostOptions
                 case "--size":
                     var size = Value() ?? "";
                     var parts = size.ToLowerInvariant().Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 200 || w > 16384 || h > 16384)
-                    { error = "--size needs WIDTHxHEIGHT, at least 320x200, e.g. 1280x720"; return null; }
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
+                    { error = "--size needs WIDTHxHEIGHT, at least 320x200 and at most 16384x16384, e.g. 1280x720"; return null; }
                     o = o with { Width = w, Height = h };
                     break;
                 case "--headless": o = o with { Headless = true }; break;
@@ -117,11 +135,13 @@ public sealed record HostOptions
                 case "--autoplay": o = o with { AutoPlay = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default:
-                    error = $"unknown option: {a}";
+                    error = $"unknown option: {LogText.Quote(a, EchoChars)}";
                     return null;
             }
         }
         if (o.Digest != null && !o.Headless) { error = "--digest needs --headless: only its fixed frames repeat exactly"; return null; }
+        if (o.Replay != null && (o.Scene != null || o.InputScript != null || o.AutoDrive || o.AutoPlay || o.Digest != null))
+        { error = "--replay plays the file's own scene, input and bots: leave out --scene, --input-script, --autodrive, --autoplay and --digest"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; leave out --headless (use xvfb-run without a display)"; return null; }
         return o;
     }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Voltway.Game.Runs;
 using Voltway.Host.Audio;
 using Voltway.Host.Input;
 using Voltway.Host.Rendering;
@@ -30,12 +31,27 @@ public sealed class WindowHost
         _draw = DrawFrame; // one delegate for the whole run: the frame loop allocates nothing
     }
 
+    /// <summary>The asked size, within the display and the GPU's picture limit (with a message when it had to shrink).</summary>
+    void FitWindow()
+    {
+        var (displayWidth, displayHeight) = WindowBounds.Display();
+        var (w, h, note) = WindowBounds.Fit(_options.Width, _options.Height, displayWidth, displayHeight, WindowBounds.TextureLimit());
+        if (note != null)
+        {
+            Console.Error.WriteLine($"voltway: {note}");
+            _engine.Log.Warning(note);
+        }
+        if (w != GetScreenWidth() || h != GetScreenHeight()) SetWindowSize(w, h);
+    }
+
     /// <summary>
     /// Opens the window and runs the game in it. <paramref name="loadScene"/> builds the first scene: it runs on a
     /// worker while the window opens, and nothing else touches the engine until it is done.
     /// </summary>
-    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null) =>
-        new WindowHost(engine, options, dataDir).Loop(fonts, loadScene);
+    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null, RunRecording? recording = null) =>
+        new WindowHost(engine, options, dataDir) { _recording = recording }.Loop(fonts, loadScene);
+
+    RunRecording? _recording;
 
     int Loop(Task<(FontRaster? regular, FontRaster? bold)>? fonts, Func<bool>? loadScene)
     {
@@ -43,7 +59,12 @@ public sealed class WindowHost
         if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
 
         var engine = _engine;
-        var building = loadScene == null ? null : Task.Run(() => { engine.MakeCurrent(); return loadScene(); });
+        // The scene is built on a pool thread while the window opens; the thread gives the engine back when done.
+        var building = loadScene == null ? null : Task.Run(() =>
+        {
+            using var current = engine.UseOnThisThread();
+            return loadScene();
+        });
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Raylib saves a picture of its own on F12 into the working folder; the window works in the data folder, so
         // that copy lands beside the log with the game's, never where the player happened to start the game.
@@ -52,10 +73,12 @@ public sealed class WindowHost
         // No window multisampling: the world is drawn into its own picture when its quality level smooths edges,
         // and a multisampled window only smoothed the interface at the cost of a resolve every frame.
         SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(_options.Width, _options.Height, "Voltway");
+        // Opened no larger than a common display first: the real bounds are known only once a window is open.
+        InitWindow(Math.Min(_options.Width, WindowBounds.FirstWidth), Math.Min(_options.Height, WindowBounds.FirstHeight), "Voltway");
         building?.GetAwaiter().GetResult();
         _engine.MakeCurrent();
         if (!IsWindowReady()) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
+        FitWindow();
         SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
         SetWindowMinSize(320, 200);
         if (_options.Fullscreen) ToggleFullscreen();
@@ -70,7 +93,7 @@ public sealed class WindowHost
         WebPages.Of(_engine).browser = new SystemBrowser();
         var stats = _options.Stats ? new FrameStats() : null;
         int limit = _options.Frames ?? int.MaxValue;
-        bool screenshotFailed = false;
+        bool screenshotFailed = false, screenshotTaken = false;
         bool everFocused = false;
         SetTargetFPS(0); // raylib's own limiter would wait inside EndDrawing, in the middle of the drawing's time
         _frameStart = GetTime();
@@ -85,17 +108,24 @@ public sealed class WindowHost
                 everFocused |= hasFocus;
                 _engine.Screen.focused = hasFocus || !everFocused;
                 // The first frames of a window report odd times (0, then a long one); start from a steady 60.
-                float dt = _options.FixedStep ? HeadlessHost.FrameTime : i < 2 ? 1f / 60f : (float)Math.Min(now - _frameStart, 0.1);
+                float dt = _options.FixedStep ? HeadlessHost.FrameTime : WholeMilliseconds(i < 2 ? 1.0 / 60.0 : Math.Min(now - _frameStart, 0.1));
                 _frameStart = now;
                 _engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
                 device.Poll(input);
                 double t0 = FrameStats.Now();
                 _drawStart = _drawEnd = 0;
                 _engine.Frame(dt);
+                _recording?.AfterFrame();
                 audio.Update();
                 double t1 = FrameStats.Now();
                 HandleHostKeys();
-                if (i == limit - 1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) screenshotFailed = true;
+                // The last frame is the one the run ends on: the --frames count, or an input script or the player quitting sooner.
+                bool last = i == limit - 1 || _engine.QuitRequested || WindowShouldClose();
+                if (last && _options.ScreenshotPath != null && !screenshotTaken)
+                {
+                    screenshotTaken = true;
+                    if (!SaveScreenshot(_options.ScreenshotPath)) screenshotFailed = true;
+                }
                 if (i == 0 && stats != null) Console.WriteLine("first frame shown");
                 double waited = WaitForNextFrame();
                 if (stats != null)
@@ -113,12 +143,32 @@ public sealed class WindowHost
             CloseWindow();
         }
         if (stats != null) Console.WriteLine(stats.Report());
+        if (_options.ScreenshotPath != null && !screenshotTaken)
+        {
+            Console.Error.WriteLine($"voltway: the run ended before a frame was shown, so no screenshot was written to {_options.ScreenshotPath}");
+            return 1;
+        }
         if (screenshotFailed)
         {
             Console.Error.WriteLine($"voltway: the screenshot could not be written to {_options.ScreenshotPath}; see the log");
             return 1;
         }
         return 0;
+    }
+
+    // The part of a millisecond the last frames' steps left out, carried into the next one.
+    double _stepRemainder;
+
+    /// <summary>
+    /// The frame's step in whole milliseconds, the rest carried to the next frame: game time still follows the clock,
+    /// and a recorded window run keeps each step in one byte, so five minutes stay small.
+    /// </summary>
+    float WholeMilliseconds(double seconds)
+    {
+        double wanted = seconds * 1000.0 + _stepRemainder;
+        int ms = Math.Max(1, (int)Math.Floor(wanted));
+        _stepRemainder = Math.Clamp(wanted - ms, -1.0, 1.0);
+        return ms / 1000f;
     }
 
     /// <summary>Waits out the rest of the frame at the game's frame rate (60 when it sets none); milliseconds waited.</summary>

@@ -163,7 +163,7 @@ public sealed class ScoreboardConfig
         engine.GetOrAddModule(static _ => new Holder()).Config = config;
     }
 
-    sealed class Holder : IFrameModule
+    sealed class Holder : IEngineModule
     {
         public ScoreboardConfig? Config;
     }
