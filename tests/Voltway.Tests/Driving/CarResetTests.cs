@@ -41,7 +41,13 @@ public sealed class CarResetTests
     public void On_the_highway_the_car_goes_back_on_its_lane_where_it_is_facing_down_the_road_at_a_safe_speed()
     {
         using var w = Load(HighwayScene.DayName, autodrive: true);
-        w.Frames(1200); // the bot has driven on: the road at the start point has long been recycled
+        // The bot drives on (skipping any continue's video, as a player may): the road at the start point is recycled.
+        var ad = Voltway.Platform.Services.AdsService.Of(w.Engine).House.fullScreen;
+        for (int f = 0; f < 1200; f++)
+        {
+            w.Frame();
+            if (ad.IsShowing) ad.Skip();
+        }
         var car = Car();
         float z = car.transform.position.Z;
         Assert.True(z > 100f, $"the bot should have driven on (z {z})");

@@ -14,7 +14,7 @@ public class ReplayTests
     /// <summary>docs/demo-menu-to-highway.txt, seed 1: the menu, a purchase, a highway run to its crash and back.</summary>
     const string DemoDigest = "21391b743cbb5ded";
     /// <summary>The highway bot, seed 1, 6000 frames: several crashes, each taken up again with the continue video.</summary>
-    const string HighwayDigest = "a01ccabce754d114";
+    const string HighwayDigest = "94e5e5c73e6bc1b2";
 
     const int DemoFrames = 2200;
     const int HighwayFrames = 6000;

@@ -11,7 +11,7 @@ namespace Voltway.Game.Frontend;
 /// their defaults and never written by the game; the count lives in memory for the run of the app, and starts when
 /// the first advertisement manager does.
 /// </summary>
-public sealed class InterstitialPacing : IFrameModule
+public sealed class InterstitialPacing : IEngineModule
 {
     public const string GamesPerInterstitialKey = "GamesPerInterstitial";
     public const string GraceSecondsKey = "InterstitialGraceSeconds";
