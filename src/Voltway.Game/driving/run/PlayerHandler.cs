@@ -46,6 +46,7 @@ public sealed class PlayerHandler : Behaviour
 
     readonly WaitForSeconds _displayWait = new(0.14f);
     NumberText _coinsText;
+    Routine? _checkBattery;
     NumberText _overSpeedText;
     NumberText _timerText;
 
@@ -94,7 +95,7 @@ public sealed class PlayerHandler : Behaviour
         totalEnergy = StartingEnergy();
         totalCoins = Prefs.GetInt(PlayerRecord.PlayerCoinsContinue, 0);
         introCam = SceneObject.Find("Intro Camera");
-        StartCoroutine(nameof(CheckBattery));
+        _checkBattery = StartCoroutine(nameof(CheckBattery));
         StartCoroutine(nameof(DelayedDisplay));
         RemoveLensFlares();
         if (IsMode(GameType.highwayMode)) HighwayInit();
@@ -133,6 +134,12 @@ public sealed class PlayerHandler : Behaviour
         nearMissAudio.minDistance = 10f;
         nearMissAudio.volume = 0.25f;
         nearMissAudio.spatialBlend = 0f;
+    }
+
+    protected override void Start()
+    {
+        for (int k = 0; k < EffectVoices; k++) if (!Component.Exists(_voices[k])) MakeVoice(k);
+        MakeFloatingLabels();
     }
 
     // --- Each frame ----------------------------------------------------------------------------------
@@ -276,8 +283,8 @@ public sealed class PlayerHandler : Behaviour
         SoundEffects(menu?.batterySFX);
         StopLowBatteryWarning(menu?.lowBatterySFX);
         Car.SendMessage("DisableLowBattery", null, false);
-        StopCoroutine(nameof(CheckBattery));
-        StartCoroutine(nameof(CheckBattery));
+        // A watch still waiting goes on as a fresh one would; only one that has given its warning starts again.
+        if (_checkBattery is not { IsRunning: true }) _checkBattery = StartCoroutine(nameof(CheckBattery));
     }
 
     void StopLowBatteryWarning(AudioClip? warningClip)
@@ -369,11 +376,15 @@ public sealed class PlayerHandler : Behaviour
         int k = _nextVoice;
         _nextVoice = (_nextVoice + 1) % EffectVoices;
         var voice = _voices[k];
-        if (Component.Exists(voice)) return voice!;
+        return Component.Exists(voice) ? voice! : MakeVoice(k);
+    }
+
+    AudioSource MakeVoice(int k)
+    {
         var o = new SceneObject(IdleVoiceName);
         o.transform.SetParent(Car.transform, false);
         o.transform.localPosition = Vector3.Zero;
-        voice = o.AddComponent<AudioSource>();
+        var voice = o.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         voice.spatialBlend = 0f;
         voice.volume = 0.25f;
@@ -394,24 +405,54 @@ public sealed class PlayerHandler : Behaviour
         if (text != null) text.text = ReadoutTexts.Of(engine).Points.Get(points);
     }
 
-    /// <summary>Shows a label of the pool again, or makes one at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    /// <summary>Labels of each kind made when the run starts; a burst beyond them takes over the oldest still rising.</summary>
+    const int FloatingLabels = 8;
+
+    /// <summary>Shows a label of the pool again (the oldest when all are in sight), or makes one at <paramref name="at"/> under <paramref name="parent"/>.</summary>
     Text? ShowLabel(List<FloatingLabel> pool, Vector3 at, SceneObject parent)
     {
+        FloatingLabel? oldest = null;
         for (int i = 0; i < pool.Count; i++)
         {
             var l = pool[i];
             if (!Component.Exists(l)) { pool.RemoveAt(i--); continue; }
-            if (l.gameObject.activeSelf || l.transform.parent != parent.transform) continue;
-            l.Restart();
-            l.gameObject.SetActive(true);
-            l.transform.SetAsLastSibling();
-            return l.text;
+            if (l.transform.parent != parent.transform) continue;
+            if (l.gameObject.activeSelf)
+            {
+                if (oldest == null || l.age > oldest.age) oldest = l;
+                continue;
+            }
+            return Reshow(l);
         }
+        if (pool.Count >= FloatingLabels && oldest != null) return Reshow(oldest);
+        return MakeLabel(pool, at, parent)?.text;
+    }
+
+    static Text? Reshow(FloatingLabel l)
+    {
+        l.Restart();
+        l.gameObject.SetActive(true);
+        l.transform.SetAsLastSibling();
+        return l.text;
+    }
+
+    FloatingLabel? MakeLabel(List<FloatingLabel> pool, Vector3 at, SceneObject parent)
+    {
         var label = Instantiate(takenPointsLabel!, at, Quaternion.Identity);
         label.transform.SetParent(parent.transform, true);
         var floating = label.GetComponent<FloatingLabel>();
         if (floating != null) pool.Add(floating);
-        return label.GetComponentInChildren<Text>();
+        return floating;
+    }
+
+    /// <summary>The floating labels a run shows, made out of sight before it starts, so a pickup in play makes none (its voices are made then too).</summary>
+    void MakeFloatingLabels()
+    {
+        var display = Menu?.gameplayCanvas;
+        if (takenPointsLabel == null || !SceneObject.Exists(display)) return;
+        for (int i = 0; i < FloatingLabels; i++) MakeLabel(_pointLabels, display!.transform.position, display!)?.gameObject.SetActive(false);
+        if (!SceneObject.Exists(canvas)) return;
+        for (int i = 0; i < FloatingLabels; i++) MakeLabel(_nearMissLabels, canvas!.transform.position, display!)?.gameObject.SetActive(false);
     }
 
     // --- The end of a run ----------------------------------------------------------------------------
