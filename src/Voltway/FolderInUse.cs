@@ -17,8 +17,8 @@ public static class FolderInUse
     public static int Report(HostOptions options, string dataDir, string problem)
     {
         string message = $"{problem}; only one game can use a data folder at a time. Close the other one, or start this one with --data-dir and another folder.";
-        // Appended to the running game's log as is: rotating it is the owner's business.
-        using (var log = new GameLog(Path.Combine(dataDir, "voltway.log"), static () => 0, static () => 0, echoToStandardError: false))
+        // Appended to the running game's log while it has room; moving it on is the owner's business.
+        using (var log = new GameLog(Path.Combine(dataDir, "voltway.log"), static () => 0, static () => 0, echoToStandardError: false, holdsFolder: false))
             log.Error($"Not starting: {message}");
         Console.Error.WriteLine($"voltway: {message}");
         if (!options.Headless) Show(options, problem, Math.Min(options.Frames ?? ShowFrames, ShowFrames));

@@ -1,3 +1,4 @@
+using Voltway.Game.Runs;
 using Voltway.Platform;
 using Voltway.Platform.Core;
 
@@ -8,7 +9,7 @@ public static class HeadlessHost
 {
     public const float FrameTime = 0.02f;
 
-    public static int Run(Engine engine, HostOptions options)
+    public static int Run(Engine engine, HostOptions options, RunRecording? recording = null)
     {
         var script = InputScripting.Load(engine, options);
         if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
@@ -22,6 +23,7 @@ public static class HeadlessHost
         {
             double t0 = FrameStats.Now();
             engine.Frame(FrameTime);
+            recording?.AfterFrame();
             double t1 = FrameStats.Now();
             stats?.Record(frame, t1 - t0, t1 - t0, 0, 0);
             if (frame == 0 && stats != null) Console.WriteLine("first frame shown");

@@ -24,6 +24,8 @@ public sealed record HostOptions
     public int? Digest { get; init; }
     public bool AutoPlay { get; init; }
     public bool Help { get; init; }
+    /// <summary>A run file to play again (--replay).</summary>
+    public string? Replay { get; init; }
     /// <summary>The --input-script file, read and checked before the game is built.</summary>
     public Voltway.Platform.Input.InputScript? LoadedScript { get; init; }
 
@@ -46,6 +48,9 @@ public sealed record HostOptions
           --autodrive            let the driving bot drive the car
           --digest N             print a digest of the simulation every N frames and at the end (headless)
           --autoplay             let the golf bot play the golf scene
+          --replay FILE          play a recorded run again; with --headless, check it: exit 0 when it ends
+                                 on the recorded digest, 4 when it parts (the frame is printed), 2 for a file
+                                 that cannot be played
           --post-scores PLAYERID EMAIL NAME
                                  post the five stored scores to the online score board, then quit
           --fetch-scores PLAYERID
@@ -97,6 +102,11 @@ public sealed record HostOptions
                     if (!File.Exists(script)) { error = $"--input-script: no such file: {script}"; return null; }
                     o = o with { InputScript = Path.GetFullPath(script) };
                     break;
+                case "--replay":
+                    var run = Value();
+                    if (string.IsNullOrWhiteSpace(run)) { error = "--replay needs a run file"; return null; }
+                    o = o with { Replay = Path.GetFullPath(run) };
+                    break;
                 case "--digest":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int every) || every <= 0) { error = "--digest needs a positive whole number of frames"; return null; }
                     o = o with { Digest = every };
@@ -122,6 +132,8 @@ public sealed record HostOptions
             }
         }
         if (o.Digest != null && !o.Headless) { error = "--digest needs --headless: only its fixed frames repeat exactly"; return null; }
+        if (o.Replay != null && (o.Scene != null || o.InputScript != null || o.AutoDrive || o.AutoPlay || o.Digest != null))
+        { error = "--replay plays the file's own scene, input and bots: leave out --scene, --input-script, --autodrive, --autoplay and --digest"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; leave out --headless (use xvfb-run without a display)"; return null; }
         return o;
     }

@@ -1,5 +1,6 @@
 using Voltway.Game;
 using Voltway.Game.Frontend;
+using Voltway.Game.Runs;
 using Voltway.Platform.Core;
 using Voltway.Platform.Input;
 using Voltway.Platform.Scenes;
@@ -22,6 +23,13 @@ public static class Program
             return 2;
         }
         if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
+        // Checking a run needs no data folder: it plays from the file's own record and writes nothing.
+        if (options.Replay != null && options.Headless) return ReplayCommand.Run(options.Replay, Console.Out, Console.Error);
+        if (options.Replay != null)
+        {
+            Console.Error.WriteLine("voltway: --replay needs --headless for now");
+            return 2;
+        }
         if (!options.Headless && !HasDisplay())
         {
             Console.Error.WriteLine("voltway: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
@@ -61,7 +69,8 @@ public static class Program
         var settings = SettingsStore.Open(dataDir, log);
         engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Settings = settings });
         log.Info($"Voltway starting; record and log in {dataDir}; seed {options.Seed}");
-        GameSetup.Install(engine, new GameOptions { AutoDrive = options.AutoDrive, AutoPlay = options.AutoPlay });
+        var gameOptions = new GameOptions { AutoDrive = options.AutoDrive, AutoPlay = options.AutoPlay };
+        GameSetup.Install(engine, gameOptions);
 
         if (!KnownScene(engine, options.Scene, out var start, out error))
         {
@@ -69,17 +78,20 @@ public static class Program
             engine.Dispose();
             return 2;
         }
+        // A run started in a playing scene is recorded from its first frame and kept in the data folder's runs.
+        var recording = RunRecording.Begin(engine, start!.Name, gameOptions, dataDir);
         // The window builds the first scene on a worker while it opens (both take a few hundred milliseconds).
         bool LoadFirstScene() => engine.Scenes.LoadSceneNow(start!.BuildIndex);
 
         int code;
         try
         {
-            if (options.Headless) { LoadFirstScene(); code = HeadlessHost.Run(engine, options); }
-            else code = WindowHost.Run(engine, options, dataDir, fonts, LoadFirstScene);
+            if (options.Headless) { LoadFirstScene(); code = HeadlessHost.Run(engine, options, recording); }
+            else code = WindowHost.Run(engine, options, dataDir, fonts, LoadFirstScene, recording);
         }
         finally
         {
+            recording?.Finish();
             engine.Dispose(); // writes the record one last time
         }
         if (code == 0 && options.Frames.HasValue && log.CaughtExceptions > 0)

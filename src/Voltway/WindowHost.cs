@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Voltway.Game.Runs;
 using Voltway.Host.Audio;
 using Voltway.Host.Input;
 using Voltway.Host.Rendering;
@@ -34,8 +35,10 @@ public sealed class WindowHost
     /// Opens the window and runs the game in it. <paramref name="loadScene"/> builds the first scene: it runs on a
     /// worker while the window opens, and nothing else touches the engine until it is done.
     /// </summary>
-    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null) =>
-        new WindowHost(engine, options, dataDir).Loop(fonts, loadScene);
+    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null, RunRecording? recording = null) =>
+        new WindowHost(engine, options, dataDir) { _recording = recording }.Loop(fonts, loadScene);
+
+    RunRecording? _recording;
 
     int Loop(Task<(FontRaster? regular, FontRaster? bold)>? fonts, Func<bool>? loadScene)
     {
@@ -59,7 +62,7 @@ public sealed class WindowHost
         SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
         SetWindowMinSize(320, 200);
         if (_options.Fullscreen) ToggleFullscreen();
-        var device = new RaylibInputDevice();
+        var device = new RaylibInputDevice(_engine.Log.Warning);
         var input = InputState.Of(_engine);
         _world = new RaylibRenderer(_engine);
         _ui = new RaylibUiRenderer(_engine, fonts);
@@ -85,13 +88,14 @@ public sealed class WindowHost
                 everFocused |= hasFocus;
                 _engine.Screen.focused = hasFocus || !everFocused;
                 // The first frames of a window report odd times (0, then a long one); start from a steady 60.
-                float dt = _options.FixedStep ? HeadlessHost.FrameTime : i < 2 ? 1f / 60f : (float)Math.Min(now - _frameStart, 0.1);
+                float dt = _options.FixedStep ? HeadlessHost.FrameTime : WholeMilliseconds(i < 2 ? 1.0 / 60.0 : Math.Min(now - _frameStart, 0.1));
                 _frameStart = now;
                 _engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
                 device.Poll(input);
                 double t0 = FrameStats.Now();
                 _drawStart = _drawEnd = 0;
                 _engine.Frame(dt);
+                _recording?.AfterFrame();
                 audio.Update();
                 double t1 = FrameStats.Now();
                 HandleHostKeys();
@@ -119,6 +123,21 @@ public sealed class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    // The part of a millisecond the last frames' steps left out, carried into the next one.
+    double _stepRemainder;
+
+    /// <summary>
+    /// The frame's step in whole milliseconds, the rest carried to the next frame: game time still follows the clock,
+    /// and a recorded window run keeps each step in one byte, so five minutes stay small.
+    /// </summary>
+    float WholeMilliseconds(double seconds)
+    {
+        double wanted = seconds * 1000.0 + _stepRemainder;
+        int ms = Math.Max(1, (int)Math.Floor(wanted));
+        _stepRemainder = Math.Clamp(wanted - ms, -1.0, 1.0);
+        return ms / 1000f;
     }
 
     /// <summary>Waits out the rest of the frame at the game's frame rate (60 when it sets none); milliseconds waited.</summary>

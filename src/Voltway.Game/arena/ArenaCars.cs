@@ -10,14 +10,14 @@ namespace Voltway.Game.Arena;
 
 /// <summary>
 /// The computer cars of the arena: catalogue cars on the same wheels and controller as the player's, tagged
-/// "AI", with a computer driver and a floating name tag. Registered as templates under "ArenaCars/" + the
+/// "AI", with a computer driver and a name tag over the roof. Registered as templates under "ArenaCars/" + the
 /// catalogue name; each is built the first time the arena asks for it.
 /// </summary>
 public static class ArenaCars
 {
     public const string TemplatePrefix = "ArenaCars/";
     public const string NameTagName = "Name Tag";
-    const float TagHeightOverRoof = 1.3f;
+    const float TagHeightOverRoof = 0.6f;
 
     /// <summary>The opponents, each a different car of the catalogue, with the names the board shows.</summary>
     public static readonly (int CarIndex, string DisplayName)[] Opponents =
@@ -30,11 +30,37 @@ public static class ArenaCars
         foreach (var (carIndex, displayName) in Opponents)
         {
             var spec = CarCatalogue.All[carIndex];
-            engine.Templates.Register(TemplatePrefix + spec.Name, () => Build(spec, displayName));
+            engine.Templates.Register(TemplatePath(carIndex), () => Build(spec, displayName));
         }
     }
 
     public static string TemplatePath(int carIndex) => TemplatePrefix + CarCatalogue.All[carIndex].Name;
+
+    /// <summary>The opponent in paint <paramref name="livery"/> of <see cref="ArenaLiveries.Set"/>; −1 is its own paint.</summary>
+    public static string TemplatePath(int carIndex, int livery) =>
+        livery < 0 ? TemplatePath(carIndex) : TemplatePath(carIndex) + "/Livery " + livery;
+
+    /// <summary>
+    /// Each opponent's template for a round against the player's car <paramref name="playerCarIndex"/>. A repainted
+    /// opponent's template is registered the first time a round needs it.
+    /// </summary>
+    public static string[] TemplatePathsAgainst(Engine engine, int playerCarIndex)
+    {
+        var player = CarCatalogue.All[Math.Clamp(playerCarIndex, 0, CarCatalogue.Count - 1)].Paint;
+        var own = new Color[Opponents.Length];
+        for (int k = 0; k < own.Length; k++) own[k] = CarCatalogue.All[Opponents[k].CarIndex].Paint;
+        var liveries = ArenaLiveries.Choose(player, own);
+        var paths = new string[Opponents.Length];
+        for (int k = 0; k < paths.Length; k++)
+        {
+            var (carIndex, displayName) = Opponents[k];
+            paths[k] = TemplatePath(carIndex, liveries[k]);
+            if (engine.Templates.Has(paths[k])) continue;
+            var repainted = CarCatalogue.All[carIndex] with { Paint = ArenaLiveries.Set[liveries[k]] };
+            engine.Templates.Register(paths[k], () => Build(repainted, displayName));
+        }
+        return paths;
+    }
 
     static SceneObject Build(CarEntry spec, string displayName)
     {
@@ -44,7 +70,7 @@ public static class ArenaCars
         var driver = root.AddComponent<AIDriver>();
         driver.displayName = displayName;
         FitSenses(driver);
-        AddNameTag(root, spec, displayName);
+        AddNameTag(root, spec);
         return root;
     }
 
@@ -56,19 +82,12 @@ public static class ArenaCars
         driver.groundLayers = Physics.DefaultRaycastLayers & ~cars & ~Layers.GetMask("Pickup", "UI", "TransparentFX");
     }
 
-    /// <summary>The car's name in block letters on a dark plate over its roof, turned toward the camera by its <see cref="AINameTag"/>.</summary>
-    static void AddNameTag(SceneObject root, CarEntry spec, string displayName)
+    /// <summary>The point over the roof where the car's name shows; its <see cref="AINameTag"/> draws the name there.</summary>
+    static void AddNameTag(SceneObject root, CarEntry spec)
     {
         var tag = SceneObject.CreateTemplate(NameTagName);
         tag.transform.SetParent(root.transform, false);
         tag.transform.localPosition = new Vector3(0f, spec.Height + TagHeightOverRoof, 0f);
-        const float block = 0.16f;
-        var b = new MeshBuilder();
-        float width = BlockLetters.WidthInBlocks(displayName) * block;
-        b.AddBox(new Vector3(0f, 0f, -0.03f), new Vector3(width + 0.4f, 5f * block + 0.3f, 0.04f), new Color(0.08f, 0.09f, 0.12f, 0.85f));
-        BlockLetters.Add(b, displayName, block, 0.05f, Color.white);
-        tag.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Name tag " + displayName);
-        tag.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, "Name tag", RenderMode.Unlit);
         tag.AddComponent<AINameTag>();
     }
 }

@@ -94,6 +94,9 @@ public static class ArenaIntro
         return labels;
     }
 
+    /// <summary>How high the skip button sits over the bottom edge: above the horn, which stays on screen during the intro.</summary>
+    const float SkipAboveBottom = 150f;
+
     /// <summary>"GET READY", the seconds left, and the skip button (Enter or Space skips too).</summary>
     public static SceneObject BuildIntroPanel(ArenaHandler arena)
     {
@@ -104,7 +107,7 @@ public static class ArenaIntro
         title.shadow = true;
         var seconds = HudWidgets.Label(root, "Seconds", "", HudStyle.Huge + 30, AnchorPreset.Center, new Vector2(0, 40), new Vector2(300, 180));
         seconds.shadow = true;
-        var skip = HudWidgets.CaptionButton(root, "Skip", "SKIP", AnchorPreset.BottomCenter, new Vector2(0, 60), new Vector2(220, 70),
+        var skip = HudWidgets.CaptionButton(root, "Skip", "SKIP", AnchorPreset.BottomCenter, new Vector2(0, SkipAboveBottom), new Vector2(220, 70),
             arena, nameof(ArenaHandler.SkipIntro), HudStyle.Go, HudStyle.Large - 4);
         var countdown = canvas.gameObject.AddComponent<IntroCountdown>();
         countdown.arena = arena;

@@ -10,7 +10,7 @@ namespace Voltway.Game.Golf;
 /// <summary>
 /// Where the ball controller's press, drag and release come from. The pointer (mouse, or a touch screen's finger)
 /// drags as it is; keys and pad drag a virtual pointer instead: hold Space (or the pad's A, or left Ctrl), turn the
-/// pull with Left/Right or the stick and lengthen it with Up/Down, and let go to shoot. The bot drives the same
+/// pull with the driving keys for left and right (A/D, the arrows) or the stick and lengthen it with throttle and brake (W/S), and let go to shoot. The bot drives the same
 /// virtual pointer. Nothing here allocates.
 /// </summary>
 public sealed class GolfAim
@@ -100,10 +100,13 @@ public sealed class GolfAim
         if (paused) return;
         float dt = Time.unscaledDeltaTime;
         float turn = 0f, grow = 0f;
-        if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A)) turn += 1f;
-        if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D)) turn -= 1f;
-        if (Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W)) grow += 1f;
-        if (Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S)) grow -= 1f;
+        // The driving controls' keys (and their arrows) aim, so a remap moves them here too.
+        var state = InputState.Of(Engine.Current);
+        var keys = state.bindings;
+        if (keys.KeyHeld(state, DriveAction.Left)) turn += 1f;
+        if (keys.KeyHeld(state, DriveAction.Right)) turn -= 1f;
+        if (keys.KeyHeld(state, DriveAction.Throttle)) grow += 1f;
+        if (keys.KeyHeld(state, DriveAction.Brake)) grow -= 1f;
         if (Input.gamepadConnected)
         {
             float sx = Input.GetGamepadAxis(GamepadAxis.LeftX), sy = -Input.GetGamepadAxis(GamepadAxis.LeftY);

@@ -11,14 +11,16 @@ public static class GolfDisplay
 {
     public const string StartName = "Golf Start", DisplayName = "Golf Display", PauseName = "Golf Pause", GameOverName = "Golf Game Over";
 
-    public static GolfInterface Build()
+    public const string EdgeMarkerName = "Ball Above";
+
+    public static GolfInterface Build(Transform? ball = null, Camera? view = null)
     {
         var ui = new SceneObject("Golf Interface").AddComponent<GolfInterface>();
 
         var start = Screen(StartName, 10, out var startWindow, new Vector2(620, 420));
         Title(startWindow, "GOLF");
         ui.bestText = Label(startWindow, "Best", "", HudStyle.Body, new Vector2(0, 60));
-        Label(startWindow, "Hint", "Drag back from the ball and let go.  Keys: hold Space, aim with the arrows.", HudStyle.Small, new Vector2(0, 10), 580);
+        ui.hintText = Label(startWindow, "Hint", GolfKeyHint.Describe(null), HudStyle.Small, new Vector2(0, 4), 580, height: 60);
         ui.playButton = Button(startWindow, "Play", "PLAY", new Vector2(0, -70), ui, nameof(GolfInterface.Play), HudStyle.Go);
         Button(startWindow, "Main Menu", "MAIN MENU", new Vector2(0, -150), ui, nameof(GolfInterface.MainMenu), HudStyle.Button);
         ui.startScreen = start;
@@ -26,8 +28,14 @@ public static class GolfDisplay
         var display = UiFactory.Canvas(DisplayName, 5);
         ui.strokesText = PillLabel(display.transform, "Strokes", AnchorPreset.TopLeft, new Vector2(20, -20));
         ui.holesText = PillLabel(display.transform, "Holes", AnchorPreset.TopRight, new Vector2(-20, -20));
-        ui.windText = UiFactory.Label(display.transform, "Wind", "", HudStyle.Small, AnchorPreset.TopCenter, new Vector2(0, -150), new Vector2(300, 30), TextAnchor.MiddleCenter, bold: true);
+        // The wind's figure on a dark pill of its own: pale themes put white sky behind it.
+        var windPill = UiFactory.Element(display.transform, "Wind", AnchorPreset.TopCenter, new Vector2(0, -146), new Vector2(170, 38));
+        var windBack = windPill.AddComponent<Image>();
+        windBack.color = HudStyle.Pill;
+        windBack.cornerRadius = 19;
+        ui.windText = UiFactory.Label(windPill.transform, "Text", "", HudStyle.Small, TextAnchor.MiddleCenter, bold: true);
         ui.windText.color = HudStyle.Ink;
+        EdgeMarker(display.transform, ball, view);
         ui.niceHitText = UiFactory.Label(display.transform, "Nice Hit", "NICE HIT!", HudStyle.Title, AnchorPreset.Center, new Vector2(0, 140), new Vector2(600, 70), TextAnchor.MiddleCenter, bold: true);
         ui.niceHitText.color = HudStyle.Gold;
         ui.niceHitText.gameObject.SetActive(false);
@@ -46,9 +54,10 @@ public static class GolfDisplay
 
         var over = Screen(GameOverName, 20, out var overWindow, new Vector2(620, 420));
         Title(overWindow, "GAME OVER");
-        ui.finalText = Label(overWindow, "Final", "", HudStyle.Large, new Vector2(0, 50));
-        ui.restartButton = Button(overWindow, "Restart", "PLAY AGAIN", new Vector2(0, -50), ui, nameof(GolfInterface.Restart), HudStyle.Go);
-        Button(overWindow, "Main Menu", "MAIN MENU", new Vector2(0, -130), ui, nameof(GolfInterface.MainMenu), HudStyle.Button);
+        ui.finalText = Label(overWindow, "Final", "", HudStyle.Large, new Vector2(0, 70));
+        ui.overTotalText = Label(overWindow, "Total", "", HudStyle.Body, new Vector2(0, 20));
+        ui.restartButton = Button(overWindow, "Restart", "PLAY AGAIN", new Vector2(0, -56), ui, nameof(GolfInterface.Restart), HudStyle.Go);
+        Button(overWindow, "Main Menu", "MAIN MENU", new Vector2(0, -134), ui, nameof(GolfInterface.MainMenu), HudStyle.Button);
         ui.gameOverScreen = over;
         return ui;
     }
@@ -71,9 +80,29 @@ public static class GolfDisplay
         t.color = HudStyle.Gold;
     }
 
-    static Text Label(Transform window, string name, string text, int size, Vector2 at, float width = 540)
+    /// <summary>The arrow over a ball above the view, with its height; hidden while the ball is in sight.</summary>
+    static void EdgeMarker(Transform display, Transform? ball, Camera? view)
     {
-        var t = UiFactory.Label(window, name, text, size, AnchorPreset.Center, at, new Vector2(width, 44), TextAnchor.MiddleCenter);
+        var o = UiFactory.Element(display, EdgeMarkerName, AnchorPreset.TopCenter, new Vector2(0, -8), new Vector2(120, 92));
+        o.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 1f);
+        UiFactory.Picture(o.transform, "Arrow", GolfArt.EdgeArrow(), AnchorPreset.TopCenter, Vector2.Zero, new Vector2(44, 44));
+        var pill = UiFactory.Element(o.transform, "Height", AnchorPreset.BottomCenter, Vector2.Zero, new Vector2(110, 40));
+        var back = pill.AddComponent<Image>();
+        back.color = HudStyle.Pill;
+        back.cornerRadius = 20;
+        var text = UiFactory.Label(pill.transform, "Text", "", HudStyle.Small, TextAnchor.MiddleCenter, bold: true);
+        text.color = HudStyle.Ink;
+        o.SetActive(false);
+        var marker = display.gameObject.AddComponent<BallEdgeMarker>();
+        marker.ball = ball;
+        marker.view = view;
+        marker.marker = o.GetComponent<UiRect>();
+        marker.heightText = text;
+    }
+
+    static Text Label(Transform window, string name, string text, int size, Vector2 at, float width = 540, float height = 44)
+    {
+        var t = UiFactory.Label(window, name, text, size, AnchorPreset.Center, at, new Vector2(width, height), TextAnchor.MiddleCenter);
         t.color = HudStyle.Ink;
         return t;
     }

@@ -20,7 +20,7 @@ public sealed class GolfInterface : Behaviour
 
     public Canvas? startScreen, display, pausePanel, gameOverScreen;
     public Button? playButton, resumeButton, restartButton;
-    public Text? strokesText, holesText, bestText, niceHitText, finalText, windText;
+    public Text? strokesText, holesText, bestText, niceHitText, finalText, windText, hintText, overTotalText;
 
     int _shownStrokes = int.MinValue, _shownHoles = int.MinValue, _holes;
     int _shownWind = int.MinValue;
@@ -55,7 +55,8 @@ public sealed class GolfInterface : Behaviour
         bool playing = gm != null && gm.GameState == GameState.Playing;
         Show(startScreen, !playing);
         Show(display, playing);
-        if (bestText != null) bestText.text = "TOTAL HOLES  " + (ScoreManager.Instance?.HighScore ?? 0);
+        if (bestText != null) bestText.text = TotalText();
+        if (hintText != null) hintText.text = GolfKeyHint.Describe(InputState.Of(Engine.Current).bindings);
         if (!playing) Focus(playButton);
     }
 
@@ -77,6 +78,7 @@ public sealed class GolfInterface : Behaviour
         Time.timeScale = 1f;
         if (finalText != null)
             finalText.text = _holes == 1 ? "1 HOLE" : _holes + " HOLES";
+        if (overTotalText != null) overTotalText.text = TotalText();
         Show(gameOverScreen, true);
         Focus(restartButton);
     }
@@ -116,6 +118,10 @@ public sealed class GolfInterface : Behaviour
         if (pausePanel != null && pausePanel.gameObject.activeSelf) Resume();
         else Pause();
     }
+
+    /// <summary>The holes of every game so far, as stored: it outlives restarts and the scene.</summary>
+    static string TotalText() =>
+        "TOTAL HOLES  " + (StoredDecimal.TryRead(PlayerRecord.WordsFound, out int total) ? total : ScoreManager.Instance?.HighScore ?? 0);
 
     public void Play() => GameManager.Instance?.StartGame();
 

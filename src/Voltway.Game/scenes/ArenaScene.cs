@@ -2,6 +2,7 @@ using System.Numerics;
 using Voltway.Game.Arena;
 using Voltway.Game.Content;
 using Voltway.Game.Driving;
+using Voltway.Platform;
 using Voltway.Platform.Core;
 using Voltway.Platform.Navigation;
 using Voltway.Platform.Rendering;
@@ -77,17 +78,19 @@ public static class ArenaScene
         arena.AIBoardLabels = ArenaIntro.BuildBoard(arena.aiCar.Length);
         arena.controllerHUD = menu.gameplayCanvas?.transform.FindDeep("Driving Controls")?.gameObject;
         arena.introHUD = ArenaIntro.BuildIntroPanel(arena);
+        ArenaRound.Build(arena, menu);
         _ = rig;
 
         MagicBoxStand.Build(place.transform, new Vector3(0f, DeckHeight, 0f), materials);
         SceneVehicleSpawner.Place(PlayerStart, GameType.arenaMode, DayType.day);
     }
 
+    /// <summary>The opponents, in paints the player's chosen car does not wear.</summary>
     static SceneObject?[] OpponentTemplates(Engine engine)
     {
-        var templates = new SceneObject?[ArenaCars.Opponents.Length];
-        for (int i = 0; i < templates.Length; i++)
-            templates[i] = engine.Templates.Load(ArenaCars.TemplatePath(ArenaCars.Opponents[i].CarIndex));
+        var paths = ArenaCars.TemplatePathsAgainst(engine, Prefs.GetInt(Frontend.PlayerRecord.CarIndex, 0));
+        var templates = new SceneObject?[paths.Length];
+        for (int i = 0; i < templates.Length; i++) templates[i] = engine.Templates.Load(paths[i]);
         return templates;
     }
 

@@ -25,26 +25,33 @@ public sealed class InputState : IFrameModule
     public const int MouseButtonCount = 5;
 
     readonly Engine _engine;
-    readonly int _mouseBase, _padBase, _overrideBase, _channelCount;
+    readonly int _mouseBase, _padBase, _overrideBase;
+    internal readonly int _channelCount;
 
     // Digital channels: keys, then mouse buttons, then pad buttons, then scripted named buttons.
-    readonly bool[] _heldPending, _tapPending, _down, _wasDown;
+    internal readonly bool[] _heldPending, _tapPending, _down;
+    readonly bool[] _wasDown;
 
-    readonly float[] _padAxesPending, _padAxes;
-    bool _padConnectedPending, _padConnected;
+    internal readonly float[] _padAxesPending, _padAxes;
+    internal bool _padConnectedPending, _padConnected;
 
-    Vector2 _pointerPending, _pointer, _previousPointer;
-    bool _pointerSet;
-    Vector2 _scrollPending, _scroll;
+    internal Vector2 _pointerPending, _pointer;
+    Vector2 _previousPointer;
+    internal bool _pointerSet;
+    internal Vector2 _scrollPending, _scroll;
 
     readonly bool[] _buttonNow = new bool[InputBindings.ButtonCount], _buttonWas = new bool[InputBindings.ButtonCount];
-    readonly float[] _axisOverride = new float[InputBindings.AxisCount];
+    internal readonly float[] _axisOverride = new float[InputBindings.AxisCount];
     readonly float[] _smoothedKeys = new float[InputBindings.AxisCount];
-    float _tiltOverride = float.NaN;
+    internal float _tiltOverride = float.NaN;
     Vector3 _acceleration = new(0, 0, -1);
 
-    readonly StringBuilder _charsPending = new();
-    string _inputString = "";
+    internal readonly StringBuilder _charsPending = new();
+    internal string _inputString = "";
+
+    // A recording takes down what each frame latched; a replay writes a recording back in place of devices and scripts.
+    Runs.RunRecorder? _recorder;
+    Runs.RunReplay? _replay;
 
     bool _anyKey, _anyKeyDown;
     readonly List<PauseHandler> _pauseHandlers = new(2);
@@ -120,6 +127,15 @@ public sealed class InputState : IFrameModule
 
     public bool IsPlayingScript => _script is { IsFinished: false };
 
+    /// <summary>Takes down every frame's time step and latched input from the next frame on (null stops).</summary>
+    public void Record(Runs.RunRecorder? recorder) => _recorder = recorder;
+
+    /// <summary>Plays a recording's input from the next frame on, in place of devices and scripts (null stops).</summary>
+    public void Replay(Runs.RunReplay? replay) => _replay = replay;
+
+    /// <summary>How many digital channels the input has: a recording only plays back into the same layout.</summary>
+    public int ChannelCount => _channelCount;
+
     void SetChannel(int channel, bool down)
     {
         // A press that is released again before the frame latches still shows as down for one frame.
@@ -131,8 +147,10 @@ public sealed class InputState : IFrameModule
 
     void IFrameModule.BeginFrame(Engine engine)
     {
-        _script?.Apply(this, engine);
+        if (_replay != null) _replay.Apply(this, engine);
+        else _script?.Apply(this, engine);
         Latch(engine);
+        _recorder?.Capture(this, engine);
         // Esc always pauses; the pause binding (P and the pad's Start unless remapped) does too.
         if (_pauseHandlers.Count > 0 && (GetKeyDown(KeyCode.Escape) || bindings.Pressed(this, DriveAction.Pause))) Pause();
     }

@@ -4,7 +4,7 @@ using Voltway.Platform.Ui;
 
 namespace Voltway.Platform.Services;
 
-/// <summary>A screen over the game with a heading, a few lines and a close button: the leaderboards and the achievements.</summary>
+/// <summary>A screen over the game with a heading, a few lines and a close button: the leaderboards and the achievements. It holds the keys until it closes.</summary>
 public sealed class ListScreen
 {
     static readonly Color Backdrop = new(0.02f, 0.03f, 0.06f, 0.9f);
@@ -46,5 +46,11 @@ public sealed class ListScreen
         _body = UiFactory.Label(_canvas.transform, "Lines", "", 30, AnchorPreset.Center, new Vector2(0, -10), new Vector2(760, 420), TextAnchor.UpperCenter);
         _close = UiFactory.Button(_canvas.transform, "Close", "Close", AnchorPreset.BottomCenter, new Vector2(0, 50), new Vector2(220, 64));
         _close.onClick.AddListener(Hide);
+        // A popup over whatever page is up: it takes the keys and pad while it shows, Esc or B closes it, and the
+        // focus goes back where it was.
+        var page = _canvas.gameObject.AddComponent<UiPage>();
+        page.popup = true;
+        page.mainButton = _close;
+        page.backButton = _close;
     }
 }

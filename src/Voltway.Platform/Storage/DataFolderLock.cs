@@ -7,7 +7,9 @@ namespace Voltway.Platform.Storage;
 /// <summary>
 /// One owner per data folder: an advisory lock (flock) on <c>voltway.lock</c> in the folder, held until disposed or
 /// until the process ends, however it ends. A second game, or a score-board command while a game runs, would
-/// otherwise write its own copy of the record over the other's.
+/// otherwise write its own copy of the record over the other's. Where flock is spoken to directly the folder itself
+/// is locked too: <c>voltway.lock</c> can be deleted while a game runs (and a new one made by the next game), the
+/// folder a game is running in cannot be swapped without taking the record with it.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -15,12 +17,14 @@ public sealed class DataFolderLock : IDisposable
     const int PollMilliseconds = 50;
 
     SafeFileHandle? _handle;
+    SafeFileHandle? _folderHandle;
     FileStream? _portable;
 
-    DataFolderLock(string folder, SafeFileHandle? handle, FileStream? portable)
+    DataFolderLock(string folder, SafeFileHandle? handle, SafeFileHandle? folderHandle, FileStream? portable)
     {
         Folder = folder;
         _handle = handle;
+        _folderHandle = folderHandle;
         _portable = portable;
     }
 
@@ -59,6 +63,30 @@ public sealed class DataFolderLock : IDisposable
     static DataFolderLock? TryPosix(string folder, string path, out bool busy, out string? problem)
     {
         busy = false;
+        // The folder first: it holds even when voltway.lock was deleted under a running game.
+        int folderFd = Posix.open(folder, Posix.O_RDONLY | Posix.O_DIRECTORY | Posix.O_CLOEXEC, 0);
+        if (folderFd < 0)
+        {
+            problem = $"cannot open {folder}: {Posix.Describe(Posix.LastError)}";
+            return null;
+        }
+        if (Posix.flock(folderFd, Posix.LOCK_EX | Posix.LOCK_NB) != 0)
+        {
+            int errno = Posix.LastError;
+            Posix.close(folderFd);
+            busy = errno == Posix.EAGAIN;
+            problem = busy ? Holder(folder, path) : $"cannot lock {folder}: {Posix.Describe(errno)}";
+            return null;
+        }
+        var folderHandle = new SafeFileHandle(folderFd, ownsHandle: true);
+        var taken = TryPosixFile(folder, path, folderHandle, out busy, out problem);
+        if (taken == null) folderHandle.Dispose();
+        return taken;
+    }
+
+    static DataFolderLock? TryPosixFile(string folder, string path, SafeFileHandle folderHandle, out bool busy, out string? problem)
+    {
+        busy = false;
         int fd = Posix.open(path, Posix.O_RDWR | Posix.O_CREAT | Posix.O_NOFOLLOW | Posix.O_NONBLOCK | Posix.O_CLOEXEC, Convert.ToInt32("600", 8));
         if (fd < 0)
         {
@@ -84,7 +112,7 @@ public sealed class DataFolderLock : IDisposable
         // Who holds it, for the message the next one gives; the lock itself is what counts.
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         WritePid(fd);
-        return new DataFolderLock(folder, handle, null);
+        return new DataFolderLock(folder, handle, folderHandle, null);
     }
 
     static DataFolderLock? TryPortable(string folder, string path, out bool busy, out string? problem)
@@ -97,7 +125,7 @@ public sealed class DataFolderLock : IDisposable
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = SafeFile.OwnerOnly;
             var stream = new FileStream(path, options);
             problem = null;
-            return new DataFolderLock(folder, null, stream);
+            return new DataFolderLock(folder, null, null, stream);
         }
         catch (IOException) when (File.Exists(path))
         {
@@ -132,6 +160,8 @@ public sealed class DataFolderLock : IDisposable
         // Closing the descriptor lets go of the lock; the file stays for the next owner.
         _handle?.Dispose();
         _handle = null;
+        _folderHandle?.Dispose();
+        _folderHandle = null;
         _portable?.Dispose();
         _portable = null;
     }

@@ -36,10 +36,16 @@ public sealed class GameLog : IDisposable
 
     /// <param name="startNew">
     /// Begin a fresh file and keep the previous ones as voltway.log.1 … (only the data folder's owner should); a
-    /// file already past <see cref="MaxFileBytes"/> is moved on the same way in any case.
+    /// file already past <see cref="MaxFileBytes"/> is moved on the same way by anyone holding the data folder.
     /// </param>
-    public GameLog(string? filePath, Func<double> gameTime, Func<int> frame, bool echoToStandardError = true, bool startNew = false)
+    /// <param name="holdsFolder">
+    /// False for a process another game keeps out of the folder: it never moves or deletes the owner's logs, and
+    /// appends only while the file has room under <see cref="MaxFileBytes"/>.
+    /// </param>
+    public GameLog(string? filePath, Func<double> gameTime, Func<int> frame, bool echoToStandardError = true, bool startNew = false,
+        bool holdsFolder = true)
     {
+        if (startNew && !holdsFolder) throw new ArgumentException("only the folder's owner starts a new log", nameof(startNew));
         ArgumentNullException.ThrowIfNull(gameTime);
         ArgumentNullException.ThrowIfNull(frame);
         _gameTime = gameTime;
@@ -53,9 +59,15 @@ public sealed class GameLog : IDisposable
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             // A link where the log belongs is never written through: it could point at any file of the account.
-            if (new FileInfo(FilePath).LinkTarget != null)
+            bool full = File.Exists(FilePath) && new FileInfo(FilePath).Length >= MaxFileBytes;
+            if (!holdsFolder)
+            {
+                // The owner's log is the owner's: a link or a full file there is left for it to deal with.
+                if (full || new FileInfo(FilePath).LinkTarget != null) return;
+            }
+            else if (new FileInfo(FilePath).LinkTarget != null)
                 notice = $"The log file {FilePath} was a symbolic link; {SafeFile.SetAside(FilePath)}";
-            if (startNew || (File.Exists(FilePath) && new FileInfo(FilePath).Length >= MaxFileBytes)) Rotate(FilePath);
+            if (holdsFolder && (startNew || full)) Rotate(FilePath);
             _file = new StreamWriter(LogFileOpening.Open(FilePath), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
             _fileBytes = _file.BaseStream.Length;
         }

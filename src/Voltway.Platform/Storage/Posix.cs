@@ -18,6 +18,7 @@ internal static class Posix
     public const int O_RDONLY = 0, O_WRONLY = 1, O_RDWR = 2;
     public const int O_CREAT = 0x40, O_EXCL = 0x80, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
     public static int O_NOFOLLOW => Arm64 ? 0x8000 : 0x20000;
+    public static int O_DIRECTORY => Arm64 ? 0x4000 : 0x10000;
 
     public const int ENOENT = 2, EINTR = 4, EAGAIN = 11, ENOTDIR = 20, ELOOP = 40;
     public const int LOCK_EX = 2, LOCK_NB = 4;

@@ -253,8 +253,8 @@ public static class SafeFile
         string aside = AsideName(path);
         try
         {
-            bool folder = Directory.Exists(path) && new FileInfo(path).LinkTarget == null;
-            if (folder) Directory.Move(path, aside);
+            // A folder, or a link to one, is renamed as a folder (the rename moves the link, never what it points at).
+            if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside, overwrite: false);
             return $"moved it aside to {aside}";
         }

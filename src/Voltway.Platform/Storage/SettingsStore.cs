@@ -84,6 +84,20 @@ public sealed class SettingsStore
         return new SettingsStore(Path.Combine(full, FileName), log);
     }
 
+    /// <summary>
+    /// A memory-only store holding what <paramref name="json"/> (the settings file's text) holds: a run played
+    /// again starts from the record it was recorded with. Null with <paramref name="problem"/> set when the text is
+    /// not a record.
+    /// </summary>
+    public static SettingsStore? FromJson(string json, GameLog log, out string? problem)
+    {
+        var store = new SettingsStore(null, log);
+        if (json.Length == 0) { problem = null; return store; }
+        try { problem = Parse(Encoding.UTF8.GetBytes(json), store._entries); }
+        catch (Exception ex) { problem = $"it could not be understood ({ex.Message})"; }
+        return problem == null ? store : null;
+    }
+
     /// <summary>The settings file, or null for a memory-only store.</summary>
     public string? FilePath { get; }
 

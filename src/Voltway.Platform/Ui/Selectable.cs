@@ -15,6 +15,11 @@ public abstract class Selectable : UiComponent
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     /// <summary>Whether arrow keys and the pad can move the focus here.</summary>
     public bool navigable = true;
+    /// <summary>
+    /// Where the arrows go from here when the nearest button that way is not the one a player means; the first
+    /// of the list that can take the focus wins, and an empty list (or none able) leaves it to the nearest.
+    /// </summary>
+    public Selectable?[] upTo = [], downTo = [], leftTo = [], rightTo = [];
 
     public bool interactable
     {

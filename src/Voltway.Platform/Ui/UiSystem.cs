@@ -214,7 +214,7 @@ public sealed class UiSystem : IFrameModule
         var dir = ReadDirection(input);
         var scope = _front is { popup: true } ? _front : null;
         if (dir != Vector2.Zero)
-            _focused = _focused == null ? TopLeftMost(scope) : Nearest(_focused, dir, scope) ?? _focused;
+            _focused = _focused == null ? TopLeftMost(scope) : Chosen(_focused, dir, scope) ?? Nearest(_focused, dir, scope) ?? _focused;
 
         if (_front?.backButton is { } back && (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.B)) && IsPressable(back))
             return back;
@@ -340,6 +340,15 @@ public sealed class UiSystem : IFrameModule
     /// the direction plus twice the gap across it decides. So "&lt;" goes to "&gt;" across the screen rather than to
     /// a nearer button off to the side.
     /// </summary>
+    /// <summary>The neighbour the page named for that direction, when one of them can take the focus.</summary>
+    Selectable? Chosen(Selectable from, Vector2 dir, UiPage? within)
+    {
+        var list = dir.Y < 0 ? from.upTo : dir.Y > 0 ? from.downTo : dir.X < 0 ? from.leftTo : from.rightTo;
+        for (int i = 0; i < list.Length; i++)
+            if (list[i] is { } s && IsFocusable(s, out _) && (within == null || IsInside(s, within))) return s;
+        return null;
+    }
+
     Selectable? Nearest(Selectable from, Vector2 dir, UiPage? within)
     {
         if (!IsFocusable(from, out var fromRect)) return null;

@@ -10,6 +10,12 @@ internal static class WebFailure
     public const string InvalidUrl = "Invalid URL: not an absolute http:// or https:// address";
     public const string Aborted = "Request aborted: the game is shutting down";
 
+    public static string RedirectedAway(Uri to) =>
+        string.Create(CultureInfo.InvariantCulture, $"Redirected to another server ({to.Scheme}://{to.Host}:{to.Port}); not followed");
+
+    public static string TooManyRedirects(int max) =>
+        string.Create(CultureInfo.InvariantCulture, $"Too many redirects (more than {max})");
+
     public static string Status(int code, string? reason) =>
         string.IsNullOrWhiteSpace(reason)
             ? string.Create(CultureInfo.InvariantCulture, $"HTTP {code}")

@@ -15,6 +15,9 @@ public sealed class WebRequests : IFrameModule, IDisposable
     /// <summary>Replies are small texts; a runaway one is cut off instead of filling memory.</summary>
     public const int MaxReplyBytes = 1 << 20;
 
+    /// <summary>Redirects followed for one request, all on the server first asked.</summary>
+    public const int MaxRedirects = 5;
+
     static readonly UriCreationOptions AsBuilt = new() { DangerousDisablePathAndQueryCanonicalization = true };
 
     readonly HttpClient _client;
@@ -28,7 +31,8 @@ public sealed class WebRequests : IFrameModule, IDisposable
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed by hand, and only on the server first asked (see Fetch).
+            AllowAutoRedirect = false,
             UseCookies = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };
@@ -82,10 +86,25 @@ public sealed class WebRequests : IFrameModule, IDisposable
         {
             using var deadline = CancellationTokenSource.CreateLinkedTokenSource(lifetime);
             deadline.CancelAfter(timeout);
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, deadline.Token).ConfigureAwait(false);
-            string body = await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false);
-            int code = (int)response.StatusCode;
-            request.Finish(code, body, response.IsSuccessStatusCode ? null : WebFailure.Status(code, response.ReasonPhrase));
+            var current = uri;
+            for (int hops = 0; ; hops++)
+            {
+                using var response = await client.GetAsync(current, HttpCompletionOption.ResponseContentRead, deadline.Token).ConfigureAwait(false);
+                int code = (int)response.StatusCode;
+                if (IsRedirect(code) && response.Headers.Location is { } location)
+                {
+                    // A post or a query is never carried to a server the game was not pointed at, and an https
+                    // address never drops to plain http.
+                    var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+                    if (!SameServer(uri, next)) { request.Finish(code, "", WebFailure.RedirectedAway(next)); return; }
+                    if (hops >= MaxRedirects) { request.Finish(code, "", WebFailure.TooManyRedirects(MaxRedirects)); return; }
+                    current = next;
+                    continue;
+                }
+                string body = await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false);
+                request.Finish(code, body, response.IsSuccessStatusCode ? null : WebFailure.Status(code, response.ReasonPhrase));
+                return;
+            }
         }
         catch (Exception) when (lifetime.IsCancellationRequested)
         {
@@ -100,6 +119,12 @@ public sealed class WebRequests : IFrameModule, IDisposable
             request.Finish(0, "", WebFailure.Describe(ex, uri));
         }
     }
+
+    static bool IsRedirect(int code) => code is 301 or 302 or 303 or 307 or 308;
+
+    static bool SameServer(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase) &&
+        string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
 
     void IFrameModule.BeginFrame(Engine engine)
     {

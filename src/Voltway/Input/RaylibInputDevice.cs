@@ -11,8 +11,9 @@ namespace Voltway.Host.Input;
 
 /// <summary>
 /// Reads the keyboard, the mouse and the first gamepad once per frame and reports what changed to the engine's
-/// input. Key presses come from raylib's queue as well as the held state, so a tap shorter than a frame still
-/// counts; only changes are reported, so an input script can drive the game alongside the real devices.
+/// input. Key presses come from raylib's queue as well as the held state, and mouse clicks from the window library's
+/// sticky buttons, so a tap shorter than a frame still counts; only changes are reported, so an input script can drive
+/// the game alongside the real devices.
 /// </summary>
 public sealed class RaylibInputDevice
 {
@@ -34,16 +35,22 @@ public sealed class RaylibInputDevice
 
     readonly Dictionary<KeyboardKey, KeyCode> _codeOf = new();
     readonly bool[] _keyDown = new bool[Enum.GetValues<KeyCode>().Length];
-    readonly bool[] _mouseDown = new bool[3];
+    readonly MouseButtonReports _mouse = new(MouseButtons);
+    readonly StickyMouseButtons? _sticky;
     readonly bool[] _padDown = new bool[Enum.GetValues<PadButton>().Length];
     readonly float[] _padAxes = new float[Enum.GetValues<PadAxis>().Length];
     bool _padConnected, _padReported;
     Vector2 _pointer;
     bool _pointerReported;
 
-    public RaylibInputDevice()
+    const int MouseButtons = 3;
+
+    /// <summary>Made once the window is open; <paramref name="log"/> hears once when clicks shorter than a frame can be lost.</summary>
+    public RaylibInputDevice(Action<string>? log = null)
     {
         foreach (var (code, key) in KeyMap) _codeOf[key] = code;
+        _sticky = StickyMouseButtons.TryOpen(out var whyNot);
+        if (_sticky == null) log?.Invoke($"Mouse clicks shorter than a frame may be missed: {whyNot}");
     }
 
     public void Poll(InputState state)
@@ -82,14 +89,12 @@ public sealed class RaylibInputDevice
             _pointerReported = true;
             state.SetPointer(p.X, p.Y);
         }
-        for (int b = 0; b < _mouseDown.Length; b++)
+        for (int b = 0; b < MouseButtons; b++)
         {
             var button = (MouseButton)b;
-            if (IsMouseButtonPressed(button) && !_mouseDown[b]) { _mouseDown[b] = true; state.SetMouseButton(b, true); }
-            bool down = IsMouseButtonDown(button);
-            if (down == _mouseDown[b]) continue;
-            _mouseDown[b] = down;
-            state.SetMouseButton(b, down);
+            // Ask the sticky memory every poll, so it never carries an old release into a later frame.
+            bool sticky = _sticky?.WasDownSinceLastPoll(b) ?? false;
+            _mouse.Report(state, b, IsMouseButtonPressed(button) || sticky, IsMouseButtonDown(button));
         }
         var wheel = GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) state.AddScroll(wheel);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Voltway.Platform.Audio;
 using Voltway.Platform.Audio.Synthesis;
 using Voltway.Platform.Core;
@@ -29,7 +30,7 @@ public sealed class SampleCacheTests : IDisposable
         var cache = new SampleCache(_dir, 3);
         var samples = Samples(5000);
         Assert.Null(cache.Write("Tune", 22050, samples));
-        var back = cache.TryRead("Tune", 22050, out var problem);
+        var back = cache.TryRead("Tune", 22050, 5000, out var problem);
         Assert.Null(problem);
         Assert.Equal(samples.Select(BitConverter.SingleToInt32Bits), back!.Select(BitConverter.SingleToInt32Bits));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp-*"));
@@ -58,7 +59,7 @@ public sealed class SampleCacheTests : IDisposable
         }
         File.WriteAllBytes(new SampleCache(_dir, version).PathOf("Tune"), bytes);
 
-        var back = new SampleCache(_dir, version).TryRead("Tune", rate, out var problem);
+        var back = new SampleCache(_dir, version).TryRead("Tune", rate, 1000, out var problem);
 
         Assert.Null(back);
         Assert.Contains("making it again", problem);
@@ -67,7 +68,7 @@ public sealed class SampleCacheTests : IDisposable
     [Fact]
     public void A_missing_file_is_no_problem_and_an_unwritable_folder_is_reported_not_thrown()
     {
-        Assert.Null(new SampleCache(_dir, 1).TryRead("Tune", 22050, out var problem));
+        Assert.Null(new SampleCache(_dir, 1).TryRead("Tune", 22050, 1000, out var problem));
         Assert.Null(problem);
         Directory.CreateDirectory(_dir);
         string blocked = Path.Combine(_dir, "a-file");
@@ -107,6 +108,136 @@ public sealed class SampleCacheTests : IDisposable
             Assert.Equal(made, bank.Get("Music3")!.samples);
             Assert.Equal(1, third.Log.WarningCount);
         }
-        Assert.Equal(made, new SampleCache(_dir, SoundBank.MusicVersion).TryRead("Music3", SoundBank.MusicRate, out _));
+        Assert.Equal(made, new SampleCache(_dir, SoundBank.MusicVersion).TryRead("Music3", SoundBank.MusicRate, SoundBank.MusicRate * SoundBank.MaxMusicSeconds, out _));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    static byte[] FileOf(int samples, int version = 3, int rate = 22050)
+    {
+        var bytes = new byte[SampleCache.FileBytes(samples)];
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes, 0x554D5756);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), version);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), samples);
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to a track outside")]
+    [InlineData("pipe")]
+    [InlineData("a well-formed entry longer than any track")]
+    [InlineData("folder")]
+    public void A_hostile_entry_is_never_followed_or_read_whole_but_set_aside_and_made_again(string plant)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var cache = new SampleCache(_dir, 3);
+        string path = cache.PathOf("Tune");
+        string outside = Path.Combine(_dir + "-outside", "Tune.v3.samples");
+        Directory.CreateDirectory(_dir);
+        Directory.CreateDirectory(Path.GetDirectoryName(outside)!);
+        try
+        {
+            File.WriteAllBytes(outside, FileOf(100));
+            switch (plant)
+            {
+                case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                case "link to a track outside": File.CreateSymbolicLink(path, outside); break;
+                case "pipe": Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8))); break;
+                case "a well-formed entry longer than any track": File.WriteAllBytes(path, FileOf(1001)); break;
+                case "folder": Directory.CreateDirectory(path); break;
+            }
+
+            Assert.Null(cache.TryRead("Tune", 22050, 1000, out var problem));
+
+            Assert.Contains("making it again", problem);
+            Assert.False(SafeFile.Exists(path), "the entry is moved out of the way");
+            Assert.Single(Directory.GetFileSystemEntries(_dir, "Tune.v3.samples.corrupt-*"));
+            Assert.Null(cache.Write("Tune", 22050, Samples(100)));
+            Assert.Equal(100, cache.TryRead("Tune", 22050, 1000, out _)!.Length);
+            Assert.Equal(FileOf(100), File.ReadAllBytes(outside));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_write_never_goes_through_a_link_planted_at_a_temporary_name()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var cache = new SampleCache(_dir, 3);
+        Directory.CreateDirectory(_dir);
+        string victim = Path.Combine(_dir, "victim");
+        File.WriteAllText(victim, "do not touch");
+        string path = cache.PathOf("Tune");
+        // The names a write of this process would try first, under the old scheme and the record's.
+        foreach (var temp in new[] { $"{path}.tmp-{Environment.ProcessId}", $"{path}.tmp-{Environment.ProcessId}-0", $"{path}.tmp-{Environment.ProcessId}-1" })
+            File.CreateSymbolicLink(temp, victim);
+
+        Assert.Null(cache.Write("Tune", 22050, Samples(200)));
+
+        Assert.Equal("do not touch", File.ReadAllText(victim));
+        Assert.Equal(200, cache.TryRead("Tune", 22050, 1000, out _)!.Length);
+        Assert.Equal(SafeFile.OwnerOnly, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public void A_cache_folder_that_links_elsewhere_is_set_aside_and_leftover_temporaries_are_removed()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string data = Path.Combine(_dir, "data");
+        string outside = Path.Combine(_dir, "outside");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(outside);
+        string cacheFolder = Path.Combine(data, "sound-cache");
+        File.CreateSymbolicLink(cacheFolder, outside);
+
+        using (var world = new TestWorld())
+        {
+            var bank = BankIn(world, cacheFolder);
+            Assert.NotNull(bank.Get("Music3"));
+            Assert.Contains(world.Log.RecentLines, l => l.Contains("was not a folder", StringComparison.Ordinal));
+        }
+
+        Assert.Empty(Directory.GetFileSystemEntries(outside));
+        Assert.Null(new FileInfo(cacheFolder).LinkTarget);
+        Assert.True(File.Exists(new SampleCache(cacheFolder, SoundBank.MusicVersion).PathOf("Music3")));
+
+        // A kill during a write leaves its temporary behind; the next start clears it, and only it.
+        string track = new SampleCache(cacheFolder, SoundBank.MusicVersion).PathOf("Music1");
+        File.WriteAllBytes(track + ".tmp-999", new byte[4096]);
+        File.WriteAllBytes(track + ".tmp-999-2", new byte[4096]);
+        File.WriteAllText(Path.Combine(cacheFolder, "notes.txt"), "mine");
+        using (var next = new TestWorld()) BankIn(next, cacheFolder);
+        Assert.Empty(Directory.GetFileSystemEntries(cacheFolder, "*.tmp*"));
+        Assert.True(File.Exists(Path.Combine(cacheFolder, "notes.txt")));
+    }
+
+    [Fact]
+    public void Music_is_still_made_but_nothing_is_written_once_the_data_folder_is_gone_or_the_engine_is_disposed()
+    {
+        string data = Path.Combine(_dir, "data");
+        string cacheFolder = Path.Combine(data, "sound-cache");
+        Directory.CreateDirectory(data);
+        var cache = new SampleCache(cacheFolder, SoundBank.MusicVersion);
+
+        var world = new TestWorld();
+        var bank = BankIn(world, cacheFolder);
+        bank.Prefetch("Music1");
+        world.Dispose();
+        // Waiting for the track that was being made when the engine went: it comes, but it was not stored.
+        Assert.NotNull(bank.Get("Music1"));
+        Assert.False(File.Exists(cache.PathOf("Music1")));
+
+        using var other = new TestWorld();
+        var live = BankIn(other, cacheFolder);
+        Directory.Delete(data, recursive: true);
+        Assert.NotNull(live.Get("Music2"));
+        Assert.False(Directory.Exists(data), "a deleted data folder is not brought back");
+        Assert.Contains(other.Log.RecentLines, l => l.Contains("could not be written", StringComparison.Ordinal));
     }
 }

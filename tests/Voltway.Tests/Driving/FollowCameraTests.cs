@@ -150,4 +150,31 @@ public class CameraClearanceTests
         else Assert.Equal(-10f, z, 1);
         Assert.True(z < -1.5f, "the camera stays behind the car");
     }
+
+    /// <summary>Another car parked right behind the player's, where the chase camera would sit: the view comes in front of it.</summary>
+    [Theory]
+    [InlineData("Vehicle")]    // an arena opponent
+    [InlineData("TrafficCar")] // a town's traffic car
+    public void The_chase_camera_never_ends_inside_another_car(string layer)
+    {
+        using var w = new TestWorld();
+        w.Engine.MakeCurrent();
+        var car = new SceneObject("Car") { tag = "Player", layer = Layers.NameToLayer("Vehicle") };
+        car.transform.position = new Vector3(0, 0.5f, 0);
+        car.AddComponent<BoxCollider>().size = new Vector3(2, 1, 4);
+        car.AddComponent<Rigidbody>().useGravity = false;
+        var other = new SceneObject("Other Car") { tag = "AI", layer = Layers.NameToLayer(layer) };
+        other.transform.position = new Vector3(0, 3f, -9f);
+        other.AddComponent<BoxCollider>().size = new Vector3(3, 12, 5); // a tall van: the camera cannot pass over it
+        other.AddComponent<Rigidbody>().useGravity = false;
+        var rig = CameraRig.Build(false);
+        rig.playerCar = car.transform;
+        rig.transform.position = new Vector3(0, 5.5f, -10f);
+
+        w.Frames(30);
+
+        var p = rig.transform.position;
+        Assert.True(p.Z > -6.5f, $"camera at {p}, inside or behind the other car (its near face is at z -6.5)");
+        Assert.True(p.Z < -1.5f, "the camera stays behind the car");
+    }
 }

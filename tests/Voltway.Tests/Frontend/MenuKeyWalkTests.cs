@@ -60,9 +60,9 @@ public sealed class MenuKeyWalkTests
         { "entrance", "Up", "Play", 10000 },
         { "entrance", "Down Down Down Down Down Down", "Exit", 10000 },
         { "entrance", "StickDown", "Showroom", 10000 },
-        { "quit question", "Esc", MainMenuCanvas.QuitYesName, 10000 },
-        { "quit question", "Down Down Down Down Down Enter", MainMenuCanvas.QuitYesName, 10000 },
-        { "quit question", "Esc Right", MainMenuCanvas.QuitNoName, 10000 },
+        { "quit question", "Esc", MainMenuCanvas.QuitNoName, 10000 },
+        { "quit question", "Down Down Down Down Down Enter", MainMenuCanvas.QuitNoName, 10000 },
+        { "quit question", "Esc Left", MainMenuCanvas.QuitYesName, 10000 },
         { "quit question", "Esc Esc", "Play", 10000 },
         { "quit question", "Down PadB PadB", "Showroom", 10000 },
         { "modes", "Enter", "Highway", 10000 },
@@ -85,6 +85,10 @@ public sealed class MenuKeyWalkTests
         { "showroom", "Down Enter Left Up Right", ShowroomPage.NextName, 10000 },
         { "showroom", "Down Enter Esc", "Play", 10000 },
         { "showroom", "Down Enter Wait Left Up Right Enter Down", ShowroomPage.BuyButtonName, 10000 },
+        { "showroom", "Down Enter Left Up Down", ShowroomPage.SelectButtonName, 10000 }, // the car's own button, not BACK below the arrow
+        { "showroom", "Down Enter Wait Left Up Enter Down", ShowroomPage.BuyButtonName, 10000 },
+        { "showroom", "Down Enter Wait Left Up Enter Down Left", "Back", 10000 },
+        { "showroom", "Down Enter Wait Left Up Right Enter Down Enter", ShowroomPage.SelectButtonName, 10000 }, // bought: DRIVE takes the focus
         { "shortfall", "Down Enter Wait Left Up Right Enter Down Enter", "Close", 100 },
         { "shortfall", "Down Enter Wait Left Up Right Enter Down Enter Left", "Get Coins", 100 },
         { "shortfall", "Down Enter Wait Left Up Right Enter Down Enter Esc", ShowroomPage.BuyButtonName, 100 },
@@ -125,11 +129,14 @@ public sealed class MenuKeyWalkTests
     }
 
     [Theory]
-    [InlineData("Esc Enter", true)]
-    [InlineData("PadB PadA", true)]
+    [InlineData("Esc Enter", false)] // Esc by habit, then Enter: the question opens on NO
+    [InlineData("PadB PadA", false)]
+    [InlineData("Esc Left Enter", true)]
+    [InlineData("PadB Left PadA", true)]
     [InlineData("Esc Esc", false)]
-    [InlineData("Esc Right Enter", false)]
-    [InlineData("Down Down Down Down Down Enter Enter", true)]
+    [InlineData("Esc Left Right Enter", false)]
+    [InlineData("Down Down Down Down Down Enter Enter", false)]
+    [InlineData("Down Down Down Down Down Enter Left Enter", true)]
     public void Leaving_from_the_entrance_asks_Quit_first(string presses, bool quits)
     {
         using var m = new MenuRig();

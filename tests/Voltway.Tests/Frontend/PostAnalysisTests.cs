@@ -86,14 +86,30 @@ public class PostAnalysisTests
     [InlineData("0|a@b|Ann|x|500|300|0|0|0|p1", "400,300,0,0,0", "500,300,0,0,0", ScoreboardOutcome.Adopted)]
     [InlineData("0|a@b|Ann|x|400|300|0|0|1|p1\n", "400,300,0,0,0", "400,300,0,0,1", ScoreboardOutcome.Adopted)]
     [InlineData("0|a@b|Ann|x|12345678|300|0|0|0|p1", "400,300,0,0,0", "12345678,300,0,0,0", ScoreboardOutcome.Adopted)]
-    [InlineData("0|a@b|Ann|x|16777217|300|0|0|0|p1", "400,300,0,0,0", "16777216,300,0,0,0", ScoreboardOutcome.Adopted)] // held as a float
+    // whole numbers end to end: no float rounds 16777217 or turns 2147483647 into 2147483648
+    [InlineData("0|a@b|Ann|x|16777217|300|0|0|0|p1", "400,300,0,0,0", "16777217,300,0,0,0", ScoreboardOutcome.Adopted)]
+    [InlineData("0|a@b|Ann|x|2147483647|2147483647|0|0|0|p1", "400,300,0,0,0", "2147483647,2147483647,0,0,0", ScoreboardOutcome.Adopted)]
+    [InlineData("0|a@b|Ann|x|00500|300|0|0|0|p1", "400,300,0,0,0", "500,300,0,0,0", ScoreboardOutcome.Adopted)]
+    // a player who has played adopts a better record although the other four scores were never stored
+    [InlineData("0|a@b|Ann|x|500|300|0|0|0|p1", "400,,,,", "500,300,0,0,0", ScoreboardOutcome.Adopted)]
+    [InlineData("0|a@b|Ann|x|400|0|0|0|0|p1", "400,,,,", "400,,,,", ScoreboardOutcome.AlreadyEqual)]
     [InlineData("0|a@b|Ann|x|500|200|0|0|0|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.LocalScoresKept)]
     [InlineData("0|a@b|Ann|x|400|300|0|0|0|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.AlreadyEqual)]
     // malformed replies and unreadable stored scores change nothing
     [InlineData("0|a@b|Ann|x|500|300|0|0", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
     [InlineData("0|a@b|Ann|x|500|3x0|0|0|0|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
     [InlineData("0|a@b|Ann|x|500|300|0|0|zero|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
-    [InlineData("0|a@b|Ann|x|500|300|0|0|0|p1", "400,,0,0,0", "400,,0,0,0", ScoreboardOutcome.Failed)]
+    [InlineData("0|a@b|Ann|x|500|300|0|0|0|p1", "400,x,0,0,0", "400,x,0,0,0", ScoreboardOutcome.Failed)]
+    // a score that is not plain digits within 0..2147483647 is refused, whatever int parsing would let through
+    [InlineData("0|a@b|Ann|x|500|300|400 |0|0|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
+    [InlineData("0|a@b|Ann|x| 500|300|0|0|0|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
+    [InlineData("0|a@b|Ann|x|+500|300|0|0|0|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
+    [InlineData("0|a@b|Ann|x|500|300|0|-1|0|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
+    [InlineData("0|a@b|Ann|x|2147483648|300|0|0|0|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
+    [InlineData("0|a@b|Ann|x|500|300|0|0|99999999999|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
+    [InlineData("0|a@b|Ann|x|500|300|0|0|1E+07|p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
+    [InlineData("0|a@b|Ann|x|500|300|0|0||p1", "400,300,0,0,0", "400,300,0,0,0", ScoreboardOutcome.Failed)]
+    [InlineData("0|a@b|Ann|x|500|300|0|0|0|p1", "400,300,2147483648,0,0", "400,300,2147483648,0,0", ScoreboardOutcome.Failed)]
     public void A_fetch_adopts_the_server_record_only_as_a_dominating_whole(string reply, string before, string after, ScoreboardOutcome outcome)
     {
         using var server = LocalHttpServer.Replying(reply);

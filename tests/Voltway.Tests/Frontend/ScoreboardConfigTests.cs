@@ -52,11 +52,35 @@ public sealed class ScoreboardConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"secretKey\": \"Hidden-Key1\", ", false)]
-    [InlineData("[\"Hidden-Key1\"]", false)]
+    [InlineData("{ \"secretKey\": \"Hidden-Key1\", ")]
+    [InlineData("[\"Hidden-Key1\"]")]
+    [InlineData("\"Hidden-Key1\"")]
+    public void A_damaged_file_is_set_aside_with_a_warning_that_does_not_quote_it_and_the_defaults_come_back(string content)
+    {
+        File.WriteAllText(FilePath, content);
+
+        var config = Load();
+
+        Assert.Equal(ScoreboardDefaults.Values.SecretKey, config.SecretKey);
+        Assert.Equal("http://127.0.0.1:8080/scoreboard/getscore.php?", config.HighscoreUrl);
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, ScoreboardConfig.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        using (var fresh = JsonDocument.Parse(File.ReadAllText(FilePath)))
+            Assert.Equal(config.SecretKey, fresh.RootElement.GetProperty("secretKey").GetString());
+        var warning = Assert.Single(_log.RecentLines, l => l.Contains(" WARN "));
+        Assert.Contains(FilePath, warning);
+        Assert.Contains("set aside", warning);
+        Assert.DoesNotContain(_log.RecentLines, l => l.Contains("Hidden-Key1"));
+
+        // The file is healthy again: the next load reads it without a word.
+        Load();
+        Assert.Single(_log.RecentLines, l => l.Contains(" WARN "));
+    }
+
+    [Theory]
     [InlineData("{ \"secretKey\": 12345678901, \"addScoreURL\": \"x Hidden-Key1\" }", false)]
     [InlineData("{ \"secretKey\": \"Hidden-Key1\", \"highscoreURL\": false }", true)]
-    public void A_damaged_file_is_kept_and_warned_about_without_quoting_it(string content, bool secretRead)
+    public void A_key_of_the_wrong_kind_falls_back_alone_with_a_warning_and_the_file_stays(string content, bool secretRead)
     {
         File.WriteAllText(FilePath, content);
 
@@ -67,6 +91,19 @@ public sealed class ScoreboardConfigTests : IDisposable
         Assert.Equal(content, File.ReadAllText(FilePath));
         Assert.Contains(_log.RecentLines, l => l.Contains(" WARN ") && l.Contains(FilePath));
         Assert.DoesNotContain(_log.RecentLines, l => l.Contains("Hidden-Key1"));
+    }
+
+    [Fact]
+    public void A_file_others_can_read_is_made_owner_only_on_every_load()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Load();
+        foreach (var mode in new[] { (UnixFileMode)0b110_100_100, (UnixFileMode)0b110_110_110 })
+        {
+            File.SetUnixFileMode(FilePath, mode);
+            Assert.Equal(ScoreboardDefaults.Values.SecretKey, Load().SecretKey);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+        }
     }
 
     [Fact]

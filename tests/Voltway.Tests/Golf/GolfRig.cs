@@ -17,9 +17,9 @@ public sealed class GolfRig : IDisposable
     public PlayerController Ball => SceneObject.FindObjectOfType<PlayerController>(true)!;
     public CameraFollow Camera => SceneObject.FindObjectOfType<CameraFollow>()!;
 
-    public GolfRig(int seed = 7, bool autoplay = false)
+    public GolfRig(int seed = 7, bool autoplay = false, Voltway.Platform.Storage.SettingsStore? settings = null)
     {
-        World = new TestWorld(seed);
+        World = new TestWorld(seed, settings);
         World.Engine.MakeCurrent();
         GameSetup.Install(World.Engine, new GameOptions { AutoPlay = autoplay });
         World.Engine.Scenes.LoadSceneNow(Voltway.Game.Scenes.GolfScene.Name);

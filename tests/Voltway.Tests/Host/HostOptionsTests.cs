@@ -37,6 +37,27 @@ public class HostOptionsTests
         Assert.StartsWith(message, error);
     }
 
+    /// <summary>A run file brings its own scene, input and bots: nothing on the command line may change them.</summary>
+    [Theory]
+    [InlineData("--scene", "Arena")]
+    [InlineData("--autodrive", null)]
+    [InlineData("--autoplay", null)]
+    [InlineData("--input-script", "README.md")]
+    public void A_replay_takes_nothing_that_would_change_the_run(string option, string? value)
+    {
+        string[] args = value == null ? ["--headless", "--replay", "x.run", option] : ["--headless", "--replay", "x.run", option, RepoFile(value)];
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.Contains("--replay plays the file's own", error);
+        Assert.Equal(Path.GetFullPath("x.run"), HostOptions.Parse(["--headless", "--replay", "x.run"], out _)!.Replay);
+    }
+
+    static string RepoFile(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Voltway.slnx"))) return Path.Combine(d.FullName, name);
+        return name;
+    }
+
     [Fact]
     public void A_screenshot_needs_a_window()
     {

@@ -119,6 +119,26 @@ public class HostProcessTests
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, SettingsStore.FileName)));
     }
 
+    [Fact]
+    public void A_refused_start_leaves_the_owners_full_log_and_its_older_logs_as_they_are()
+    {
+        var dir = TempDir();
+        string log = Path.Combine(dir, "voltway.log");
+        File.WriteAllText(log, new string('x', (int)GameLog.MaxFileBytes));
+        for (int n = 1; n <= GameLog.KeptStarts; n++) File.WriteAllText($"{log}.{n}", $"start {n}");
+        static string[] Listing(string dir) => Directory.GetFileSystemEntries(dir).Order(StringComparer.Ordinal)
+            .Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length}").ToArray();
+        using var running = DataFolderLock.TryAcquire(dir, 0, out _, out _);
+        Assert.NotNull(running);
+        var before = Listing(dir);
+
+        var (code, _, err) = RunHost(null, ["--headless", "--scene", "Town_Day", "--frames", "20", "--data-dir", dir]);
+
+        Assert.True(code == 2, err);
+        Assert.Equal(before, Listing(dir));
+        Assert.Equal("start 4", File.ReadAllText($"{log}.{GameLog.KeptStarts}"));
+    }
+
     [Theory]
     [InlineData("a script with a mistake", "unknown command")]
     [InlineData("an endless device", "not a regular file")]

@@ -34,6 +34,21 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.False(nowBusy);
     }
 
+    [Fact]
+    public void Deleting_the_lock_file_under_a_running_game_does_not_let_a_second_owner_in()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var first = DataFolderLock.TryAcquire(_folder.Path, 0, out _, out string? problem);
+        Assert.True(first != null, problem);
+
+        File.Delete(_folder.File(DataFolderLock.FileName));
+        var second = DataFolderLock.TryAcquire(_folder.Path, 0, out bool busy, out problem);
+
+        Assert.Null(second);
+        Assert.True(busy);
+        Assert.Contains($"is using the data folder {_folder.Path}", problem);
+    }
+
     [Theory]
     [InlineData("link to another file")]
     [InlineData("dangling link")]

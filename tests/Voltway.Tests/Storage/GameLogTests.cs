@@ -112,7 +112,7 @@ public sealed class GameLogTests : IDisposable
         Assert.InRange(size, GameLog.MaxFileBytes - 2000, GameLog.MaxFileBytes + 200);
         Assert.Contains("reached its limit", File.ReadLines(path).Last());
 
-        // Even a log that appends (a second game on the folder) moves a full file on rather than growing it.
+        // Even a log that appends (a score-board command holding the folder) moves a full file on rather than growing it.
         using (var next = new GameLog(path, () => 0, () => 0, echoToStandardError: false)) next.Info("next start");
         Assert.Equal(["[t=0.00 f=0] INFO next start"], File.ReadAllLines(path));
         Assert.Equal(size, new FileInfo(path + ".1").Length);

@@ -6,7 +6,7 @@ using System.Text;
 namespace Voltway.Tests.Web;
 
 /// <summary>What the test server answers; null from the responder means it takes the request and never answers.</summary>
-public sealed record HttpReply(int Status, string Reason, string Body, Task? HoldUntil = null)
+public sealed record HttpReply(int Status, string Reason, string Body, Task? HoldUntil = null, string? Location = null)
 {
     public static HttpReply Ok(string body) => new(200, "OK", body);
 }
@@ -86,6 +86,7 @@ public sealed class LocalHttpServer : IDisposable
             if (reply.HoldUntil != null) await reply.HoldUntil.WaitAsync(_stop.Token);
             byte[] body = Encoding.UTF8.GetBytes(reply.Body);
             string headers = $"HTTP/1.1 {reply.Status} {reply.Reason}\r\nContent-Type: text/plain; charset=utf-8\r\n" +
+                             (reply.Location != null ? $"Location: {reply.Location}\r\n" : "") +
                              $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(headers), _stop.Token);
             await stream.WriteAsync(body, _stop.Token);

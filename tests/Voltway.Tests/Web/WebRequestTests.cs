@@ -57,6 +57,50 @@ public class WebRequestTests
     }
 
     [Theory]
+    [InlineData("/moved?x=1", true)]                       // same server, path only
+    [InlineData("http://127.0.0.1:{self}/moved?x=1", true)] // same server, spelt out
+    [InlineData("http://127.0.0.1:{other}/stolen", false)] // another port is another server
+    [InlineData("http://localhost:{self}/moved?x=1", false)] // another host name, though it lands on the same machine
+    public void A_redirect_is_followed_only_on_the_same_server(string location, bool followed)
+    {
+        using var other = LocalHttpServer.Replying("other server's reply");
+        LocalHttpServer? self = null;
+        using var server = new LocalHttpServer(t => t.StartsWith("/moved", StringComparison.Ordinal)
+            ? HttpReply.Ok("moved reply")
+            : new HttpReply(302, "Found", "", Location: location.Replace("{self}", self!.Port.ToString()).Replace("{other}", other.Port.ToString())));
+        self = server;
+        using var w = new TestWorld();
+        var f = w.Spawn<Fetcher>();
+
+        w.RunToEnd(f.StartCoroutine(f.Fetch(server.Url("start?a=1"))));
+
+        if (followed)
+        {
+            Assert.Equal(["/start?a=1", "/moved?x=1"], server.Targets);
+            Assert.Equal(("moved reply", 200, (string?)null), (f.seenText, f.request!.responseCode, f.request.error));
+        }
+        else
+        {
+            Assert.Equal(["/start?a=1"], server.Targets);
+            Assert.Empty(other.Targets);
+            Assert.Equal("", f.seenText);
+            Assert.StartsWith("Redirected to another server (", f.request!.error);
+            Assert.Equal(302, f.request.responseCode);
+        }
+    }
+
+    [Fact]
+    public void A_redirect_loop_on_the_same_server_ends_with_an_error()
+    {
+        using var server = new LocalHttpServer(_ => new HttpReply(302, "Found", "", Location: "/again"));
+        using var w = new TestWorld();
+        var f = w.Spawn<Fetcher>();
+        w.RunToEnd(f.StartCoroutine(f.Fetch(server.Url("start"))));
+        Assert.Equal(1 + WebRequests.MaxRedirects, server.Targets.Length);
+        Assert.Equal($"Too many redirects (more than {WebRequests.MaxRedirects})", f.request!.error);
+    }
+
+    [Theory]
     [InlineData("500", "HTTP 500 Internal Server Error")]
     [InlineData("404", "HTTP 404 Not Found")]
     [InlineData("refused", "Connection refused by 127.0.0.1:{port}")]

@@ -24,6 +24,18 @@ public sealed class GolfArt
     /// <summary>A plain panel for the ground under the hills, tinted with the theme's colour.</summary>
     public required Sprite Plain { get; init; }
 
+    /// <summary>The dark edge round the light pictures that must read over any theme.</summary>
+    static readonly Color Outline = new(0.08f, 0.09f, 0.12f, 1f);
+
+    /// <summary>The arrow at the top edge that points up to a ball above the view.</summary>
+    public static Sprite EdgeArrow()
+    {
+        var p = new IconPainter(48, 48, "Ball above");
+        p.Polygon([new Vector2(24, 46), new Vector2(2, 8), new Vector2(46, 8)], Outline);
+        p.Polygon([new Vector2(24, 39), new Vector2(9, 12), new Vector2(39, 12)], Color.white);
+        return p.ToSprite(48f, new Vector2(0.5f, 0.5f));
+    }
+
     public static GolfArt Paint(float ballRadius) => new()
     {
         Ball = BallSprite(ballRadius),
@@ -39,10 +51,11 @@ public sealed class GolfArt
 
     static Sprite BallSprite(float radius)
     {
+        // A dark rim the theme's tint cannot lighten: the ball stays a ball on the palest sky.
         var p = new IconPainter(64, 64, "Golf ball");
-        p.Disc(new Vector2(32, 32), 31, new Color(0.75f, 0.77f, 0.8f));
-        p.Disc(new Vector2(32, 32), 28, Color.white);
-        p.Disc(new Vector2(24, 41), 8, new Color(1f, 1f, 1f, 0.9f));
+        p.Disc(new Vector2(32, 32), 31, Outline);
+        p.Disc(new Vector2(32, 32), 26, Color.white);
+        p.Disc(new Vector2(25, 40), 7, new Color(1f, 1f, 1f, 0.9f));
         return p.ToSprite(64f / (2f * radius), new Vector2(0.5f, 0.5f));
     }
 
@@ -71,14 +84,16 @@ public sealed class GolfArt
     static Sprite WindBodySprite()
     {
         var p = new IconPainter(128, 16, "Wind shaft");
-        p.RoundRect(0, 4, 128, 12, 4, Color.white);
+        p.RoundRect(0, 2, 128, 14, 6, Outline);
+        p.RoundRect(2, 5, 126, 11, 3, Color.white);
         return p.ToSprite(12.8f, new Vector2(1f, 0.5f));
     }
 
     static Sprite WindHeadSprite()
     {
         var p = new IconPainter(32, 32, "Wind tip");
-        p.Polygon([new Vector2(0, 2), new Vector2(30, 16), new Vector2(0, 30)], Color.white);
+        p.Polygon([new Vector2(0, 0), new Vector2(32, 16), new Vector2(0, 32)], Outline);
+        p.Polygon([new Vector2(2, 5), new Vector2(26, 16), new Vector2(2, 27)], Color.white);
         return p.ToSprite(32f / 1.1f, new Vector2(0f, 0.5f));
     }
 

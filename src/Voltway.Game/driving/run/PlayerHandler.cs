@@ -48,7 +48,26 @@ public sealed class PlayerHandler : Behaviour
     NumberText _coinsText;
     Routine? _checkBattery;
     NumberText _overSpeedText;
-    NumberText _timerText;
+    // The run's parts, each with one concern; a copied handler gets its own (see OnCloned).
+    RunVoices _voices;
+    FloatingPoints _labels;
+    RunEnd _end;
+
+    public PlayerHandler() => MakeParts();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_voices), nameof(_labels), nameof(_end))]
+    void MakeParts()
+    {
+        _voices = new RunVoices();
+        _labels = new FloatingPoints();
+        _end = new RunEnd(this);
+    }
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        MakeParts();
+    }
 
     /// <summary>The next magic-box draw, when a test needs a particular prize.</summary>
     internal int? _forcedLuckyNumber;
@@ -80,7 +99,7 @@ public sealed class PlayerHandler : Behaviour
     static MenuHandlerGameplay? Menu => MenuHandlerGameplay.Instance;
 
     /// <summary>The car that hears the run's messages: the object tagged "Player", or this one when that is gone.</summary>
-    SceneObject Car => SceneObject.Exists(player) ? player! : gameObject;
+    internal SceneObject Car => SceneObject.Exists(player) ? player! : gameObject;
 
     static bool IsMode(GameType type) => SceneVehicleSpawner.Instance is { } spawner && spawner._gameType == type;
 
@@ -194,9 +213,14 @@ public sealed class PlayerHandler : Behaviour
     {
         var car = player!.transform;
         Vector3 p = car.position, forward = car.forward, right = car.right;
+        float carSpeed = playerCarController!.speed;
         // The left side is settled before the right; both may score in the same frame.
-        currentTrafficCarNameLeft = WatchSide(p, forward, -right, NearMissTilt, currentTrafficCarNameLeft);
-        currentTrafficCarNameRight = WatchSide(p, forward, right, -NearMissTilt, currentTrafficCarNameRight);
+        currentTrafficCarNameLeft = NearMissScoring.WatchSide(p, forward, -right, NearMissScoring.Tilt, currentTrafficCarNameLeft,
+            trafficCarsLayer, carSpeed, out bool missed);
+        if (missed) ScoreNearMiss();
+        currentTrafficCarNameRight = NearMissScoring.WatchSide(p, forward, right, -NearMissScoring.Tilt, currentTrafficCarNameRight,
+            trafficCarsLayer, carSpeed, out missed);
+        if (missed) ScoreNearMiss();
     }
 
     // --- Timed routines ------------------------------------------------------------------------------
@@ -263,79 +287,21 @@ public sealed class PlayerHandler : Behaviour
     {
         if (gameover) return;
         var touched = other.gameObject;
-        string touchedTag = touched.tag;
-        if (touchedTag == nameof(collectableAttributes.Battery)) TakeBattery(touched);
-        if (touchedTag == nameof(collectableAttributes.TwentyFiveCoins)) TakeCoins(touched, 25);
-        if (touchedTag == nameof(collectableAttributes.FiftyCoins)) TakeCoins(touched, 50);
-        if (touchedTag == nameof(collectableAttributes.HundredCoins)) TakeCoins(touched, 100);
-        if (touchedTag == nameof(collectableAttributes.FiveHundredCoins)) TakeCoins(touched, 500);
-        if (touchedTag == "MagicBox") OpenMagicBox(touched);
-        if (touchedTag == "DeadZone") StartCoroutine(nameof(GameOver), false);
+        RunPickups.Take(this, touched);
+        if (touched.tag == "DeadZone") StartCoroutine(nameof(GameOver), false);
     }
 
-    void TakeBattery(SceneObject battery)
+    /// <summary>A battery taken: the low-battery warning stops (the engine sounds again) and is armed anew.</summary>
+    internal void RechargeBattery(AudioClip? warningClip)
     {
-        // A pickup already taken in this step must not pay twice.
-        if (!battery.activeInHierarchy) return;
-        totalEnergy += 35f;
-        battery.SetActive(false);
-        var menu = Menu;
-        SoundEffects(menu?.batterySFX);
-        StopLowBatteryWarning(menu?.lowBatterySFX);
+        if (_voices.Stop(warningClip)) player?.GetComponent<VehicleController>()?.StartEngineSound();
         Car.SendMessage("DisableLowBattery", null, false);
         // A watch still waiting goes on as a fresh one would; only one that has given its warning starts again.
         if (_checkBattery is not { IsRunning: true }) _checkBattery = StartCoroutine(nameof(CheckBattery));
     }
 
-    void StopLowBatteryWarning(AudioClip? warningClip)
-    {
-        if (warningClip == null) return;
-        bool stopped = false;
-        foreach (var v in _voices)
-        {
-            if (!Component.Exists(v) || v!.clip != warningClip || !v.isPlaying) continue;
-            v.Stop();
-            Rest(v);
-            stopped = true;
-        }
-        if (stopped) player?.GetComponent<VehicleController>()?.StartEngineSound();
-    }
-
-    void TakeCoins(SceneObject coins, int amount)
-    {
-        if (!coins.activeInHierarchy) return;
-        totalCoins += amount;
-        coins.SetActive(false);
-        SoundEffects(Menu?.coinsSFX);
-        TakenPointsLabel(amount);
-    }
-
-    void OpenMagicBox(SceneObject box)
-    {
-        if (!box.activeInHierarchy) return;
-        luckyNumber = DrawLuckyNumber();
-        totalCoins += MagicBoxPrize(luckyNumber);
-        SoundEffects(Menu?.coinsSFX);
-        box.GetComponent<MagicBox>()?.DisplayScore(totalCoins);
-        box.SetActive(false);
-    }
-
-    int DrawLuckyNumber()
-    {
-        if (_forcedLuckyNumber is int forced) { _forcedLuckyNumber = null; return forced; }
-        return Rng.Range(0, 100);
-    }
-
     /// <summary>The prize for a draw of 0 to 99: the bigger the prize, the rarer.</summary>
-    internal static int MagicBoxPrize(int draw) => draw switch
-    {
-        < 40 => 1000,
-        < 70 => 2500,
-        < 85 => 5000,
-        < 92 => 7500,
-        < 97 => 10000,
-        _ => 20000,
-    };
+    internal static int MagicBoxPrize(int draw) => RunPickups.MagicBoxPrize(draw);
 
     /// <summary>On the highway a hit on traffic at a relative speed of 5 or more wrecks the car.</summary>
     protected override void OnCollisionEnter(Collision collision)
@@ -347,6 +313,7 @@ public sealed class PlayerHandler : Behaviour
 
     // --- Sounds and labels ---------------------------------------------------------------------------
 
+<<<<<<< HEAD
     // Pickup and warning sounds play from a few voices on the car, reused, and the floating points from labels
     // that go out of sight when they have risen and come back for the next pickup: a pickup makes no new object.
     const int EffectVoices = 4;
@@ -396,15 +363,19 @@ public sealed class PlayerHandler : Behaviour
         voice.gameObject.name = IdleVoiceName;
         return voice;
     }
+=======
+    public void SoundEffects(AudioClip? sfxClip) => _voices.Play(sfxClip, Car.transform);
+>>>>>>> main
 
     public void TakenPointsLabel(int points)
     {
         var display = Menu?.gameplayCanvas;
         if (takenPointsLabel == null || !SceneObject.Exists(display)) return;
-        var text = ShowLabel(_pointLabels, display!.transform.position, display);
+        var text = _labels.ShowPoints(takenPointsLabel, display!);
         if (text != null) text.text = ReadoutTexts.Of(engine).Points.Get(points);
     }
 
+<<<<<<< HEAD
     /// <summary>Labels of each kind made when the run starts; a burst beyond them takes over the oldest still rising.</summary>
     const int FloatingLabels = 8;
 
@@ -455,193 +426,27 @@ public sealed class PlayerHandler : Behaviour
         for (int i = 0; i < FloatingLabels; i++) MakeLabel(_nearMissLabels, canvas!.transform.position, display!)?.gameObject.SetActive(false);
     }
 
+=======
+>>>>>>> main
     // --- The end of a run ----------------------------------------------------------------------------
 
-    /// <summary>One countdown at a time, and none once the run is over.</summary>
-    void AskForCountdown()
-    {
-        if (gameover || countdownHandle is { IsRunning: true }) return;
-        countdownHandle = StartCoroutine(nameof(Fade));
-        fire_start_time = Time.time;
-    }
+    void AskForCountdown() => _end.AskForCountdown();
 
     /// <summary>Ten seconds of game time to take the continue offer before the run ends.</summary>
-    public IEnumerator Fade()
-    {
-        Car.SendMessage("DisableController", null, false);
-        SetContinueOffer(true);
-        float duration = 10f, normalizedTime = 0f;
-        while (normalizedTime < duration)
-        {
-            ShowSecondsLeft((int)(duration - MathF.Floor(normalizedTime)));
-            normalizedTime += Time.deltaTime;
-            yield return null;
-        }
-        SetContinueOffer(false);
-        StartCoroutine(nameof(GameOver), false);
-        Car.SendMessage("Crashed", null, false);
-    }
-
-    static void SetContinueOffer(bool shown)
-    {
-        var button = Menu?._ContinueButton;
-        if (SceneObject.Exists(button)) button!.SetActive(shown);
-    }
-
-    void ShowSecondsLeft(int seconds)
-    {
-        var timer = Menu?._continueTimerText;
-        if (Component.Exists(timer)) timer!.text = _timerText.For(seconds);
-    }
+    public IEnumerator Fade() => _end.Fade();
 
     /// <summary>Hands the run to the reloaded scene through the continue keys.</summary>
-    public void GameEnd()
-    {
-        // A run whose coins are banked already would carry them into the next run a second time.
-        if (gameover) { Log.Warning("A continue after the game over is ignored"); return; }
-        Prefs.SetInt(PlayerRecord.PlayerCoinsContinue, WithStreak(totalCoins));
-        Prefs.SetInt(PlayerRecord.PlayerDistanceContinue, MenuHandlerGameplay.distanceTravelled);
-        var handler = SceneObject.FindWithTag("Player")?.GetComponent<PlayerHandler>() ?? this;
-        Prefs.SetInt(PlayerRecord.PlayerEnergyContinue, (int)handler.totalEnergy);
-    }
-
-    /// <summary>
-    /// Coins plus the streak in progress, truncated. Summed as whole numbers: a float sum would round a balance
-    /// above 16,777,216 and lose the player's coins.
-    /// </summary>
-    int WithStreak(long coins)
-    {
-        long sum = coins + (long)MathF.Max(0f, overSpeedCoins);
-        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
-    }
+    public void GameEnd() => _end.GameEnd();
 
     /// <summary>Banks the run, records the scene's score and freezes the scene; runs once per run.</summary>
-    public IEnumerator GameOver(bool win)
-    {
-        if (gameover) yield break;
-        ClearContinueKeys();
-        gameover = true;
-        // A dead zone during the countdown offers no continue: the coins are about to be banked.
-        SetContinueOffer(false);
-        int currentCoins = Prefs.GetInt(PlayerRecord.PlayerCoins, 0);
-        var allSources = FindObjectsOfType<AudioSource>();
-        yield return new WaitForSeconds(0.25f);
+    public IEnumerator GameOver(bool win) => _end.GameOver(win);
 
-        HideDrivingDisplay();
-        Prefs.SetInt(PlayerRecord.PlayerCoins, WithStreak((long)currentCoins + totalCoins));
-        Car.SendMessage("DisableController", null, false);
-        PlayIntroCamera("Anim_Camera_Arena_Coins");
-        yield return new WaitForSeconds(3f);
-
-        // A won round shows the panel too, titled as a win: it holds the only way on from the frozen scene.
-        ShowGameOverPanel(win);
-        Time.timeScale = 0f;
-        SilenceEffects(allSources);
-        StoreLastRunScore();
-        GameState = GameState.Prepare;
-        GameState = GameState.GameOver;
-        AdsManagerPlovermead.instance?.ShowInterstitialAd();
-    }
-
-    static void ClearContinueKeys()
-    {
-        Prefs.SetInt(PlayerRecord.PlayerCoinsContinue, 0);
-        Prefs.SetInt(PlayerRecord.PlayerDistanceContinue, 0);
-        Prefs.SetInt(PlayerRecord.PlayerEnergyContinue, 100);
-    }
-
-    static void HideDrivingDisplay()
-    {
-        var display = Menu?.gameplayCanvas;
-        if (SceneObject.Exists(display)) display!.SetActive(false);
-    }
-
-    void PlayIntroCamera(string animation)
-    {
-        if (!SceneObject.Exists(introCam) || introCam!.GetComponent<Animator>() is not { } animator) return;
-        animator.enabled = true;
-        animator.Play(animation);
-    }
-
-    public const string WinTitle = "YOU WIN!";
-
-    void ShowGameOverPanel(bool win)
-    {
-        var panel = Menu?.gameoverCanvas;
-        if (!SceneObject.Exists(panel)) return;
-        panel!.SetActive(true);
-        if (win && panel.transform.FindDeep("Title")?.GetComponent<Text>() is { } title) title.text = WinTitle;
-        panel.GetComponentInChildren<DisplayTotal>()?.Display(WithStreak(totalCoins));
-    }
-
-    /// <summary>Sound effects fall silent behind the game-over panel; the music plays on.</summary>
-    static void SilenceEffects(AudioSource[] sources)
-    {
-        foreach (var source in sources)
-        {
-            if (!Component.Exists(source) || source.GetComponent<Soundtracks>() != null) continue;
-            source.enabled = false;
-        }
-    }
-
-    static void StoreLastRunScore()
-    {
-        string scene = Prefs.GetString(PlayerRecord.SceneIndex);
-        foreach (var row in PlayerRecord.Scenes)
-        {
-            if (row.SceneName != scene || row.LastRunKey is not { } key) continue;
-            Prefs.SetString(key, MenuHandlerGameplay.distanceTravelled.ToString(CultureInfo.InvariantCulture));
-            ScoreManager.Instance?.AddScore(0, key);
-        }
-    }
+    public const string WinTitle = RunEnd.WinTitle;
 
     /// <summary>The arena win: the camera shows the prize box opening while the car is held still.</summary>
-    public IEnumerator GameWin()
-    {
-        var box = SceneObject.FindObjectOfType<MagicBox>();
-        if (SceneObject.Exists(introCam)) introCam!.SetActive(true);
-        box?.gameObject.SendMessage("AnimateBox", null, false);
-        SetCarHeld(true);
-        PlayIntroCamera("Anim_Camera_Arena_Win");
-        yield return new WaitForSeconds(3.5f);
-
-        SetCarHeld(false);
-        // Off and on again resets the car's components; this ends the car's routines, this one included.
-        var car = Car;
-        car.SetActive(false);
-        car.SetActive(true);
-        if (SceneObject.Exists(introCam)) introCam!.SetActive(false);
-        yield return null;
-    }
-
-    void SetCarHeld(bool held)
-    {
-        if (Component.Exists(playerRigid)) playerRigid!.isKinematic = held;
-    }
+    public IEnumerator GameWin() => _end.GameWin();
 
     #region Near misses (highway)
-
-    const float NearMissTilt = 15f;
-    const float NearMissReach = 1.5f;
-    const float NearMissSideReach = 1f;
-    const float NearMissSpeed = 50f;
-    const int NearMissCoins = 100;
-    const string NearMissLabelText = "100";
-
-    /// <summary>
-    /// One side's look for traffic: a ray out and 15° down, and only if it misses one straight out. Returns the
-    /// name of the traffic alongside, or empty once the side is free; a side that frees up at speed above 50 scores.
-    /// </summary>
-    string WatchSide(Vector3 p, Vector3 forward, Vector3 side, float tiltDegrees, string alongside)
-    {
-        var outAndDown = Vector3.Transform(side, Rotation.AngleAxis(tiltDegrees, forward));
-        // Triggers count: a car's origin is on the road, so its rays run low, where traffic carries its overlap volume.
-        if (Physics.Raycast(p, outAndDown, out var hit, NearMissReach, trafficCarsLayer, hitTriggers: true) ||
-            Physics.Raycast(p, side, out hit, NearMissSideReach, trafficCarsLayer, hitTriggers: true))
-            return hit.transform.gameObject.name;
-        if (alongside.Length > 0 && playerCarController!.speed > NearMissSpeed) ScoreNearMiss();
-        return "";
-    }
 
     void ScoreNearMiss()
     {
@@ -665,15 +470,15 @@ public sealed class PlayerHandler : Behaviour
     public void NearMissPoints()
     {
         ShowNearMissLabel();
-        totalCoins += NearMissCoins;
+        totalCoins += NearMissScoring.Coins;
     }
 
     void ShowNearMissLabel()
     {
         var display = Menu?.gameplayCanvas;
         if (takenPointsLabel == null || !SceneObject.Exists(canvas) || !SceneObject.Exists(display)) return;
-        var text = ShowLabel(_nearMissLabels, canvas!.transform.position, display!);
-        if (text != null) text.text = NearMissLabelText;
+        var text = _labels.ShowNearMiss(takenPointsLabel, canvas!.transform.position, display!);
+        if (text != null) text.text = NearMissScoring.LabelText;
     }
 
     #endregion

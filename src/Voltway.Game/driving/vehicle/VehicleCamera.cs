@@ -31,8 +31,11 @@ public sealed class VehicleCamera : Behaviour
 
     /// <summary>How far the camera keeps off a wall it was pulled in front of, and how close to the car it may come.</summary>
     const float WallClearance = 0.4f, NearestPull = 1.5f;
-    /// <summary>What the camera may not sit inside: buildings, trees, walls, hills and water; cars and pickups are looked through.</summary>
-    static readonly int SceneryMask = Layers.GetMask("Default", "Ground", "Water");
+    /// <summary>
+    /// What the camera may not sit inside: buildings, trees, walls, hills and water, and the other cars (an arena
+    /// opponent or a town's traffic car behind the player's would fill the view); pickups are looked through.
+    /// </summary>
+    static readonly int SceneryMask = Layers.GetMask("Default", "Ground", "Water", "Vehicle", "TrafficCar");
 
     Camera? _camera;
 
@@ -97,8 +100,9 @@ public sealed class VehicleCamera : Behaviour
     }
 
     /// <summary>
-    /// The camera never ends inside scenery: a ray from the point looked at toward the camera finds the first wall,
-    /// tree or hill in the way, and the camera comes in along it to just in front. The car's own body is looked through.
+    /// The camera never ends inside scenery or another car: a ray from the point looked at toward the camera finds the
+    /// first wall, tree, hill or car in the way, and the camera comes in along it to just in front. The car's own body
+    /// is looked through.
     /// </summary>
     void PullInFrontOfScenery(Vector3 target)
     {

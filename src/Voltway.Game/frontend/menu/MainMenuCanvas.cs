@@ -124,7 +124,8 @@ public static class MainMenuCanvas
         var no = MenuWidgets.Button(window, QuitNoName, "NO", AnchorPreset.BottomCenter, new Vector2(105, 30), new Vector2(180, 72), fontSize: MenuStyle.Large)
             .Calls(close, nameof(PanelSwitch.Close));
         var ui = question.GetComponent<UiPage>()!;
-        ui.mainButton = yes;
+        // NO first: Esc by habit, then Enter, must not end the game.
+        ui.mainButton = no;
         ui.backButton = no;
         return question;
     }

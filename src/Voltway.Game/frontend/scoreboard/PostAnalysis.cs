@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Voltway.Platform;
 using Voltway.Platform.Core;
 using Voltway.Platform.Storage;
@@ -118,32 +117,31 @@ public sealed class PostAnalysis : Behaviour
             return ScoreboardOutcome.NoServerRecord;
         }
 
-        if (!TryReadScore(fields[FirstScoreField], out int highwayScore)) return FailField(FirstScoreField);
-        if (!TryReadScore(fields[FirstScoreField + 1], out int cityScore)) return FailField(FirstScoreField + 1);
-        float highway = highwayScore, city = cityScore;
+        // Every score is read as a whole number and stored as its plain decimal text: no float, which would turn
+        // 16777217 into 16777216 and 2147483647 into a 2147483648 no later fetch or post could use.
+        Span<int> server = stackalloc int[FieldCount - FirstScoreField - 1];
+        for (int i = 0; i < server.Length; i++)
+            if (!ScoreText.TryParse(fields[FirstScoreField + i], out server[i])) return FailField(FirstScoreField + i);
 
         _playerId = fields[PlayerIdField];
         _email = fields[1];
         _name = fields[2];
-        _scoreHighway = FloatText(highway);
-        _scoreCity = FloatText(city);
-        _scoreDayBeach = fields[6];
-        _scoreNightBeach = fields[7];
-        _scoreDock = fields[8];
+        _scoreHighway = ScoreText.Of(server[0]);
+        _scoreCity = ScoreText.Of(server[1]);
+        _scoreDayBeach = ScoreText.Of(server[2]);
+        _scoreNightBeach = ScoreText.Of(server[3]);
+        _scoreDock = ScoreText.Of(server[4]);
 
         bool anyHigher = false;
         for (int i = 0; i < ScoreKeys.Count; i++)
         {
-            long server;
-            if (i == 0) server = (long)highway;
-            else if (i == 1) server = (long)city;
-            else if (TryReadScore(fields[FirstScoreField + i], out int s)) server = s;
-            else return FailField(FirstScoreField + i);
-
-            if (!TryReadScore(Prefs.GetString(ScoreKeys[i]), out int stored))
-                return Fail($"The stored score {ScoreKeys[i]} is not a whole number; nothing stored");
-            if (server < stored) return ScoreboardOutcome.LocalScoresKept;
-            anyHigher |= server > stored;
+            // A score never stored (the four besides the highway, until a first fetch) counts as 0.
+            string storedText = Prefs.GetString(ScoreKeys[i]);
+            int stored = 0;
+            if (storedText.Length > 0 && !ScoreText.TryParse(storedText, out stored))
+                return Fail($"The stored score {ScoreKeys[i]} is not a whole number from 0 to {int.MaxValue}; nothing stored");
+            if (server[i] < stored) return ScoreboardOutcome.LocalScoresKept;
+            anyHigher |= server[i] > stored;
         }
         if (!anyHigher) return ScoreboardOutcome.AlreadyEqual;
 
@@ -155,19 +153,11 @@ public sealed class PostAnalysis : Behaviour
         return ScoreboardOutcome.Adopted;
     }
 
-    static bool TryReadScore(string text, out int value) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
-
-    // The server's whole numbers pass through a float; plain digits keep a score of ten million or more readable
-    // as a whole number by the next comparison, where the float's shortest form would give "1E+07".
-    // (A float held from an int is whole and fits a long; the "0" format would round it to seven digits.)
-    static string FloatText(float value) => ((long)value).ToString(CultureInfo.InvariantCulture);
-
     void RejectEndpoint(string field, string what) =>
         Fail($"The score board {what} address ({field}) is not an absolute http:// or https:// URL ending with \"?\"; nothing sent");
 
     ScoreboardOutcome FailField(int field) =>
-        Fail($"Score field {field} of the score board's reply is not a whole number; nothing stored");
+        Fail($"Score field {field} of the score board's reply is not a whole number from 0 to {int.MaxValue}; nothing stored");
 
     ScoreboardOutcome Fail(string line)
     {

@@ -62,7 +62,16 @@ public sealed class ScoreboardConfig
             string path = Path.Combine(dataFolder, FileName);
             if (!SafeFile.Exists(path)) ScoreboardDefaults.WriteFile(path, log);
             else if (SafeFile.TryRead(path, SafeFile.DefaultReadLimit, out var bytes, out var problem) == StoredRead.Read)
-                ReadFile(bytes, path, log, ref add, ref query, ref secret);
+            {
+                // It holds the secret: whoever made the file, only the player's account reads it from now on.
+                MakeOwnerOnly(path, log);
+                if (ReadFile(bytes, path, log, ref add, ref query, ref secret) is { } damage)
+                {
+                    // Kept for a look under another name, as every damaged stored file is; the defaults come back.
+                    log.Warning($"The score board settings file {path} is damaged ({damage}) and was set aside ({SafeFile.SetAside(path)}); using the default score board settings");
+                    ScoreboardDefaults.WriteFile(path, log);
+                }
+            }
             else
             {
                 // A link, a pipe or a huge file where the settings belong: never read through it, keep it for a
@@ -87,24 +96,37 @@ public sealed class ScoreboardConfig
         return string.IsNullOrEmpty(value) ? current : value;
     }
 
-    static void ReadFile(byte[] bytes, string path, GameLog log, ref string add, ref string query, ref string secret)
+    /// <summary>Reads the file's keys; returns what is wrong when the file as a whole cannot be read, else null.</summary>
+    static string? ReadFile(byte[] bytes, string path, GameLog log, ref string add, ref string query, ref string secret)
     {
         try
         {
             using var doc = JsonDocument.Parse(bytes, ReadOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                log.Warning($"{path} does not hold a JSON object; using the default score board settings");
-                return;
-            }
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "it does not hold a JSON object";
             ReadText(doc.RootElement, AddScoreUrlKey, path, log, ref add);
             ReadText(doc.RootElement, HighscoreUrlKey, path, log, ref query);
             ReadText(doc.RootElement, SecretKeyKey, path, log, ref secret);
+            return null;
         }
         catch (JsonException ex)
         {
             // The message may quote the file, and the file holds the secret: give the place only.
-            log.Warning($"{path} is not valid JSON (line {(ex.LineNumber ?? 0) + 1}); using the default score board settings");
+            return $"not valid JSON, line {(ex.LineNumber ?? 0) + 1}";
+        }
+    }
+
+    static void MakeOwnerOnly(string path, GameLog log)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            var mode = File.GetUnixFileMode(path);
+            if ((mode & ~(ownerOnly | UnixFileMode.UserExecute)) != 0) File.SetUnixFileMode(path, mode & ownerOnly);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not make {path} readable by its owner only ({ex.Message})");
         }
     }
 

@@ -128,7 +128,7 @@ public static class SettingsPages
         var binding = button.gameObject.AddComponent<BindingButton>();
         binding.action = action;
         binding.pad = pad;
-        binding.caption = button.GetComponentInChildren<Text>();
+        binding.caption = button.GetComponentInChildren<Text>(includeInactive: true); // the page is still closed while it is built
         binding.capture = capture;
         button.Calls(binding, nameof(BindingButton.Listen));
         return button;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltway.Game.Content;
 using Voltway.Platform;
 using Voltway.Platform.Core;
 using Voltway.Platform.Rendering;
@@ -22,6 +23,8 @@ public sealed class ShowroomHandler : Behaviour
     public SceneObject? buyThisVehicle;
     public SceneObject? notEnoughCoins;
     public Text? priceLabel;
+    /// <summary>The buy button; it looks spent while the balance is short of the price.</summary>
+    public Button? buyButton;
     public int playerCoins;
     public int carIndex;
     public int[] vehiclePrices = [];
@@ -32,6 +35,9 @@ public sealed class ShowroomHandler : Behaviour
     string _priceText = "";
     int _keyIndex = -1;
     string _ownedKey = "";
+    int _affordableShown = -1;
+
+    static readonly Color ShortButton = new(0.30f, 0.32f, 0.36f, 0.9f);
 
     /// <summary>Car 0 is always owned, even by a record that lost its key.</summary>
     protected override void Awake()
@@ -106,6 +112,18 @@ public sealed class ShowroomHandler : Behaviour
         SetShown(buyThisVehicle, true);
         SetShown(selectButton, false);
         if (Exists(priceLabel)) priceLabel!.text = PriceText();
+        ShowAffordable(playerCoins >= PriceOf(carIndex));
+    }
+
+    /// <summary>A car the balance cannot pay for shows a grey BUY and its price in red; the press still tells what is missing.</summary>
+    void ShowAffordable(bool affordable)
+    {
+        int state = affordable ? 1 : 0;
+        if (state == _affordableShown) return;
+        _affordableShown = state;
+        if (buyButton?.GetComponent<Image>() is { } image) image.color = affordable ? MenuStyle.Play : ShortButton;
+        if (buyButton?.GetComponentInChildren<Text>(includeInactive: true) is { } caption) caption.color = affordable ? Color.white : MenuStyle.InkDim;
+        if (Exists(priceLabel)) priceLabel!.color = affordable ? MenuStyle.Gold : MenuStyle.Danger;
     }
 
     /// <summary>The ownership key of the car on display, made again only when another car is shown.</summary>
@@ -161,6 +179,8 @@ public sealed class ShowroomHandler : Behaviour
         SetShown(notEnoughCoins, false);
         Prefs.SetInt(PlayerRecord.OwnedCarIndex(carIndex), 1);
         Prefs.SetInt(PlayerRecord.PlayerCoins, playerCoins - price);
+        // A car just bought is the one the player wants to drive (unless the chosen mode bars it).
+        if (!forbidden) Prefs.SetInt(PlayerRecord.CarIndex, carIndex);
     }
 
     void ShowShortfall(int missing)

@@ -35,9 +35,11 @@ public static class ShowroomPage
         var page = menu.selectVehicleMenu!.transform;
         var shop = Shop(menu, showroomCamera);
         NamePlate(page);
-        Arrows(page, carousel, icons);
-        shop.buyThisVehicle = BuyPanel(page, shop, hud, out shop.priceLabel);
+        var (previous, next) = Arrows(page, carousel, icons);
+        shop.buyThisVehicle = BuyPanel(page, shop, hud, out shop.priceLabel, out shop.buyButton);
         shop.selectButton = DriveButton(page, menu, icons);
+        // Down from an arrow goes to the car's own button, not to BACK in the corner below it.
+        previous.downTo = next.downTo = [shop.selectButton.GetComponent<Button>(), shop.buyButton];
         shop.cantSelectThisVehicle = CantSelectNotice(page);
         shop.notEnoughCoins = NotEnoughCoins(page, menu, hud);
         Leaves(MenuWidgets.BackButton(page, icons), menu, menu.entranceMenu);
@@ -74,11 +76,11 @@ public static class ShowroomPage
             TextAnchor.MiddleCenter, bold: false, color: MenuStyle.InkDim);
     }
 
-    static void Arrows(Transform page, Showroom carousel, MenuIcons icons)
-    {
-        Arrow(page, PreviousName, icons.ArrowLeft, AnchorPreset.MiddleLeft, new Vector2(40, 10)).Calls(carousel, nameof(Showroom.negativeCarIndex));
-        Arrow(page, NextName, icons.ArrowRight, AnchorPreset.MiddleRight, new Vector2(-40, 10)).Calls(carousel, nameof(Showroom.positiveCarIndex));
-    }
+    static (Button previous, Button next) Arrows(Transform page, Showroom carousel, MenuIcons icons) =>
+    (
+        Arrow(page, PreviousName, icons.ArrowLeft, AnchorPreset.MiddleLeft, new Vector2(40, 10)).Calls(carousel, nameof(Showroom.negativeCarIndex)),
+        Arrow(page, NextName, icons.ArrowRight, AnchorPreset.MiddleRight, new Vector2(-40, 10)).Calls(carousel, nameof(Showroom.positiveCarIndex))
+    );
 
     static Button Arrow(Transform page, string name, Sprite icon, AnchorPreset at, Vector2 position)
     {
@@ -88,14 +90,14 @@ public static class ShowroomPage
         return button;
     }
 
-    static SceneObject BuyPanel(Transform page, ShowroomHandler shop, HudIcons hud, out Text? priceLabel)
+    static SceneObject BuyPanel(Transform page, ShowroomHandler shop, HudIcons hud, out Text? priceLabel, out Button? buyButton)
     {
         var panel = MenuWidgets.Plate(page, BuyPanelName, AnchorPreset.BottomCenter, new Vector2(0, 34), new Vector2(560, 96), HudStyle.Pill, 48);
         panel.raycastTarget = false;
         UiFactory.Picture(panel.transform, "Coin", hud.Coin, AnchorPreset.MiddleLeft, new Vector2(22, 0), new Vector2(60, 60));
         priceLabel = MenuWidgets.Label(panel.transform, "Price", "0", MenuStyle.Heading, AnchorPreset.MiddleLeft, new Vector2(94, 0),
             new Vector2(230, 80), color: MenuStyle.Gold);
-        MenuWidgets.Button(panel.transform, BuyButtonName, "BUY", AnchorPreset.MiddleRight, new Vector2(-14, 0), new Vector2(200, 72),
+        buyButton = MenuWidgets.Button(panel.transform, BuyButtonName, "BUY", AnchorPreset.MiddleRight, new Vector2(-14, 0), new Vector2(200, 72),
                 color: MenuStyle.Play, fontSize: MenuStyle.Large)
             .Calls(shop, nameof(ShowroomHandler.BuyVehicle));
         return panel.gameObject;

@@ -13,13 +13,16 @@ public delegate float[] MusicRecipe(int rate, uint seed);
 /// Every clip comes out the same on every run (each has its own noise seeded from its name). Effects are 44.1 kHz
 /// mono and normalised; music is 22.05 kHz mono and is only made when first asked for.
 /// </summary>
-public sealed class SoundBank : IFrameModule
+public sealed class SoundBank : IFrameModule, IDisposable
 {
     public const int EffectRate = 44100;
     public const int MusicRate = 22050;
 
     /// <summary>The version of the music recipes: raise it whenever a track's recipe changes, so stored tracks are made again.</summary>
     public const int MusicVersion = 1;
+
+    /// <summary>No track is longer than this; a cache entry that would hold more is damaged and never read whole.</summary>
+    public const int MaxMusicSeconds = 180;
 
     sealed record Entry(SoundRecipe? Effect, MusicRecipe? Music, bool Loop);
 
@@ -31,6 +34,8 @@ public sealed class SoundBank : IFrameModule
     readonly Dictionary<string, Task<Made>> _preparing = new(StringComparer.Ordinal);
     readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     SampleCache? _cache;
+    // Music is made on workers; they stop writing to the cache the moment the engine goes.
+    readonly BackgroundWork _workers = new();
 
     /// <summary>A clip made on a worker, with what the disk cache had to say (logged on the main thread).</summary>
     readonly record struct Made(AudioClip? clip, string? note);
@@ -68,14 +73,11 @@ public sealed class SoundBank : IFrameModule
     public AudioClip? Get(string name)
     {
         if (_made.TryGetValue(name, out var clip)) return clip;
-        AudioClip? made;
-        if (_preparing.Remove(name, out var preparing))
-        {
-            var result = preparing.GetAwaiter().GetResult();
-            if (result.note != null) _engine.Log.Warning(result.note);
-            made = result.clip;
-        }
-        else made = IsMusic(name) ? MakeMusic(name, _cache).clip : Make(name);
+        // A worker cancelled by the engine's disposal has nothing to give: the clip is then made here.
+        Made? prepared = _preparing.Remove(name, out var preparing) ? WaitFor(preparing) : null;
+        var result = prepared ?? (IsMusic(name) ? MakeMusic(name, _cache, _workers) : new Made(Make(name), null));
+        if (result.note != null) _engine.Log.Warning(result.note);
+        var made = result.clip;
         if (made == null)
         {
             if (_reportedUnknown.Add(name)) _engine.Log.Error($"The sound bank has no sound named \"{name}\"");
@@ -83,6 +85,12 @@ public sealed class SoundBank : IFrameModule
         }
         _made[name] = made;
         return made;
+    }
+
+    static Made? WaitFor(Task<Made> task)
+    {
+        try { return task.GetAwaiter().GetResult(); }
+        catch (OperationCanceledException) { return null; }
     }
 
     /// <summary>
@@ -104,7 +112,11 @@ public sealed class SoundBank : IFrameModule
     /// Keeps made music in that folder from now on and reads it back from there (a track is made once, not on
     /// every start). Tracks already asked for are not affected.
     /// </summary>
-    public void UseCacheFolder(string folder) => _cache = new SampleCache(folder, MusicVersion);
+    public void UseCacheFolder(string folder)
+    {
+        _cache = new SampleCache(folder, MusicVersion);
+        if (_cache.Prepare() is { } note) _engine.Log.Warning(note);
+    }
 
     /// <summary>Makes every effect now (the music stays lazy unless asked for), so the first crash does not stall a frame.</summary>
     public void PrepareEffects()
@@ -120,21 +132,31 @@ public sealed class SoundBank : IFrameModule
     {
         if (_made.ContainsKey(name) || _preparing.ContainsKey(name) || !Has(name)) return;
         var cache = IsMusic(name) ? _cache : null;
-        _preparing[name] = Task.Run(() => cache != null ? MakeMusic(name, cache) : new Made(Make(name), null));
+        var workers = _workers;
+        _preparing[name] = workers.Run(_ => cache != null ? MakeMusic(name, cache, workers) : new Made(Make(name), null));
     }
 
     bool IsMusic(string name) => _recipes.TryGetValue(name, out var entry) && entry.Music != null;
 
     /// <summary>A music track read from the cache when it holds this version of it, else made and stored there.</summary>
-    Made MakeMusic(string name, SampleCache? cache)
+    /// <remarks>Both the read (which may set a damaged entry aside) and the write go through the workers' gate: once
+    /// the engine is disposed the track is still made for whoever asked, but the data folder is left alone.</remarks>
+    Made MakeMusic(string name, SampleCache? cache, BackgroundWork workers)
     {
         if (cache == null) return new Made(Make(name), null);
-        var stored = cache.TryRead(name, MusicRate, out var problem);
+        float[]? stored = null;
+        string? problem = null;
+        workers.TryWrite(() => stored = cache.TryRead(name, MusicRate, MusicRate * MaxMusicSeconds, out problem));
         if (stored != null) return new Made(AudioClip.Create(name, stored, 1, MusicRate), null);
         var clip = Make(name);
-        string? failed = clip != null ? cache.Write(name, MusicRate, clip.samples) : null;
+        string? failed = null;
+        if (clip != null && !workers.Cancellation.IsCancellationRequested)
+            workers.TryWrite(() => failed = cache.Write(name, MusicRate, clip.samples));
         return new Made(clip, problem ?? failed);
     }
+
+    /// <summary>Cancels and waits for the music workers (bounded); no cache write happens after this returns.</summary>
+    public void Dispose() => _workers.Dispose();
 
     /// <summary>Synthesises a fresh clip, bypassing the cache; null for an unknown name.</summary>
     public AudioClip? Make(string name)

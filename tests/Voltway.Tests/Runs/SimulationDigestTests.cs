@@ -1,10 +1,10 @@
 using System.Numerics;
-using Voltway.Host;
+using Voltway.Game.Runs;
 using Voltway.Platform.Core;
 using Voltway.Platform.Physics;
 using Voltway.Tests.Support;
 
-namespace Voltway.Tests.Host;
+namespace Voltway.Tests.Runs;
 
 public class SimulationDigestTests
 {

@@ -4,7 +4,7 @@ using Voltway.Game.Driving;
 using Voltway.Platform.Core;
 using Voltway.Platform.Physics;
 
-namespace Voltway.Host;
+namespace Voltway.Game.Runs;
 
 /// <summary>
 /// A fingerprint of where the simulation stands: the frame and scene, the player's car (position, rotation,
@@ -22,7 +22,8 @@ public static class SimulationDigest
         ulong h = OffsetBasis;
         Add(ref h, engine.Time.frameCount);
         Add(ref h, engine.Scenes.ActiveSceneIndex);
-        var player = engine.FindWithTag("Player");
+        engine.MakeCurrent();
+        var player = SceneObject.FindWithTag("Player");
         Add(ref h, player != null ? 1 : 0);
         if (player != null)
         {

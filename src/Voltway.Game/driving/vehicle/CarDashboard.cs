@@ -1,0 +1,49 @@
+using Voltway.Platform;
+using Voltway.Platform.Core;
+using Voltway.Platform.Rendering;
+using Voltway.Platform.Ui;
+
+namespace Voltway.Game.Driving;
+
+/// <summary>The car's dashboard in the lower left: the speed, the gear (R backing up) and a revs bar that turns red near the limit.</summary>
+public sealed class CarDashboard
+{
+    const int MaxSpeedShown = 499;
+    static readonly string[] GearNames = ["1", "2", "3", "4", "5", "6"];
+
+    // The figures are made once for the app: the figure changes every few frames.
+    readonly NumberTexts _speedTexts;
+
+    public CarDashboard(NumberTexts speedTexts) => _speedTexts = speedTexts;
+
+    public void Draw(VehicleController car)
+    {
+        float k = Screen.height / 720f;
+        float x = 28f * k, w = 250f * k, h = 118f * k, y = Screen.height - 200f * k - h;
+        GUI.Box(new Rect(x, y, w, h));
+        var skin = GUI.skin;
+        int fontSize = skin.fontSize;
+        skin.fontSize = (int)(46f * k);
+        GUI.Label(new Rect(x + 14f * k, y + 6f * k, 150f * k, 56f * k), SpeedText((int)MathF.Round(car.speed)));
+        GUI.Label(new Rect(x + w - 64f * k, y + 6f * k, 50f * k, 56f * k), car.reversing ? "R" : GearName(car.currentGear));
+        skin.fontSize = (int)(16f * k);
+        GUI.Label(new Rect(x + 16f * k, y + 62f * k, 140f * k, 20f * k), "SPEED KM/H");
+        GUI.Label(new Rect(x + w - 66f * k, y + 62f * k, 60f * k, 20f * k), "GEAR");
+        skin.fontSize = fontSize;
+        DrawRevs(new Rect(x + 14f * k, y + h - 26f * k, w - 28f * k, 12f * k), Mathf.InverseLerp(car.minEngineRPM, car.maxEngineRPM, car.engineRPM));
+    }
+
+    string SpeedText(int figure) => _speedTexts.Get(Math.Clamp(figure, 0, MaxSpeedShown));
+
+    static string GearName(int gear) => GearNames[Math.Min(gear, GearNames.Length - 1)];
+
+    static void DrawRevs(Rect bar, float revs)
+    {
+        var background = GUI.backgroundColor;
+        GUI.backgroundColor = new Color(0.2f, 0.2f, 0.22f, 0.8f);
+        GUI.Box(bar);
+        GUI.backgroundColor = revs > 0.85f ? new Color(0.95f, 0.25f, 0.2f) : new Color(0.3f, 0.85f, 0.45f);
+        GUI.Box(bar with { width = bar.width * MathF.Max(revs, 0.02f) });
+        GUI.backgroundColor = background;
+    }
+}
