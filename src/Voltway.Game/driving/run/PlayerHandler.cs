@@ -155,10 +155,13 @@ public sealed class PlayerHandler : Behaviour
         nearMissAudio.spatialBlend = 0f;
     }
 
+    /// <summary>The run's effect voices and floating labels are made before it starts, so a pickup in play makes none.</summary>
     protected override void Start()
     {
-        for (int k = 0; k < EffectVoices; k++) if (!Component.Exists(_voices[k])) MakeVoice(k);
-        MakeFloatingLabels();
+        _voices.MakeAll(Car.transform);
+        var display = Menu?.gameplayCanvas;
+        if (takenPointsLabel == null || !SceneObject.Exists(display)) return;
+        _labels.MakeAhead(takenPointsLabel, display!, SceneObject.Exists(canvas) ? canvas!.transform.position : null);
     }
 
     // --- Each frame ----------------------------------------------------------------------------------
@@ -313,59 +316,7 @@ public sealed class PlayerHandler : Behaviour
 
     // --- Sounds and labels ---------------------------------------------------------------------------
 
-<<<<<<< HEAD
-    // Pickup and warning sounds play from a few voices on the car, reused, and the floating points from labels
-    // that go out of sight when they have risen and come back for the next pickup: a pickup makes no new object.
-    const int EffectVoices = 4;
-    const string IdleVoiceName = "Effect Voice";
-    readonly AudioSource?[] _voices = new AudioSource?[EffectVoices];
-    int _nextVoice;
-    readonly List<FloatingLabel> _pointLabels = new(4), _nearMissLabels = new(4);
-
-    public void SoundEffects(AudioClip? sfxClip)
-    {
-        if (sfxClip == null) return;
-        var source = FreeVoice();
-        // The voice is named after what it plays, so the low-battery warning can be told apart while it sounds.
-        source.gameObject.name = sfxClip.name;
-        source.clip = sfxClip;
-        source.Play();
-    }
-
-    /// <summary>A voice that is not playing, else the one that started longest ago; made on the car when missing.</summary>
-    AudioSource FreeVoice()
-    {
-        for (int i = 0; i < EffectVoices; i++)
-        {
-            var v = _voices[i];
-            if (Component.Exists(v) && !v!.isPlaying) return Rest(v);
-        }
-        int k = _nextVoice;
-        _nextVoice = (_nextVoice + 1) % EffectVoices;
-        var voice = _voices[k];
-        return Component.Exists(voice) ? voice! : MakeVoice(k);
-    }
-
-    AudioSource MakeVoice(int k)
-    {
-        var o = new SceneObject(IdleVoiceName);
-        o.transform.SetParent(Car.transform, false);
-        o.transform.localPosition = Vector3.Zero;
-        var voice = o.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
-        voice.spatialBlend = 0f;
-        voice.volume = 0.25f;
-        return _voices[k] = voice;
-    }
-
-    static AudioSource Rest(AudioSource voice)
-    {
-        voice.gameObject.name = IdleVoiceName;
-        return voice;
-    }
-=======
     public void SoundEffects(AudioClip? sfxClip) => _voices.Play(sfxClip, Car.transform);
->>>>>>> main
 
     public void TakenPointsLabel(int points)
     {
@@ -375,59 +326,6 @@ public sealed class PlayerHandler : Behaviour
         if (text != null) text.text = ReadoutTexts.Of(engine).Points.Get(points);
     }
 
-<<<<<<< HEAD
-    /// <summary>Labels of each kind made when the run starts; a burst beyond them takes over the oldest still rising.</summary>
-    const int FloatingLabels = 8;
-
-    /// <summary>Shows a label of the pool again (the oldest when all are in sight), or makes one at <paramref name="at"/> under <paramref name="parent"/>.</summary>
-    Text? ShowLabel(List<FloatingLabel> pool, Vector3 at, SceneObject parent)
-    {
-        FloatingLabel? oldest = null;
-        for (int i = 0; i < pool.Count; i++)
-        {
-            var l = pool[i];
-            if (!Component.Exists(l)) { pool.RemoveAt(i--); continue; }
-            if (l.transform.parent != parent.transform) continue;
-            if (l.gameObject.activeSelf)
-            {
-                if (oldest == null || l.age > oldest.age) oldest = l;
-                continue;
-            }
-            return Reshow(l);
-        }
-        if (pool.Count >= FloatingLabels && oldest != null) return Reshow(oldest);
-        return MakeLabel(pool, at, parent)?.text;
-    }
-
-    static Text? Reshow(FloatingLabel l)
-    {
-        l.Restart();
-        l.gameObject.SetActive(true);
-        l.transform.SetAsLastSibling();
-        return l.text;
-    }
-
-    FloatingLabel? MakeLabel(List<FloatingLabel> pool, Vector3 at, SceneObject parent)
-    {
-        var label = Instantiate(takenPointsLabel!, at, Quaternion.Identity);
-        label.transform.SetParent(parent.transform, true);
-        var floating = label.GetComponent<FloatingLabel>();
-        if (floating != null) pool.Add(floating);
-        return floating;
-    }
-
-    /// <summary>The floating labels a run shows, made out of sight before it starts, so a pickup in play makes none (its voices are made then too).</summary>
-    void MakeFloatingLabels()
-    {
-        var display = Menu?.gameplayCanvas;
-        if (takenPointsLabel == null || !SceneObject.Exists(display)) return;
-        for (int i = 0; i < FloatingLabels; i++) MakeLabel(_pointLabels, display!.transform.position, display!)?.gameObject.SetActive(false);
-        if (!SceneObject.Exists(canvas)) return;
-        for (int i = 0; i < FloatingLabels; i++) MakeLabel(_nearMissLabels, canvas!.transform.position, display!)?.gameObject.SetActive(false);
-    }
-
-=======
->>>>>>> main
     // --- The end of a run ----------------------------------------------------------------------------
 
     void AskForCountdown() => _end.AskForCountdown();
