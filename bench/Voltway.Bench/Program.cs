@@ -2,7 +2,7 @@ namespace Voltway.Bench;
 
 /// <summary>
 /// Benchmarks, run in Release: dotnet run -c Release --project bench/Voltway.Bench -- [name ...]
-/// With no name every headless benchmark runs; window benchmarks run only when named.
+/// With no name every headless benchmark runs; window benchmarks and the long arena win count run only when named.
 /// </summary>
 public static class Program
 {
@@ -23,6 +23,7 @@ public static class Program
         ("highway", true, () => HighwayBench.Run()),
         ("menu", true, () => MenuBench.Run()),
         ("arena", true, () => ArenaBench.Run()),
+        ("arenawins", false, () => ArenaWinsBench.Run()),
         ("helicopter", true, () => HelicopterBench.Run()),
         ("golf", true, () => GolfBench.Run()),
         ("loads", true, () => LoadBench.Run()),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltway.Platform.Storage;
 
 namespace Voltway.Host;
 
@@ -18,6 +19,12 @@ public sealed record HostOptions
     /// <summary>The window steps fixed 0.02 s frames like a headless run, so a seed and script replay there too.</summary>
     public bool FixedStep { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>How much of a word from the command line is echoed back, escaped as the log does.</summary>
+    public const int EchoChars = 80;
+
+    /// <summary>The smallest window the interface is laid out for.</summary>
+    public const int MinWidth = 320, MinHeight = 200;
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool AutoDrive { get; init; }
@@ -99,7 +106,7 @@ public sealed record HostOptions
                 case "--input-script":
                     var script = Value();
                     if (string.IsNullOrWhiteSpace(script)) { error = "--input-script needs a file"; return null; }
-                    if (!File.Exists(script)) { error = $"--input-script: no such file: {script}"; return null; }
+                    if (!File.Exists(script)) { error = $"--input-script: no such file: {LogText.Quote(script, EchoChars)}"; return null; }
                     o = o with { InputScript = Path.GetFullPath(script) };
                     break;
                 case "--replay":
@@ -114,8 +121,9 @@ public sealed record HostOptions
                 case "--size":
                     var size = Value() ?? "";
                     var parts = size.ToLowerInvariant().Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 200 || w > 16384 || h > 16384)
-                    { error = "--size needs WIDTHxHEIGHT, at least 320x200, e.g. 1280x720"; return null; }
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
+                    { error = "--size needs WIDTHxHEIGHT, at least 320x200 and at most 16384x16384, e.g. 1280x720"; return null; }
                     o = o with { Width = w, Height = h };
                     break;
                 case "--headless": o = o with { Headless = true }; break;
@@ -127,7 +135,7 @@ public sealed record HostOptions
                 case "--autoplay": o = o with { AutoPlay = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default:
-                    error = $"unknown option: {a}";
+                    error = $"unknown option: {LogText.Quote(a, EchoChars)}";
                     return null;
             }
         }

@@ -94,17 +94,8 @@ public static class Program
             recording?.Finish();
             engine.Dispose(); // writes the record one last time
         }
-        if (code == 0 && options.Frames.HasValue && log.CaughtExceptions > 0)
-        {
-            Console.Error.WriteLine($"voltway: {log.CaughtExceptions} behaviour exception(s) were caught; see {log.FilePath}");
-            code = 1;
-        }
-        if (code == 0 && settings.SaveProblem != null)
-        {
-            Console.Error.WriteLine($"voltway: {SaveProblemNotice.Message(settings.SaveProblem, dataDir)}");
-            code = 3;
-        }
-        return code;
+        return RunVerdict.Decide(code, options.Frames.HasValue, log,
+            settings.SaveProblem != null ? SaveProblemNotice.Message(settings.SaveProblem, dataDir) : null, Console.Error);
     }
 
     static bool HasDisplay() =>
@@ -125,7 +116,7 @@ public static class Program
             return true;
         }
         var known = string.Join(", ", engine.Scenes.All.OrderBy(s => s.BuildIndex).Select(s => $"{s.BuildIndex} {s.Name}"));
-        error = $"unknown scene \"{scene}\"; the scenes are: {known}";
+        error = $"unknown scene {LogText.Quote(scene, HostOptions.EchoChars)}; the scenes are: {known}";
         return false;
     }
 }

@@ -31,6 +31,19 @@ public sealed class WindowHost
         _draw = DrawFrame; // one delegate for the whole run: the frame loop allocates nothing
     }
 
+    /// <summary>The asked size, within the display and the GPU's picture limit (with a message when it had to shrink).</summary>
+    void FitWindow()
+    {
+        var (displayWidth, displayHeight) = WindowBounds.Display();
+        var (w, h, note) = WindowBounds.Fit(_options.Width, _options.Height, displayWidth, displayHeight, WindowBounds.TextureLimit());
+        if (note != null)
+        {
+            Console.Error.WriteLine($"voltway: {note}");
+            _engine.Log.Warning(note);
+        }
+        if (w != GetScreenWidth() || h != GetScreenHeight()) SetWindowSize(w, h);
+    }
+
     /// <summary>
     /// Opens the window and runs the game in it. <paramref name="loadScene"/> builds the first scene: it runs on a
     /// worker while the window opens, and nothing else touches the engine until it is done.
@@ -55,10 +68,12 @@ public sealed class WindowHost
         // No window multisampling: the world is drawn into its own picture when its quality level smooths edges,
         // and a multisampled window only smoothed the interface at the cost of a resolve every frame.
         SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(_options.Width, _options.Height, "Voltway");
+        // Opened no larger than a common display first: the real bounds are known only once a window is open.
+        InitWindow(Math.Min(_options.Width, WindowBounds.FirstWidth), Math.Min(_options.Height, WindowBounds.FirstHeight), "Voltway");
         building?.GetAwaiter().GetResult();
         _engine.MakeCurrent();
         if (!IsWindowReady()) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
+        FitWindow();
         SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
         SetWindowMinSize(320, 200);
         if (_options.Fullscreen) ToggleFullscreen();
@@ -73,7 +88,7 @@ public sealed class WindowHost
         WebPages.Of(_engine).browser = new SystemBrowser();
         var stats = _options.Stats ? new FrameStats() : null;
         int limit = _options.Frames ?? int.MaxValue;
-        bool screenshotFailed = false;
+        bool screenshotFailed = false, screenshotTaken = false;
         bool everFocused = false;
         SetTargetFPS(0); // raylib's own limiter would wait inside EndDrawing, in the middle of the drawing's time
         _frameStart = GetTime();
@@ -99,7 +114,13 @@ public sealed class WindowHost
                 audio.Update();
                 double t1 = FrameStats.Now();
                 HandleHostKeys();
-                if (i == limit - 1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) screenshotFailed = true;
+                // The last frame is the one the run ends on: the --frames count, or an input script or the player quitting sooner.
+                bool last = i == limit - 1 || _engine.QuitRequested || WindowShouldClose();
+                if (last && _options.ScreenshotPath != null && !screenshotTaken)
+                {
+                    screenshotTaken = true;
+                    if (!SaveScreenshot(_options.ScreenshotPath)) screenshotFailed = true;
+                }
                 if (i == 0 && stats != null) Console.WriteLine("first frame shown");
                 double waited = WaitForNextFrame();
                 if (stats != null)
@@ -117,6 +138,11 @@ public sealed class WindowHost
             CloseWindow();
         }
         if (stats != null) Console.WriteLine(stats.Report());
+        if (_options.ScreenshotPath != null && !screenshotTaken)
+        {
+            Console.Error.WriteLine($"voltway: the run ended before a frame was shown, so no screenshot was written to {_options.ScreenshotPath}");
+            return 1;
+        }
         if (screenshotFailed)
         {
             Console.Error.WriteLine($"voltway: the screenshot could not be written to {_options.ScreenshotPath}; see the log");

@@ -13,10 +13,13 @@ namespace Voltway.Game.Arena;
 public sealed class ArenaAutoDriver : Behaviour
 {
     public float restartAfter = 4f;
+    /// <summary>Seconds of racing with no car going out after which the bot gives the round up, as a bored player would.</summary>
+    public float giveUpAfter = 90f;
 
     AIDriver? _driver;
     PlayerHandler? _handler;
-    float _waiting;
+    float _waiting, _quietSince = float.NaN;
+    int _outSeen;
     bool _headingForPrize, _restartAsked;
 
     public AIDriver? driver => _driver;
@@ -37,6 +40,7 @@ public sealed class ArenaAutoDriver : Behaviour
     protected override void Update()
     {
         if (_handler != null && _handler.gameover) { AfterRound(); return; }
+        if (ArenaHandler.Instance is { raceStarted: true, won: false } racing) WatchForStalemate(racing);
         if (_headingForPrize || ArenaHandler.Instance is not { won: true }) return;
         _headingForPrize = true;
         var box = SceneObject.FindObjectOfType<MagicBox>();
@@ -45,6 +49,16 @@ public sealed class ArenaAutoDriver : Behaviour
             _driver.ramRange = 0f;
             _driver.target = box.transform;
         }
+    }
+
+    /// <summary>A round where nothing has gone out for <see cref="giveUpAfter"/> seconds is given up (lost), so the next one starts.</summary>
+    void WatchForStalemate(ArenaHandler arena)
+    {
+        if (float.IsNaN(_quietSince) || arena.diedAICars != _outSeen) { _quietSince = Time.time; _outSeen = arena.diedAICars; return; }
+        if (Time.time - _quietSince < giveUpAfter || _handler == null) return;
+        _quietSince = float.PositiveInfinity;
+        Log.Info("Arena bot: nothing went out for a long time; giving the round up");
+        _handler.StartCoroutine(_handler.GameOver(false));
     }
 
     /// <summary>Behind the game-over screen the scene stands still; real time runs on, and the bot starts the next round.</summary>

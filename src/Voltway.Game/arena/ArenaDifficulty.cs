@@ -27,8 +27,8 @@ public static class ArenaDifficulty
 
     static readonly Preset[] Presets =
     [
-        new(RamPower: 0.6f, RamRange: 14f, EdgeLook: 3.5f, EdgeCare: 0.5f, CruiseSpeed: 55f),
-        new(RamPower: 0.85f, RamRange: 24f, EdgeLook: 6f, EdgeCare: 0.8f, CruiseSpeed: 70f),
+        new(RamPower: 0.45f, RamRange: 10f, EdgeLook: 2.5f, EdgeCare: 0.25f, CruiseSpeed: 45f),
+        new(RamPower: 0.7f, RamRange: 18f, EdgeLook: 4.5f, EdgeCare: 0.55f, CruiseSpeed: 60f),
         new(RamPower: 1f, RamRange: 34f, EdgeLook: 8.5f, EdgeCare: 1f, CruiseSpeed: 85f),
     ];
 

@@ -18,6 +18,8 @@ public sealed class ArenaHandler : Behaviour
     public const string EliminationMessage = "LevelProgress";
     public const string DeadZoneTag = "DeadZone";
     public const string ComputerTag = "AI";
+    /// <summary>A computer car that stays put this long in the race (hung on a pit rim, wedged) is out.</summary>
+    public const float StrandedSeconds = 12f;
 
     public static ArenaHandler? Instance => Engine.Current.Scope.Find<ArenaHandler>(Engine.Current);
 
@@ -105,6 +107,7 @@ public sealed class ArenaHandler : Behaviour
         driver.refereeMessage = EliminationMessage;
         driver.eliminationTag = DeadZoneTag;
         driver.boardLabels = AIBoardLabels;
+        driver.strandedSeconds = StrandedSeconds;
         difficulty.ApplyTo(driver);
     }
 

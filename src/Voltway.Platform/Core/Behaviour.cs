@@ -51,7 +51,7 @@ public abstract class Behaviour : SwitchableComponent
     public Routine? StartCoroutine(string methodName, object? argument = null)
     {
         var result = MethodCache.Invoke(this, methodName, argument, out bool found);
-        if (!found) { engine.Log.Error($"{GetType().Name} has no routine named {methodName}"); return null; }
+        if (!found) { engine.Log.MissingName($"{GetType().Name} has no routine named {methodName}"); return null; }
         return result is IEnumerator e ? StartCoroutine(e) : null;
     }
 

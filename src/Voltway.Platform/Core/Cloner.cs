@@ -1,25 +1,17 @@
-using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
-using System.Reflection;
 
 namespace Voltway.Platform.Core;
 
 /// <summary>
-/// Deep copies of object hierarchies. Components are copied field by field; references to objects and
-/// components inside the copied hierarchy point to their copies, references outside stay; arrays and lists
-/// are copied so the copy can change them alone; other objects (meshes, materials, clips) are shared.
+/// Deep copies of object hierarchies. Components are copied field by field; their generated field tables point
+/// references to objects and components inside the copied hierarchy at their copies (references outside stay),
+/// copy arrays and lists so the copy can change them alone and share other objects (meshes, materials, clips).
 /// Event subscriptions are not copied.
 /// </summary>
 internal static class Cloner
 {
-    enum FieldKind { Reference, Array, List, Delegate }
-
-    sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
-
-    static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
-    static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+    static readonly ConcurrentDictionary<Type, FieldRemap[]> Plans = new();
 
     /// <summary>
     /// The map from originals to copies and the list of new objects, kept by the engine between copies: a load
@@ -101,65 +93,15 @@ internal static class Cloner
 
     static void Remap(Component c, Dictionary<object, object> map)
     {
-        foreach (var plan in PlanFor(c.GetType()))
-        {
-            var f = plan.Field;
-            var value = f.GetValue(c);
-            if (value == null) continue;
-            switch (plan.Kind)
-            {
-                case FieldKind.Delegate:
-                    f.SetValue(c, null);
-                    break;
-                case FieldKind.Reference:
-                    if (map.TryGetValue(value, out var mapped)) f.SetValue(c, mapped);
-                    break;
-                case FieldKind.Array:
-                    var arr = (Array)((Array)value).Clone();
-                    if (!arr.GetType().GetElementType()!.IsValueType)
-                        for (int i = 0; i < arr.Length; i++)
-                            if (arr.GetValue(i) is { } e && map.TryGetValue(e, out var me)) arr.SetValue(me, i);
-                    f.SetValue(c, arr);
-                    break;
-                case FieldKind.List:
-                    var src = (IList)value;
-                    var list = MakeList(value.GetType(), src.Count);
-                    for (int i = 0; i < src.Count; i++)
-                    {
-                        var e = src[i];
-                        list.Add(e != null && map.TryGetValue(e, out var ml) ? ml : e);
-                    }
-                    f.SetValue(c, list);
-                    break;
-            }
-        }
+        var copies = new CloneMap(map);
+        foreach (var remap in RemapsFor(c.GetType())) remap(c, copies);
     }
 
-    /// <summary>A new list of that type with room for <paramref name="capacity"/>, made by a constructor call compiled once per type.</summary>
-    static IList MakeList(Type listType, int capacity) => ListMakers.GetOrAdd(listType, static t =>
+    /// <summary>The generated field tables of a class and its bases up to <see cref="Component"/>, gathered once per class.</summary>
+    static FieldRemap[] RemapsFor(Type type) => Plans.GetOrAdd(type, static t =>
     {
-        var count = Expression.Parameter(typeof(int), "capacity");
-        var ctor = t.GetConstructor([typeof(int)]);
-        Expression made = ctor != null ? Expression.New(ctor, count) : Expression.New(t);
-        return Expression.Lambda<Func<int, IList>>(Expression.Convert(made, typeof(IList)), count).Compile();
-    })(capacity);
-
-    static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t =>
-    {
-        var plans = new List<FieldPlan>();
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
-        {
-            foreach (var f in x.GetFields(flags))
-            {
-                var ft = f.FieldType;
-                if (ft.IsValueType || ft == typeof(string)) continue;
-                if (typeof(Delegate).IsAssignableFrom(ft)) plans.Add(new(f, FieldKind.Delegate));
-                else if (ft.IsArray) plans.Add(new(f, FieldKind.Array));
-                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) plans.Add(new(f, FieldKind.List));
-                else plans.Add(new(f, FieldKind.Reference));
-            }
-        }
-        return plans.ToArray();
+        var levels = new List<FieldRemap>();
+        for (var x = t; x != null && x != typeof(Component); x = x.BaseType) levels.Add(MemberTables.FieldsOf(x).Remap);
+        return levels.ToArray();
     });
 }

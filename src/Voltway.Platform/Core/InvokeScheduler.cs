@@ -24,7 +24,7 @@ public sealed class InvokeScheduler
     {
         if (MethodCache.Get(target.GetType(), method).Call == null)
         {
-            _engine.Log.Error($"{target.GetType().Name} has no operation named {method} to call later");
+            _engine.Log.MissingName($"{target.GetType().Name} has no operation named {method} to call later");
             return;
         }
         var p = _free.Count > 0 ? _free.Pop() : new Pending();

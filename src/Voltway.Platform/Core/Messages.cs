@@ -30,7 +30,7 @@ internal static class Messages
         }
         list.RemoveRange(start, list.Count - start);
         if (!received && requireReceiver)
-            engine.Log.Error($"Message {methodName} has no receiver on {target.name}");
+            engine.Log.MissingName($"Message {methodName} has no receiver on {target.name}");
     }
 
     /// <summary>Looks the operation up on every receiver now, so the first send during play compiles nothing.</summary>

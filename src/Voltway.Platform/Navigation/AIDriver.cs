@@ -13,11 +13,15 @@ namespace Voltway.Platform.Navigation;
 /// <see cref="controlOn"/> is set. Every <see cref="retargetSeconds"/>, the first time on its first frame, it
 /// draws a new target from the scene's root bodies not named like its own car. Entering a trigger tagged
 /// <see cref="eliminationTag"/> puts it out of the race: its board label turns red, the referee hears
-/// <see cref="refereeMessage"/> and the car is switched off.
+/// <see cref="refereeMessage"/> and the car is switched off; so does staying put for <see cref="strandedSeconds"/>.
 /// </summary>
 public sealed class AIDriver : Behaviour
 {
     const int PathCells = 96;
+    /// <summary>Closer than this, a charge pushes the target rather than chasing it.</summary>
+    const float PushRange = 7f;
+    /// <summary>How far ahead it still feels for the rim while pushing.</summary>
+    const float RimLook = 2.2f;
     const float EyeHeight = 0.7f;
 
     public bool controlOn = true;
@@ -43,6 +47,13 @@ public sealed class AIDriver : Behaviour
     public float repathSeconds = 0.5f;
     public float stuckSeconds = 1.5f;
     public float reverseSeconds = 1.2f;
+    /// <summary>
+    /// A car that has not got <see cref="StrandedDistance"/> metres from where it was in this many seconds of racing is out, like one
+    /// in a pit (0: never): a car hung on a pit rim with its wheels in the air cannot drive on, and nobody else
+    /// would ever end the round.
+    /// </summary>
+    public float strandedSeconds;
+    public const float StrandedDistance = 4f;
     /// <summary>Layers it steers round (walls, posts); cars are left out so it rams them.</summary>
     public int obstacleLayers;
     /// <summary>Layers its ledge rays take for ground.</summary>
@@ -58,13 +69,15 @@ public sealed class AIDriver : Behaviour
     readonly Vector3[] _path = new Vector3[PathCells];
     int _pathCount, _pathIndex;
     float _nextDraw, _nextRepath;
-    float _stuckTime, _reverseTime, _reverseSteer;
-    bool _reversing, _charging, _eliminated;
+    Vector3 _lastMovedFrom;
+    float _lastMovedAt = float.NaN;
+    StuckWatch _stuck;
+    bool _charging, _eliminated;
 
     public bool eliminated => _eliminated;
     /// <summary>Going straight at the target this frame.</summary>
     public bool charging => _charging;
-    public bool backingOut => _reversing;
+    public bool backingOut => _stuck.Reversing;
     public int pathLength => _pathCount;
     /// <summary>The bodies it draws its targets from, listed on its first frame.</summary>
     public IReadOnlyList<Rigidbody> targetCandidates => _candidates;
@@ -115,15 +128,18 @@ public sealed class AIDriver : Behaviour
             _nextDraw += retargetSeconds;
         }
         if (_vehicle == null) return;
-        if (!controlOn) { _vehicle.Drive(0f, 0f); _charging = false; return; }
+        if (!controlOn) { _vehicle.Drive(0f, 0f); _charging = false; _lastMovedAt = float.NaN; return; }
+        if (Stranded()) { Eliminate(); return; }
         float dt = Time.deltaTime;
-        if (_reversing) { BackOut(dt); return; }
+        if (_stuck.Reversing) { BackOut(dt); return; }
         var aim = ChooseAim();
         float steer = SteerToward(aim);
         float motor = Throttle(aim);
         AvoidWalls(ref steer);
+        // Held at a ledge while the way it wants to go does not open is being stuck too: what counts is the throttle it wanted.
+        float wanted = motor;
         AvoidLedges(ref steer, ref motor);
-        WatchForStuck(motor, steer, dt);
+        WatchForStuck(wanted, steer, dt);
         _vehicle.Drive(motor, steer);
     }
 
@@ -212,6 +228,8 @@ public sealed class AIDriver : Behaviour
     {
         float speed = _vehicle!.SpeedFigure;
         float reach = edgeLook * Mathf.Clamp(speed / 60f, 0.4f, 1.6f);
+        // Ramming a car that is right in front, it only minds the rim under its own nose: it must push it over.
+        if (_charging && TargetInPlay && Flat(target!.position - transform.position).Length() < PushRange) reach = MathF.Min(reach, RimLook);
         bool ahead = GroundAt(Turned(0f) * reach), left = GroundAt(Turned(-30f) * reach), right = GroundAt(Turned(30f) * reach);
         if (!left) steer += edgeCare;
         if (!right) steer -= edgeCare;
@@ -232,21 +250,32 @@ public sealed class AIDriver : Behaviour
 
     void WatchForStuck(float motor, float steer, float dt)
     {
-        if (motor > 0.5f && _vehicle!.SpeedFigure < 3f) _stuckTime += dt;
-        else _stuckTime = 0f;
-        if (_stuckTime < stuckSeconds) return;
-        _stuckTime = 0f;
-        _reversing = true;
-        _reverseTime = 0f;
+        if (!_stuck.Watch(motor, _vehicle!.SpeedFigure, dt, stuckSeconds)) return;
         // Backing up with the wheels turned the other way swings the nose round toward the aim.
-        _reverseSteer = steer >= 0f ? -1f : 1f;
+        _stuck.BeginReverse(steer >= 0f ? -1f : 1f);
+        // A target it cannot get at (one hung on a rim beyond a ledge, say) is given up for another.
+        DrawTarget();
+        _nextDraw = Time.time + retargetSeconds;
+    }
+
+    /// <summary>True once the car has stayed within <see cref="StrandedDistance"/> of one spot for <see cref="strandedSeconds"/>.</summary>
+    bool Stranded()
+    {
+        if (strandedSeconds <= 0f) return false;
+        var here = transform.position;
+        if (float.IsNaN(_lastMovedAt) || Vector3.DistanceSquared(here, _lastMovedFrom) > StrandedDistance * StrandedDistance)
+        {
+            _lastMovedFrom = here;
+            _lastMovedAt = Time.time;
+            return false;
+        }
+        return Time.time - _lastMovedAt >= strandedSeconds;
     }
 
     void BackOut(float dt)
     {
-        _reverseTime += dt;
-        if (_reverseTime >= reverseSeconds || !GroundAt(-transform.forward * 3f)) { _reversing = false; _vehicle!.Drive(0f, 0f); return; }
-        _vehicle!.Drive(-1f, _reverseSteer);
+        if (_stuck.Advance(dt) >= reverseSeconds || !GroundAt(-transform.forward * 3f)) { _stuck.EndReverse(); _vehicle!.Drive(0f, 0f); return; }
+        _vehicle!.Drive(-1f, _stuck.ReverseSteer);
     }
 
     protected internal override void OnTriggerEnter(Collider other)
@@ -275,6 +304,8 @@ public sealed class AIDriver : Behaviour
         base.OnCloned();
         _vehicle = null;
         _pathCount = 0;
-        _eliminated = _reversing = _charging = false;
+        _eliminated = _charging = false;
+        _stuck.Reset();
+        _lastMovedAt = float.NaN;
     }
 }

@@ -25,6 +25,7 @@ public sealed class GameLog : IDisposable
     int _warnings;
     int _errors;
     int _caught;
+    int _missingNames;
 
     /// <summary>Older logs kept beside the current one (voltway.log.1 is the previous start's).</summary>
     public const int KeptStarts = 4;
@@ -110,6 +111,9 @@ public sealed class GameLog : IDisposable
     /// <summary>Exceptions the engine caught and reported instead of letting them end the game.</summary>
     public int CaughtExceptions => Volatile.Read(ref _caught);
 
+    /// <summary>Calls by name (routines, delayed calls, messages that need a receiver, button bindings) that found nothing to run.</summary>
+    public int MissingNames => Volatile.Read(ref _missingNames);
+
     /// <summary>A copy of the latest lines (at most <see cref="RecentCapacity"/>), oldest first.</summary>
     public IReadOnlyList<string> RecentLines
     {
@@ -136,6 +140,13 @@ public sealed class GameLog : IDisposable
     {
         Interlocked.Increment(ref _errors);
         Write("ERROR", message);
+    }
+
+    /// <summary>Reports a call by name that found no operation: a fault in the game's code or content, never the player's.</summary>
+    public void MissingName(string message)
+    {
+        Interlocked.Increment(ref _missingNames);
+        Error(message);
     }
 
     /// <summary>Reports an exception the engine caught while doing <paramref name="context"/>, with its stack.</summary>

@@ -21,6 +21,7 @@ public sealed class Button : Selectable
     internal void RemoveAllListeners() => _listeners.Clear();
     internal int ListenerCount => _listeners.Count;
     internal int BindingCount => _bindingTargets.Count;
+    internal (Behaviour? Target, string Method) Binding(int i) => (_bindingTargets[i], _bindingMethods[i]);
 
     internal void AddBinding(Behaviour target, string method, object? argument)
     {
@@ -48,7 +49,7 @@ public sealed class Button : Selectable
             try
             {
                 MethodCache.Invoke(target!, method, _bindingArguments[i], out bool found);
-                if (!found) engine.Log.Error($"Button {Owner?.name}: {target!.GetType().Name} has no operation named {method}");
+                if (!found) engine.Log.MissingName($"Button {Owner?.name}: {target!.GetType().Name} has no operation named {method}");
             }
             catch (Exception ex) { engine.Log.Exception($"Button {Owner?.name} calling {target!.GetType().Name}.{method}", ex); }
         }

@@ -4,8 +4,10 @@ using Voltway.Game.Driving;
 using Voltway.Platform.Audio;
 using Voltway.Platform.Audio.Synthesis;
 using Voltway.Platform.Core;
+using Voltway.Platform.Input;
 using Voltway.Platform.Physics;
 using Voltway.Platform.Rendering;
+using Voltway.Platform.Ui;
 using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Content;
@@ -118,5 +120,59 @@ public sealed class ContentLintTests
         foreach (var car in CarCatalogue.ArenaForbiddenCars.Concat(CarCatalogue.HighwayForbiddenCars))
             Assert.InRange((int)car, 0, CarCatalogue.Count - 1);
         Assert.Equal(["forklift_Model"], CarCatalogue.HighwayForbiddenCars.Select(c => CarCatalogue.All[(int)c].Name));
+    }
+
+    /// <summary>Buttons whose bindings, and pause keys whose operation, name nothing their target answers.</summary>
+    static IEnumerable<string> NameTrouble(SceneObject root)
+    {
+        foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+            for (int i = 0; i < button.BindingCount; i++)
+            {
+                var (target, method) = button.Binding(i);
+                if (target == null || !MethodCache.Has(target.GetType(), method))
+                    yield return $"button {button.name} calls {target?.GetType().Name ?? "nothing"}.{method}";
+            }
+        foreach (var pause in root.GetComponentsInChildren<PauseHandler>(includeInactive: true))
+            if (pause.target == null || !pause.target.gameObject.GetComponents<Behaviour>().Any(b => MethodCache.Has(b.GetType(), pause.method)))
+                yield return $"the pause key on {pause.name} sends {pause.method}, which {pause.target?.name ?? "nothing"} does not answer";
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_button_and_pause_key_in_a_scene_names_an_operation_its_target_has(string scene)
+    {
+        using var w = Game();
+        Assert.True(w.Engine.Scenes.LoadSceneNow(scene));
+        w.Frames(60);
+        var roots = w.Engine.Objects.Where(o => !o.IsDestroyed && o.transform.parent == null).ToArray();
+        Assert.Empty(roots.SelectMany(NameTrouble));
+        if (scene == "MainMenu") // the menu is made of bound buttons: the walk above must have seen them
+            Assert.Contains(roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)), b => b.BindingCount > 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void Every_button_in_a_template_names_an_operation_its_target_has(string path)
+    {
+        using var w = Game();
+        var template = w.Engine.Templates.Load(path);
+        Assert.NotNull(template);
+        Assert.Empty(NameTrouble(template!));
+    }
+
+    /// <summary>The messages the driving game sends between its parts; each must have a class that answers it.</summary>
+    public static TheoryData<string> DrivingMessages() => new()
+    {
+        "DisableController", "EnableController", "EnableLowBattery", "DisableLowBattery", "EnableNightMode", "Crashed",
+        "EnableAccelerometer", "DisableAccelerometer", "Horn", "GameWin", "LevelProgress", "AnimateBox",
+    };
+
+    [Theory]
+    [MemberData(nameof(DrivingMessages))]
+    public void Every_message_between_the_driving_parts_has_a_class_that_answers_it(string message)
+    {
+        var answering = typeof(GameSetup).Assembly.GetTypes()
+            .Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract && MethodCache.Has(t, message));
+        Assert.NotEmpty(answering);
     }
 }

@@ -96,4 +96,45 @@ public class CopyTests
         Assert.False(copy.transform.Find("Head light")!.gameObject.activeSelf);
         Assert.True(copy.transform.Find("Body")!.gameObject.activeInHierarchy);
     }
+
+    // Members no plain assignment from outside could reach: a base class's private field, a read-only list, an
+    // auto-property's hidden field, an event's subscribers, all on a class private to this test.
+    class HiddenBase : Behaviour
+    {
+        SceneObject? _partner;
+        public SceneObject? Partner { get => _partner; set => _partner = value; }
+    }
+
+    sealed class HiddenParts : HiddenBase
+    {
+        readonly List<Transform> _wheels = new();
+        public Transform? Lamp { get; set; }
+        public event Action? Crashed;
+        public List<Transform> Wheels => _wheels;
+        public bool HasListeners => Crashed != null;
+    }
+
+    [Fact]
+    public void Private_read_only_and_hidden_fields_are_rebound_and_subscriptions_dropped()
+    {
+        using var w = new TestWorld();
+        var car = SceneObject.CreateTemplate("Car");
+        var wheel = SceneObject.CreateTemplate("Wheel");
+        wheel.transform.SetParent(car.transform, false);
+        var parts = car.AddComponent<HiddenParts>();
+        parts.Partner = wheel;
+        parts.Wheels.Add(wheel.transform);
+        parts.Lamp = wheel.transform;
+        parts.Crashed += () => { };
+
+        var copy = SceneObject.Instantiate(car);
+        var p = copy.GetComponent<HiddenParts>()!;
+        var copiedWheel = copy.transform.Find("Wheel")!;
+        Assert.Same(copiedWheel.gameObject, p.Partner);
+        Assert.Same(copiedWheel, Assert.Single(p.Wheels));
+        Assert.NotSame(parts.Wheels, p.Wheels);
+        Assert.Same(copiedWheel, p.Lamp);
+        Assert.False(p.HasListeners);
+        Assert.True(parts.HasListeners);
+    }
 }

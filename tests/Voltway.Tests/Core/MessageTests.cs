@@ -79,4 +79,39 @@ public class MessageTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1001, c.horns);
     }
+
+    // A name is looked up from the most derived class towards Behaviour; within a class the overload with the
+    // fewest parameters wins, and a message without value gives a value parameter its default.
+    class Vehicle : Behaviour
+    {
+        public readonly List<string> calls = new();
+        void Refuel() => calls.Add("base refuel");          // private, still found from the derived class
+        protected virtual void Siren() => calls.Add("base siren");
+        void Gear(int g) => calls.Add($"base gear {g}");
+    }
+
+    sealed class Truck : Vehicle
+    {
+        protected override void Siren() => calls.Add("truck siren");
+        void Gear(string g) => calls.Add($"truck gear {g}");
+        void Brake(float force) => calls.Add($"brake {force}");
+        void Brake() => calls.Add("brake");
+        void Steer(float angle) => calls.Add($"steer {angle}");
+    }
+
+    [Theory]
+    [InlineData("Refuel", null, "base refuel")]
+    [InlineData("Siren", null, "truck siren")]
+    [InlineData("Gear", "R", "truck gear R")]
+    [InlineData("Brake", null, "brake")]
+    [InlineData("Steer", null, "steer 0")]
+    [InlineData("Steer", 0.5f, "steer 0.5")]
+    public void A_name_finds_the_nearest_declaration_with_the_fewest_parameters(string name, object? argument, string ran)
+    {
+        using var w = new TestWorld();
+        var truck = w.Spawn<Truck>("Truck");
+        truck.gameObject.SendMessage(name, argument);
+        Assert.Equal([ran], truck.calls);
+        Assert.Equal(0, w.Log.ErrorCount);
+    }
 }

@@ -83,6 +83,9 @@ public sealed class ScoreboardCommandTests : IDisposable
     [InlineData("--post-scores", "", "", "")]
     [InlineData("--post-scores", "p1", " ", "Ann")]
     [InlineData("--fetch-scores", "")]
+    [InlineData("--post-scores", "--headless", "--frames", "20")]
+    [InlineData("--post-scores", "p1", "ann@b.org", "--headless")]
+    [InlineData("--fetch-scores", "--headless")]
     public void Bad_arguments_exit_with_2_before_anything_is_sent(params string[] args)
     {
         using var server = LocalHttpServer.Replying("ok");
@@ -140,6 +143,26 @@ public sealed class ScoreboardCommandTests : IDisposable
 
         Assert.Equal(0, Run("--fetch-scores", "p1"));
         Assert.Equal(["500", "300", "0", "0", "0"], StoredScores());
+    }
+
+    [Fact]
+    public void A_player_id_and_an_unknown_option_are_echoed_escaped_and_cut()
+    {
+        using var server = LocalHttpServer.Replying("ok");
+        _env[ScoreboardConfig.AddUrlVariable] = server.Url("addscore.php?");
+        StoreScores("400", "300", "2", "1", "");
+        string hostile = "p1\u001b[2J\u001b]0;owned\u0007" + new string('x', 100_000);
+
+        Assert.Equal(0, Run("--post-scores", hostile, "ann@b.org", "Ann"));
+        Assert.Equal(2, Run("--fetch-scores", "p1", "--x\u001b[31m" + new string('y', 100_000)));
+
+        foreach (var printed in new[] { _out.ToString(), _err.ToString() })
+        {
+            Assert.DoesNotContain('\u001b', printed);
+            Assert.DoesNotContain('\u0007', printed);
+            Assert.True(printed.Length < 1000, $"{printed.Length} characters echoed");
+        }
+        Assert.Contains("p1\\u001b[2J", _out.ToString());
     }
 
     [Fact]

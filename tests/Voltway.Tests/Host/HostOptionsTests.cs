@@ -30,11 +30,30 @@ public class HostOptionsTests
     [InlineData("--input-script", "/no/such/file.txt", "--input-script: no such file")]
     [InlineData("--digest", "0", "--digest needs a positive whole number")]
     [InlineData("--digest", "--headless", "--digest needs a positive whole number")]
-    [InlineData("--warp", "9", "unknown option: --warp")]
+    [InlineData("--warp", "9", "unknown option: \"--warp\"")]
+    [InlineData("--size", "16385x720", "--size needs WIDTHxHEIGHT, at least 320x200 and at most 16384x16384")]
     public void Bad_arguments_say_what_is_wrong(string option, string value, string message)
     {
         Assert.Null(HostOptions.Parse([option, value], out var error));
         Assert.StartsWith(message, error);
+    }
+
+    public static TheoryData<string[]> HostileWords()
+    {
+        string hostile = "\u001b[2J\u001b[31m" + new string('x', 100_000);
+        return new() { new[] { "--" + hostile }, new[] { "--input-script", "/no/" + hostile } };
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileWords))]
+    public void A_word_echoed_back_is_escaped_and_cut(string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+
+        Assert.NotNull(error);
+        Assert.DoesNotContain('\u001b', error);
+        Assert.Contains("\\u001b[2J", error);
+        Assert.True(error.Length < 300, $"{error.Length} characters echoed");
     }
 
     /// <summary>A run file brings its own scene, input and bots: nothing on the command line may change them.</summary>

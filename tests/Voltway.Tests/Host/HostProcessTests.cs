@@ -5,15 +5,33 @@ using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Host;
 
-/// <summary>Runs the real game program as a child process: exit codes, headless runs and, under Xvfb, a real window.</summary>
-public class HostProcessTests
+/// <summary>Runs the real game program as a child process: exit codes, headless runs and, on a virtual display, a real window.</summary>
+[Collection(WindowTestsCollection.Name)]
+public sealed class HostProcessTests(VirtualDisplay screen) : IDisposable
 {
     static readonly string HostDll = Path.Combine(AppContext.BaseDirectory, "Voltway.dll");
 
-    static (int code, string stdout, string stderr) RunHost(string? wrapper, IReadOnlyList<string> args, Action<ProcessStartInfo>? env = null)
+    readonly List<string> _made = new();
+
+    /// <summary>What a run of the game gave; a wrong exit code is reported with everything it printed.</summary>
+    public readonly record struct Run(int code, string stdout, string stderr)
     {
-        var psi = new ProcessStartInfo(wrapper ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (wrapper != null) { psi.ArgumentList.Add("-a"); psi.ArgumentList.Add("-s"); psi.ArgumentList.Add("-screen 0 1280x720x24"); psi.ArgumentList.Add("dotnet"); }
+        public void AssertExit(int expected) =>
+            Assert.True(code == expected, $"exit code {code}, expected {expected}\n--- standard output ---\n{Tail(stdout)}\n--- standard error ---\n{Tail(stderr)}");
+
+        static string Tail(string text) => text.Length <= 4000 ? text : "..." + text[^4000..];
+    }
+
+    /// <summary>Runs the game; <paramref name="window"/> puts it on the shared virtual display.</summary>
+    Run RunHost(bool window, IReadOnlyList<string> args, Action<ProcessStartInfo>? env = null)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (window)
+        {
+            Assert.True(screen.Display != null, screen.Problem);
+            psi.Environment["DISPLAY"] = screen.Display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         psi.ArgumentList.Add(HostDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         env?.Invoke(psi);
@@ -21,16 +39,33 @@ public class HostProcessTests
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not finish"); }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        return new Run(p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
     }
 
-    static string TempDir() { var d = Path.Combine(Path.GetTempPath(), "voltway-host-" + Guid.NewGuid().ToString("N")); Directory.CreateDirectory(d); return d; }
+    /// <summary>A fresh folder for one run, removed with everything in it when the test is done.</summary>
+    string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "voltway-host-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        _made.Add(d);
+        return d;
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in _made)
+        {
+            try { if (Directory.Exists(d)) Directory.Delete(d, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
 
     [Fact]
     public void Bad_arguments_exit_with_2_and_the_usage()
     {
-        var (code, _, err) = RunHost(null, ["--frames", "-3"]);
-        Assert.Equal(2, code);
+        var run = RunHost(false, ["--frames", "-3"]);
+        var (code, _, err) = run;
+        run.AssertExit(2);
         Assert.Contains("--frames needs a positive whole number", err);
         Assert.Contains("Usage:", err);
     }
@@ -39,8 +74,9 @@ public class HostProcessTests
     public void A_windowed_start_without_a_display_exits_with_2_and_names_the_way_out()
     {
         var dir = TempDir();
-        var (code, _, err) = RunHost(null, ["--data-dir", dir, "--frames", "5"], psi => { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); });
-        Assert.Equal(2, code);
+        var run = RunHost(false, ["--data-dir", dir, "--frames", "5"], psi => { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); });
+        var (code, _, err) = run;
+        run.AssertExit(2);
         Assert.Contains("--headless", err);
         Assert.Contains("xvfb-run", err);
     }
@@ -49,8 +85,9 @@ public class HostProcessTests
     public void A_headless_run_plays_its_frames_and_keeps_the_record_in_the_data_folder()
     {
         var dir = TempDir();
-        var (code, stdout, _) = RunHost(null, ["--headless", "--scene", "Showcase", "--frames", "200", "--stats", "--data-dir", dir]);
-        Assert.Equal(0, code);
+        var run = RunHost(false, ["--headless", "--scene", "Showcase", "--frames", "200", "--stats", "--data-dir", dir]);
+        var (code, stdout, _) = run;
+        run.AssertExit(0);
         Assert.Contains("stats: 80 frames", stdout);
         Assert.True(File.Exists(Path.Combine(dir, "voltway.log")));
     }
@@ -58,19 +95,20 @@ public class HostProcessTests
     [Fact]
     public void An_unknown_start_scene_exits_with_2_and_lists_the_scenes()
     {
-        var (code, _, err) = RunHost(null, ["--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", TempDir()]);
-        Assert.Equal(2, code);
+        var run = RunHost(false, ["--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", TempDir()]);
+        var (code, _, err) = run;
+        run.AssertExit(2);
         Assert.Contains("the scenes are: 0 ", err);
     }
 
     [Fact]
     public void The_window_draws_the_showcase_and_saves_the_last_frame()
     {
-        Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window test needs xvfb-run (Debian package xvfb; .ci/run installs it)");
         var dir = TempDir();
         string shot = Path.Combine(dir, "shot.png");
-        var (code, _, err) = RunHost("/usr/bin/xvfb-run", ["--scene", "Showcase", "--frames", "90", "--screenshot", shot, "--data-dir", dir]);
-        Assert.True(code == 0, err);
+        var run = RunHost(true, ["--scene", "Showcase", "--frames", "90", "--screenshot", shot, "--data-dir", dir]);
+        var (code, _, err) = run;
+        run.AssertExit(0);
         var png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         ShowcaseColours.AssertKnownPixels(png);
@@ -94,9 +132,10 @@ public class HostProcessTests
             store.Save();
         }
 
-        var (code, _, err) = RunHost(null, ["--headless", "--scene", scene, "--frames", "3", "--data-dir", dir]);
+        var run = RunHost(false, ["--headless", "--scene", scene, "--frames", "3", "--data-dir", dir]);
+        var (code, _, err) = run;
 
-        Assert.True(code == 0, err);
+        run.AssertExit(0);
         Assert.Equal(storedAfter, StoredScene(dir));
     }
 
@@ -111,9 +150,10 @@ public class HostProcessTests
         using var running = DataFolderLock.TryAcquire(dir, 0, out _, out _);
         Assert.NotNull(running);
 
-        var (code, _, err) = RunHost(null, ["--headless", "--scene", "Town_Day", "--frames", "20", "--data-dir", dir]);
+        var run = RunHost(false, ["--headless", "--scene", "Town_Day", "--frames", "20", "--data-dir", dir]);
+        var (code, _, err) = run;
 
-        Assert.Equal(2, code);
+        run.AssertExit(2);
         Assert.Contains($"is using the data folder {dir}", err);
         Assert.Contains("only one game can use a data folder", File.ReadAllText(Path.Combine(dir, "voltway.log")));
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, SettingsStore.FileName)));
@@ -132,9 +172,10 @@ public class HostProcessTests
         Assert.NotNull(running);
         var before = Listing(dir);
 
-        var (code, _, err) = RunHost(null, ["--headless", "--scene", "Town_Day", "--frames", "20", "--data-dir", dir]);
+        var run = RunHost(false, ["--headless", "--scene", "Town_Day", "--frames", "20", "--data-dir", dir]);
+        var (code, _, err) = run;
 
-        Assert.True(code == 2, err);
+        run.AssertExit(2);
         Assert.Equal(before, Listing(dir));
         Assert.Equal("start 4", File.ReadAllText($"{log}.{GameLog.KeptStarts}"));
     }
@@ -148,9 +189,10 @@ public class HostProcessTests
         string script = kind == "an endless device" ? "/dev/zero" : Path.Combine(dir, "bad.txt");
         if (kind != "an endless device") File.WriteAllText(script, "0.5 jump\n");
 
-        var (code, _, err) = RunHost(null, ["--headless", "--scene", "Town_Highway", "--frames", "5", "--input-script", script, "--data-dir", dir]);
+        var run = RunHost(false, ["--headless", "--scene", "Town_Highway", "--frames", "5", "--input-script", script, "--data-dir", dir]);
+        var (code, _, err) = run;
 
-        Assert.Equal(2, code);
+        run.AssertExit(2);
         Assert.Contains(expected, err);
         Assert.DoesNotContain("loaded with", err);
         Assert.False(File.Exists(Path.Combine(dir, SettingsStore.FileName)));
@@ -161,9 +203,10 @@ public class HostProcessTests
     {
         // A folder that takes no new files, even for root.
         if (!OperatingSystem.IsLinux()) return;
-        var (code, _, err) = RunHost(null, ["--headless", "--scene", "Town_Highway", "--frames", "5", "--data-dir", "/proc/self/fdinfo"]);
+        var run = RunHost(false, ["--headless", "--scene", "Town_Highway", "--frames", "5", "--data-dir", "/proc/self/fdinfo"]);
+        var (code, _, err) = run;
 
-        Assert.Equal(3, code);
+        run.AssertExit(3);
         Assert.Contains("Progress can't be saved: ", err);
         Assert.Contains("/proc/self/fdinfo", err);
     }
@@ -174,8 +217,9 @@ public class HostProcessTests
         var dir = TempDir();
         for (int start = 1; start <= GameLog.KeptStarts + 2; start++)
         {
-            var (code, _, err) = RunHost(null, ["--headless", "--scene", "Showcase", "--frames", "2", "--seed", start.ToString(), "--data-dir", dir]);
-            Assert.True(code == 0, err);
+            var run = RunHost(false, ["--headless", "--scene", "Showcase", "--frames", "2", "--seed", start.ToString(), "--data-dir", dir]);
+        var (code, _, err) = run;
+            run.AssertExit(0);
         }
 
         var logs = Directory.GetFiles(dir, "voltway.log*").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
@@ -188,14 +232,55 @@ public class HostProcessTests
     [Fact]
     public void A_screenshot_that_cannot_be_written_exits_with_1()
     {
-        Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window test needs xvfb-run (Debian package xvfb; .ci/run installs it)");
         var dir = TempDir();
         File.WriteAllText(Path.Combine(dir, "a-file"), "in the way");
         string shot = Path.Combine(dir, "a-file", "shot.png");
 
-        var (code, _, err) = RunHost("/usr/bin/xvfb-run", ["--scene", "Showcase", "--frames", "5", "--screenshot", shot, "--data-dir", dir]);
+        var run = RunHost(true, ["--scene", "Showcase", "--frames", "5", "--screenshot", shot, "--data-dir", dir]);
+        var (code, _, err) = run;
 
-        Assert.Equal(1, code);
+        run.AssertExit(1);
         Assert.Contains("screenshot could not be written", err);
+    }
+
+    [Fact]
+    public void A_screenshot_is_taken_of_the_last_frame_when_an_input_script_quits_before_the_frame_count()
+    {
+        var dir = TempDir();
+        string script = Path.Combine(dir, "quit.txt");
+        File.WriteAllText(script, "0.2 quit\n");
+        string shot = Path.Combine(dir, "shot.png");
+
+        var run = RunHost(true, ["--scene", "Showcase", "--fixed-step", "--frames", "600", "--input-script", script, "--screenshot", shot, "--data-dir", dir]);
+
+        run.AssertExit(0);
+        Assert.Equal((1280, 720), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
+    }
+
+    [Fact]
+    public void A_window_larger_than_the_display_opens_at_the_largest_size_that_fits_and_says_so()
+    {
+        var dir = TempDir();
+        string shot = Path.Combine(dir, "shot.png");
+
+        var run = RunHost(true, ["--scene", "Showcase", "--size", "16384x16384", "--frames", "2", "--screenshot", shot, "--data-dir", dir]);
+
+        run.AssertExit(0);
+        Assert.Contains("--size 16384x16384 is larger than the display of 1280x720; the window opens at 720x720", run.stderr);
+        var png = PngImage.Load(shot);
+        Assert.Equal((720, 720), (png.Width, png.Height));
+    }
+
+    [Fact]
+    public void An_unknown_scene_name_is_echoed_escaped_and_cut()
+    {
+        string hostile = "\u001b[2J\u001b]0;owned\u0007" + new string('x', 100_000);
+
+        var run = RunHost(false, ["--headless", "--frames", "1", "--scene", hostile, "--data-dir", TempDir()]);
+
+        run.AssertExit(2);
+        Assert.Contains("unknown scene \"\\u001b[2J", run.stderr);
+        Assert.DoesNotContain('\u001b', run.stderr);
+        Assert.True(run.stderr.Length < 2000, $"{run.stderr.Length} characters echoed");
     }
 }

@@ -87,6 +87,8 @@ public sealed class SettingsKillTests(ITestOutputHelper output) : IDisposable
         info.ArgumentList.Add(childDll);
         info.ArgumentList.Add(_folder.Path);
         info.ArgumentList.Add(mode);
+        // A killed runtime cannot remove its diagnostics pipe and socket from the temporary folder: it opens none.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         return info;
     }
 

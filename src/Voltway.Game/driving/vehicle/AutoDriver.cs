@@ -1,6 +1,7 @@
 using System.Numerics;
 using Voltway.Platform;
 using Voltway.Platform.Core;
+using Voltway.Platform.Navigation;
 using Voltway.Platform.Physics;
 
 namespace Voltway.Game.Driving;
@@ -8,7 +9,8 @@ namespace Voltway.Game.Driving;
 /// <summary>
 /// The driving bot (--autodrive): on the player's car it drives in the player's place through the vehicle
 /// controller's external input. It keeps the throttle on, looks ahead and to both sides with rays and steers
-/// towards the open street, slows for walls ahead, and backs out with the wheels turned when it is stuck.
+/// towards the open street, slows for walls ahead, and backs out with the wheels turned when it is stuck. When the
+/// run is over it closes what covers the screen and starts the next run, so a long run keeps driving.
 /// Each frame: <see cref="Look"/>, then <see cref="ChooseSteer"/> and <see cref="ChooseThrottle"/>, then the stuck watch.
 /// </summary>
 public sealed class AutoDriver : Behaviour
@@ -36,20 +38,25 @@ public sealed class AutoDriver : Behaviour
     public float tightSides = 2f;
     /// <summary>Layers it steers clear of; the road's own "Ground" layer and pickups are not in the way.</summary>
     public int obstacleLayers;
+    /// <summary>Seconds it looks at the game-over panel before it starts the run again, as a player would.</summary>
+    public float restartAfter = 4f;
 
     VehicleController? _controller;
+    PlayerHandler? _handler;
     Rigidbody? _body;
+    float _overWaited;
+    bool _restartAsked;
     float _ahead, _aheadLeft, _aheadRight, _left, _right;
-    float _stuckTime, _reverseTime, _reverseSteer;
-    bool _reversing;
+    StuckWatch _stuck;
 
     /// <summary>Distances the last look found, open directions at their full reach.</summary>
     public float clearAhead => _ahead;
-    public bool backingOut => _reversing;
+    public bool backingOut => _stuck.Reversing;
 
     protected override void Awake()
     {
         _controller = GetComponent<VehicleController>();
+        _handler = GetComponent<PlayerHandler>();
         _body = GetComponent<Rigidbody>();
         if (obstacleLayers == 0)
             obstacleLayers = Physics.DefaultRaycastLayers & ~Layers.GetMask("Ground", "Pickup", "UI", "TransparentFX", "Water");
@@ -69,9 +76,10 @@ public sealed class AutoDriver : Behaviour
     protected override void Update()
     {
         if (_controller == null) return;
+        if (_handler is { gameover: true }) { AfterGameOver(); return; }
         float dt = Time.deltaTime;
         Look();
-        if (_reversing) { BackOut(dt); return; }
+        if (_stuck.Reversing) { BackOut(dt); return; }
         float steer = ChooseSteer();
         float motor = ChooseThrottle();
         WatchForStuck(motor, steer, dt);
@@ -134,23 +142,29 @@ public sealed class AutoDriver : Behaviour
 
     void WatchForStuck(float motor, float steer, float dt)
     {
-        if (motor > 0.5f && _controller!.speed < 3f) _stuckTime += dt;
-        else _stuckTime = 0f;
-        if (_stuckTime < stuckSeconds) return;
-        _stuckTime = 0f;
-        _reversing = true;
-        _reverseTime = 0f;
+        if (!_stuck.Watch(motor, _controller!.speed, dt, stuckSeconds)) return;
         // Backing up with the wheels turned away swings the nose towards the open side; in a narrow gap it backs straight.
         bool tight = _left < tightSides && _right < tightSides;
-        _reverseSteer = tight ? 0f : -(steer != 0f ? MathF.Sign(steer) : OpenSide());
+        _stuck.BeginReverse(tight ? 0f : -(steer != 0f ? MathF.Sign(steer) : OpenSide()));
     }
 
     void BackOut(float dt)
     {
-        _reverseTime += dt;
+        float reversed = _stuck.Advance(dt);
         bool roomToTurn = _ahead >= turnDistance;
-        if (_reverseTime >= 2f * reverseSeconds || (_reverseTime >= reverseSeconds && roomToTurn)) { _reversing = false; return; }
-        Write(-1f, _reverseSteer);
+        if (reversed >= 2f * reverseSeconds || (reversed >= reverseSeconds && roomToTurn)) { _stuck.EndReverse(); return; }
+        Write(-1f, _stuck.ReverseSteer);
+    }
+
+    /// <summary>Behind the game-over panel the scene stands still; real time runs on, and the bot starts the run again.</summary>
+    void AfterGameOver()
+    {
+        Write(0f, 0f);
+        if (_restartAsked) return;
+        _overWaited += Time.unscaledDeltaTime;
+        if (_overWaited < restartAfter || BotAdWait.Covering(engine)) return;
+        _restartAsked = true;
+        MenuHandlerGameplay.Instance?.RestartScene();
     }
 
     void Write(float motor, float steer)

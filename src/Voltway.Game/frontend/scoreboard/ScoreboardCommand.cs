@@ -121,7 +121,8 @@ public static class ScoreboardCommand
 
     static int Report(PostAnalysis client, Command command, TextWriter output, TextWriter errors)
     {
-        string id = command.PlayerId;
+        // The id is the player's own text: echoed escaped and cut, as the log writes it.
+        string id = LogText.Escape(command.PlayerId, EchoChars);
         switch (client.lastOutcome)
         {
             case ScoreboardOutcome.Posted:
@@ -147,6 +148,11 @@ public static class ScoreboardCommand
         }
     }
 
+    const int EchoChars = 80;
+
+    /// <summary>A word of the command line that names an option ("--headless") is never taken for a value.</summary>
+    static bool IsOption(string word) => word.StartsWith("--", StringComparison.Ordinal);
+
     sealed record Command(bool Fetch, string PlayerId, string Email, string Name, string? DataDir);
 
     static bool TryParse(IReadOnlyList<string> args, out Command command, out string? error)
@@ -164,6 +170,8 @@ public static class ScoreboardCommand
                     if (i + 3 >= args.Count) { error = "--post-scores needs PLAYERID EMAIL NAME"; return false; }
                     if (string.IsNullOrWhiteSpace(args[i + 1]) || string.IsNullOrWhiteSpace(args[i + 2]) || string.IsNullOrWhiteSpace(args[i + 3]))
                     { error = "--post-scores needs a PLAYERID, an EMAIL and a NAME that are not empty"; return false; }
+                    if (IsOption(args[i + 1]) || IsOption(args[i + 2]) || IsOption(args[i + 3]))
+                    { error = "--post-scores needs PLAYERID EMAIL NAME right after it, before any other option"; return false; }
                     chosen = new Command(false, args[i + 1], args[i + 2], args[i + 3], null);
                     i += 3;
                     break;
@@ -171,6 +179,7 @@ public static class ScoreboardCommand
                     if (chosen != null) { error = "choose one of --post-scores and --fetch-scores"; return false; }
                     if (i + 1 >= args.Count) { error = "--fetch-scores needs PLAYERID"; return false; }
                     if (string.IsNullOrWhiteSpace(args[i + 1])) { error = "--fetch-scores needs a PLAYERID that is not empty"; return false; }
+                    if (IsOption(args[i + 1])) { error = "--fetch-scores needs PLAYERID right after it, before any other option"; return false; }
                     chosen = new Command(true, args[i + 1], "", "", null);
                     i += 1;
                     break;
@@ -179,7 +188,7 @@ public static class ScoreboardCommand
                     dataDir = args[++i];
                     break;
                 default:
-                    error = $"unknown option with a score board command: {args[i]}";
+                    error = $"unknown option with a score board command: {LogText.Quote(args[i], EchoChars)}";
                     return false;
             }
         }
