@@ -45,9 +45,7 @@ public sealed class PlayerHandler : Behaviour
     public Routine? countdownHandle;
 
     readonly WaitForSeconds _displayWait = new(0.14f);
-    NumberText _coinsText;
     Routine? _checkBattery;
-    NumberText _overSpeedText;
     // The run's parts, each with one concern; a copied handler gets its own (see OnCloned).
     RunVoices _voices;
     FloatingPoints _labels;
@@ -191,8 +189,7 @@ public sealed class PlayerHandler : Behaviour
     {
         var label = Menu?.totalPointsLabel;
         if (!Component.Exists(label)) return;
-        string text = _coinsText.For(totalCoins);
-        if (label!.text != text) label.text = text;
+        label!.ShowNumber(totalCoins); // digits in the label's own buffer: a new total makes no string
     }
 
     /// <summary>Ten coins a second above speed 50, outside the arena; the streak is cashed in by the display refresh.</summary>
@@ -259,7 +256,7 @@ public sealed class PlayerHandler : Behaviour
         int streak = (int)MathF.Round(overSpeedCoins, MidpointRounding.AwayFromZero);
         if (streak < 1) return;
         var label = bar.GetComponentInChildren<Text>();
-        if (label != null) label.text = _overSpeedText.For(streak);
+        label?.ShowNumber(streak);
         SetBarEnabled(bar, true);
     }
 
