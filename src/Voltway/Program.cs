@@ -94,7 +94,7 @@ public static class Program
             recording?.Finish();
             engine.Dispose(); // writes the record one last time
         }
-        return RunVerdict.Decide(code, options.Frames.HasValue, log,
+        return ExitCode.Decide(code, options.Frames.HasValue, log,
             settings.SaveProblem != null ? SaveProblemNotice.Message(settings.SaveProblem, dataDir) : null, Console.Error);
     }
 

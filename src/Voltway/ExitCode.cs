@@ -7,7 +7,7 @@ namespace Voltway.Host;
 /// by name that found nothing fails it (1), even though the game itself played on; progress that could not be
 /// saved fails any run (3).
 /// </summary>
-public static class RunVerdict
+public static class ExitCode
 {
     public static int Decide(int code, bool framesRun, GameLog log, string? saveProblem, TextWriter error)
     {

@@ -5,7 +5,7 @@ using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Host;
 
-public class RunVerdictTests
+public class ExitCodeTests
 {
     sealed class Radio : Behaviour
     {
@@ -39,8 +39,8 @@ public class RunVerdictTests
         using var w = new TestWorld();
         CallMissing(w, how);
         Assert.Equal(1, w.Log.MissingNames);
-        Assert.Equal(1, RunVerdict.Decide(0, framesRun: true, w.Log, null, TextWriter.Null));
-        Assert.Equal(0, RunVerdict.Decide(0, framesRun: false, w.Log, null, TextWriter.Null));
+        Assert.Equal(1, ExitCode.Decide(0, framesRun: true, w.Log, null, TextWriter.Null));
+        Assert.Equal(0, ExitCode.Decide(0, framesRun: false, w.Log, null, TextWriter.Null));
     }
 
     [Fact]
@@ -48,8 +48,8 @@ public class RunVerdictTests
     {
         using var w = new TestWorld();
         w.Spawn<Radio>("Radio").SendMessage("Play");
-        Assert.Equal(0, RunVerdict.Decide(0, framesRun: true, w.Log, null, TextWriter.Null));
-        Assert.Equal(3, RunVerdict.Decide(0, framesRun: false, w.Log, "Progress can't be saved", TextWriter.Null));
-        Assert.Equal(2, RunVerdict.Decide(2, framesRun: true, w.Log, null, TextWriter.Null));
+        Assert.Equal(0, ExitCode.Decide(0, framesRun: true, w.Log, null, TextWriter.Null));
+        Assert.Equal(3, ExitCode.Decide(0, framesRun: false, w.Log, "Progress can't be saved", TextWriter.Null));
+        Assert.Equal(2, ExitCode.Decide(2, framesRun: true, w.Log, null, TextWriter.Null));
     }
 }
