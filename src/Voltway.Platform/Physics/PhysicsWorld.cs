@@ -147,7 +147,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         if (rb._body != null && !_disposed)
         {
             ForgetShapes(rb._body);
-            World.Remove(rb._body);
+            RemoveFromWorld(rb._body);
             rb._body.Tag = null; // Jitter's spare contact records may still name the body
         }
         rb.Forget();
@@ -277,7 +277,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
             return;
         }
         c._shapes.Clear();
-        World.Remove(body);
+        RemoveFromWorld(body);
     }
 
     /// <summary>The collider's parked body with its shapes put back into <see cref="_scratch"/>, when its geometry is as it was; else null.</summary>
@@ -309,7 +309,18 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         if (body == null) return;
         c._parkedBody = null;
         c._parkedShapes.Clear();
-        if (!_disposed) World.Remove(body);
+        if (!_disposed) RemoveFromWorld(body);
+    }
+
+    /// <summary>
+    /// Takes a body out of Jitter. Its shapes go one by one first: Jitter's own removal clears them as a list, which
+    /// makes a set of them, and a car knocked out or a pickup taken in play would make garbage each time.
+    /// </summary>
+    void RemoveFromWorld(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        World.Remove(body);
     }
 
     internal RigidBody CreateBody(Rigidbody rb)

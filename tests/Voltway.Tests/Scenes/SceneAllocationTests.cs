@@ -15,11 +15,11 @@ namespace Voltway.Tests.Scenes;
 /// </summary>
 public sealed class SceneAllocationTests
 {
-    // Still to join: the highway and the other free-roam scenes, whose coin readout makes the text of every new
-    // total, and golf, whose course makes each new strip's mesh and polygons.
+    // Golf joins once its course reuses each new strip's mesh and polygons.
     public static readonly TheoryData<string> Scenes = new()
     {
-        MainMenuScene.Name, TownScene.DayName, ArenaScene.Name, HelicopterScene.Name,
+        MainMenuScene.Name, HighwayScene.DayName, HighwayScene.NightName, TownScene.DayName, TownScene.NightName,
+        CityScene.DayName, CityScene.NightName, ArenaScene.Name, HelicopterScene.Name,
     };
 
     [Theory]
