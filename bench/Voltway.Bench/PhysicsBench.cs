@@ -26,6 +26,8 @@ public static class PhysicsBench
         public readonly Stopwatch Watch = new();
         public readonly bool Starts;
         public StepClock(bool starts) => Starts = starts;
+        // Just before the physics and just after it.
+        int IFrameModule.FrameOrder => Starts ? FrameOrder.Physics - 1 : FrameOrder.Physics + 1;
         public StepClock? Partner;
         public double LastMs;
 

@@ -53,7 +53,7 @@ public static class GameSetup
         Scenes.HighwayScene.RegisterTemplates(engine);
     }
 
-    sealed class GameOptionsModule : IFrameModule
+    sealed class GameOptionsModule : IEngineModule
     {
         public GameOptions Options = new();
     }

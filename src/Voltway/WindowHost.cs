@@ -59,7 +59,12 @@ public sealed class WindowHost
         if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
 
         var engine = _engine;
-        var building = loadScene == null ? null : Task.Run(() => { engine.MakeCurrent(); return loadScene(); });
+        // The scene is built on a pool thread while the window opens; the thread gives the engine back when done.
+        var building = loadScene == null ? null : Task.Run(() =>
+        {
+            using var current = engine.UseOnThisThread();
+            return loadScene();
+        });
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Raylib saves a picture of its own on F12 into the working folder; the window works in the data folder, so
         // that copy lands beside the log with the game's, never where the player happened to start the game.

@@ -41,6 +41,12 @@ public static class PlayerRecord
     public const string ScoreDock = "scoreDock";
     public const string WordsFound = "WordsFound";
 
+    // The online board: the player's random id (made once, on the first opt-in), the name shown on the board, and
+    // whether finished runs are posted (int 1 = yes; absent or anything else = no).
+    public const string BoardPlayerId = "BoardPlayerId";
+    public const string BoardName = "BoardName";
+    public const string BoardPostRuns = "BoardPostRuns";
+
     /// <summary>Car N is owned when "OwnedCarIndex" + N is present, whatever its value.</summary>
     public static string OwnedCarIndex(int carIndex) => OwnedCarIndexPrefix + carIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

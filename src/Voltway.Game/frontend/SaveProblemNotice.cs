@@ -12,6 +12,8 @@ namespace Voltway.Game.Frontend;
 /// </summary>
 public sealed class SaveProblemNotice : IFrameModule
 {
+    int IFrameModule.FrameOrder => FrameOrder.Application;
+
     /// <summary>Above the menus and the short notices, below the debug overlay.</summary>
     const int SortingOrder = 1150;
 

@@ -7,7 +7,7 @@ namespace Voltway.Game.Golf;
 /// themselves when enabled and leave when disabled, and a restart flag set before the reload is read by the
 /// manager of the reloaded scene. Two engines in one process keep two separate hubs.
 /// </summary>
-public sealed class GolfHub : IFrameModule
+public sealed class GolfHub : IEngineModule
 {
     // Raised with ?.Invoke: an event without listeners does nothing.
     public Action<GameState, GameState>? gameStateChanged;

@@ -8,6 +8,8 @@ namespace Voltway.Platform.Audio;
 /// </summary>
 public sealed class AudioWorld : IFrameModule
 {
+    int IFrameModule.FrameOrder => FrameOrder.Audio;
+
     readonly List<AudioSource> _sources = new(64);
     readonly List<AudioListener> _listeners = new(2);
     readonly List<AudioSource> _temporary = new(16);

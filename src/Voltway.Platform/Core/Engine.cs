@@ -5,7 +5,9 @@ namespace Voltway.Platform.Core;
 
 /// <summary>
 /// The engine: owns the live objects, the clocks, routines, delayed calls, the stored settings, the log and the
-/// platform modules, and runs frames. One engine is current per thread (the host's, or a test's).
+/// platform modules, and runs frames. One engine is current per thread (the host's, or a test's): a new engine
+/// becomes current on the thread that makes it unless its options say otherwise, a frame makes its engine current,
+/// and other threads take it for a while with <see cref="UseOnThisThread"/>.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -30,6 +32,9 @@ public sealed class Engine : IDisposable
     /// <summary>The loaded scene's scope: its singletons and shared values, gone with the scene.</summary>
     public SceneScope Scope => Scenes.Scope;
 
+    /// <summary>A scene singleton looked up and missing throws in place of a log line (tests set it).</summary>
+    public bool ThrowOnMissingSingleton { get; }
+
     /// <summary>Set by <see cref="Application.Quit"/>; the host ends its loop when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -42,30 +47,29 @@ public sealed class Engine : IDisposable
     /// <summary>Called in the drawing moment of each frame, after the immediate-mode interface was recorded.</summary>
     public Action? Draw { get; set; }
 
-    readonly List<SceneObject> _objects = new(1024);
-    readonly List<Behaviour> _behaviours = new(1024);
-    readonly List<Behaviour> _startQueue = new(64);
-    readonly List<SceneObject> _destroyQueue = new(32);
-    readonly List<Component> _componentDestroyQueue = new(8);
-    readonly List<(object target, double due)> _delayedDestroys = new(32);
-    readonly List<IFrameModule> _modules = new();
+    readonly ObjectRegistry _registry = new();
+    readonly ComponentLifecycle _lifecycle;
+    readonly DestroyQueue _destroys;
+    readonly ModuleRegistry _modules;
     // Receivers of named messages being sent; a message sent by a receiver stacks its own above them.
     internal readonly List<Behaviour> _messageReceivers = new(16);
     double _fixedAccumulator;
-    long _order;
     internal int _buildingScene;
     internal readonly Stack<Cloner.Scratch> _cloneScratch = new();
     internal int _buildingTemplates;
     bool _disposed;
-    bool _objectsRemoved;
 
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        _current = this;
+        if (options.BecomeCurrent) _current = this;
+        ThrowOnMissingSingleton = options.ThrowOnMissingSingleton;
         Random = new GameRandom(options.Seed);
         Log = options.Log ?? GameLog.CreateSilent();
         Settings = options.Settings ?? new SettingsStore(null, Log);
+        _lifecycle = new ComponentLifecycle(this, _registry);
+        _destroys = new DestroyQueue(this, _registry, _lifecycle);
+        _modules = new ModuleRegistry(this);
         Routines = new RoutineRunner(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
@@ -75,49 +79,79 @@ public sealed class Engine : IDisposable
     /// <summary>Makes this engine the current one of the calling thread (tests that juggle two engines).</summary>
     public void MakeCurrent() => _current = this;
 
-    public IReadOnlyList<SceneObject> Objects => _objects;
-    public int BehaviourCount => _behaviours.Count;
+    /// <summary>
+    /// Makes this engine current on the calling thread until the returned scope is disposed, which gives the
+    /// thread back the engine it had: a pool thread that builds a scene for the engine is left holding none.
+    /// </summary>
+    public CurrentEngineScope UseOnThisThread()
+    {
+        var before = _current;
+        _current = this;
+        return new CurrentEngineScope(this, before);
+    }
+
+    /// <summary>The time an engine is current on a thread; see <see cref="UseOnThisThread"/>.</summary>
+    public readonly struct CurrentEngineScope : IDisposable
+    {
+        readonly Engine _engine;
+        readonly Engine? _before;
+
+        internal CurrentEngineScope(Engine engine, Engine? before)
+        {
+            _engine = engine;
+            _before = before;
+        }
+
+        public void Dispose()
+        {
+            if (_current == _engine) _current = _before;
+        }
+    }
+
+    public IReadOnlyList<SceneObject> Objects => _registry.Objects;
+    public int BehaviourCount => _registry.Behaviours.Count;
+
+    /// <summary>Goes up whenever an object may have become findable: a find that missed need not look again before it moves.</summary>
+    public long FindVersion => _registry.FindVersion;
 
     // --- Modules ----------------------------------------------------------------------------------
 
-    public T GetModule<T>() where T : class, IFrameModule
-    {
-        foreach (var m in _modules) if (m is T t) return t;
-        return null!;
-    }
+    /// <summary>The module of that type; one that is missing is a fault in the caller's setup, and throws.</summary>
+    public T GetModule<T>() where T : class, IEngineModule =>
+        _modules.Find<T>() ?? throw new InvalidOperationException($"The engine holds no {typeof(T).Name} module");
 
-    public T? FindModule<T>() where T : class, IFrameModule
-    {
-        foreach (var m in _modules) if (m is T t) return t;
-        return null;
-    }
+    public T? FindModule<T>() where T : class, IEngineModule => _modules.Find<T>();
 
-    public T GetOrAddModule<T>(Func<Engine, T> create) where T : class, IFrameModule
+    public T GetOrAddModule<T>(Func<Engine, T> create) where T : class, IEngineModule
     {
-        var found = FindModule<T>();
+        var found = _modules.Find<T>();
         if (found != null) return found;
         var m = create(this);
         _modules.Add(m);
         return m;
     }
 
-    public void AddModule(IFrameModule module) { if (!_modules.Contains(module)) _modules.Add(module); }
+    public void AddModule(IEngineModule module) => _modules.Add(module);
+
+    /// <summary>The frame modules in the order they run.</summary>
+    public IReadOnlyList<IFrameModule> FrameModules => _modules.FrameModules;
 
     // --- The frame ------------------------------------------------------------------------------
 
     /// <summary>
     /// One frame, in this order:
-    /// 1. input (modules' BeginFrame);
+    /// 1. input (frame modules' BeginFrame);
     /// 2. pending Start calls, then as many fixed steps as the accumulated scaled time holds (none while the
     ///    time scale is 0): each runs FixedUpdate, then the physics modules with their trigger and collision
     ///    calls, then routines waiting for the physics step;
     /// 3. pending Start calls, then Update;
     /// 4. timed routines (next frame, seconds, conditions) and delayed calls;
-    /// 5. LateUpdate, then the modules' LateFrame;
+    /// 5. LateUpdate, then the frame modules' LateFrame;
     /// 6. drawing: OnGUI of every live behaviour, then the host's draw;
     /// 7. routines waiting for the end of the frame;
     /// 8. deferred and due destruction, then a requested scene load;
     /// 9. the stored settings written if anything changed.
+    /// Frame modules run in their <see cref="FrameOrder"/> in every moment.
     /// </summary>
     public void Frame(float unscaledDelta)
     {
@@ -130,10 +164,10 @@ public sealed class Engine : IDisposable
         float scaled = MathF.Min(unscaledDelta, t.maximumDeltaTime) * t.timeScale;
 
         // 1. input
-        for (int i = 0; i < _modules.Count; i++) Guard(_modules[i], static (m, e) => m.BeginFrame(e));
+        _modules.BeginFrame();
 
         // 2. physics steps
-        RunStarts();
+        _lifecycle.RunStarts();
         _fixedAccumulator += scaled;
         float step = t.fixedDeltaTime;
         double frameStart = t.timeAsDouble;
@@ -146,8 +180,8 @@ public sealed class Engine : IDisposable
                 t.timeAsDouble = t.fixedTimeAsDouble;
                 t.deltaTime = step;
                 t.inFixedStep = true;
-                RunFixedUpdate();
-                for (int i = 0; i < _modules.Count; i++) GuardStep(_modules[i], step);
+                _lifecycle.RunMoment(static x => x.CallFixedUpdate(), "FixedUpdate");
+                _modules.FixedStep(step);
                 Routines.RunFixedWaits();
                 t.inFixedStep = false;
             }
@@ -157,34 +191,19 @@ public sealed class Engine : IDisposable
         t.deltaTime = scaled;
 
         // 3. per-frame work
-        RunStarts();
-        int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _behaviours[i];
-            if (b._live && b._started) Call(b, static x => x.CallUpdate(), "Update");
-        }
+        _lifecycle.RunStarts();
+        _lifecycle.RunMoment(static x => x.CallUpdate(), "Update");
 
         // 4. routines and delayed calls
         Routines.RunFrameWaits();
         Invokes.Run();
 
         // 5. after-frame work
-        n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _behaviours[i];
-            if (b._live && b._started) Call(b, static x => x.CallLateUpdate(), "LateUpdate");
-        }
-        for (int i = 0; i < _modules.Count; i++) Guard(_modules[i], static (m, e) => m.LateFrame(e));
+        _lifecycle.RunMoment(static x => x.CallLateUpdate(), "LateUpdate");
+        _modules.LateFrame();
 
         // 6. drawing and the immediate-mode interface
-        n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _behaviours[i];
-            if (b._live && b._started) Call(b, static x => x.CallOnGUI(), "OnGUI");
-        }
+        _lifecycle.RunMoment(static x => x.CallOnGUI(), "OnGUI");
         if (Draw != null)
         {
             try { Draw(); } catch (Exception ex) { Log.Exception("drawing", ex); }
@@ -194,7 +213,7 @@ public sealed class Engine : IDisposable
         Routines.RunEndOfFrameWaits();
 
         // 8. destruction and scene loading
-        RunDestruction();
+        _destroys.Run();
         Scenes.RunPendingLoad();
 
         // 9. persistence (a save that keeps failing waits a while before it is tried again)
@@ -207,275 +226,48 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < count; i++) Frame(delta);
     }
 
-    void RunStarts()
-    {
-        // Start may add behaviours that need starting too; they join the queue and run in the same pass.
-        for (int i = 0; i < _startQueue.Count; i++)
-        {
-            var b = _startQueue[i];
-            if (b._started || b.IsDestroyed) continue;
-            if (!b._live) continue;
-            b._started = true;
-            Call(b, static x => x.CallStart(), "Start");
-        }
-        _startQueue.Clear();
-    }
-
-    void RunFixedUpdate()
-    {
-        int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _behaviours[i];
-            if (b._live && b._started) Call(b, static x => x.CallFixedUpdate(), "FixedUpdate");
-        }
-    }
-
-    void Call(Behaviour b, Action<Behaviour> moment, string what)
-    {
-        try { moment(b); }
-        catch (Exception ex) { Log.Exception($"{b.GetType().Name}.{what} on {b.Owner?.name}", ex); }
-    }
-
-    void Guard(IFrameModule m, Action<IFrameModule, Engine> call)
-    {
-        try { call(m, this); }
-        catch (Exception ex) { Log.Exception(m.GetType().Name, ex); }
-    }
-
-    void GuardStep(IFrameModule m, float dt)
-    {
-        try { m.FixedStep(this, dt); }
-        catch (Exception ex) { Log.Exception(m.GetType().Name, ex); }
-    }
-
     // --- Objects and lifecycle ------------------------------------------------------------------
 
     internal void Register(SceneObject o)
     {
         if (_buildingTemplates > 0) return;
-        o._engine = this;
-        o._order = _order++;
-        _objects.Add(o);
-        if (_buildingScene == 0) o._awakened = true;
+        _registry.Add(o, this, awake: _buildingScene == 0);
     }
+
+    /// <summary>Something that can make an object findable changed (a component added, an object switched on or moved).</summary>
+    internal void FindablesChanged() => _registry.Changed();
 
     /// <summary>Brings a freshly built hierarchy to life in creation order (scene build or a copy).</summary>
-    internal void AwakeObjects(List<SceneObject> created)
-    {
-        foreach (var o in created) if (!o._destroyed) o._awakened = true;
-        foreach (var o in created)
-        {
-            if (o._destroyed) continue;
-            // Components may be added during a neighbour's Awake; walk by index.
-            for (int i = 0; i < o._components.Count; i++) Reconcile(o._components[i]);
-        }
-    }
+    internal void AwakeObjects(List<SceneObject> created) => _lifecycle.AwakeObjects(created);
 
     /// <summary>Moves one component to the state its object and switch ask for: awake once, then enabled or disabled.</summary>
-    internal void Reconcile(Component c)
-    {
-        if (c.IsDestroyed || c.Owner is not { } o) return;
-        bool objActive = o._awakened && o.activeInHierarchy;
-        if (!objActive) { if (c._live) DisableComponent(c); return; }
-        if (!c._awoken)
-        {
-            c._awoken = true;
-            if (c is Behaviour b)
-            {
-                _behaviours.Add(b);
-                Call(b, static x => x.CallAwake(), "Awake");
-            }
-            else c.OnPlatformAwake();
-            if (c.IsDestroyed || !o.activeInHierarchy) return;
-        }
-        bool want = c.SelfEnabled;
-        if (want && !c._live) EnableComponent(c);
-        else if (!want && c._live) DisableComponent(c);
-    }
+    internal void Reconcile(Component c) => _lifecycle.Reconcile(c);
 
-    void EnableComponent(Component c)
-    {
-        c._live = true;
-        if (c is Behaviour b)
-        {
-            if (!b._started) _startQueue.Add(b);
-            Call(b, static x => x.CallOnEnable(), "OnEnable");
-        }
-        else
-        {
-            try { c.OnPlatformEnable(); } catch (Exception ex) { Log.Exception($"{c.GetType().Name} enable", ex); }
-        }
-    }
+    internal void OnActiveChanged(SceneObject root, bool nowActive) => _lifecycle.ReconcileTree(root, nowActive);
 
-    void DisableComponent(Component c)
-    {
-        c._live = false;
-        if (c is Behaviour b) Call(b, static x => x.CallOnDisable(), "OnDisable");
-        else
-        {
-            try { c.OnPlatformDisable(); } catch (Exception ex) { Log.Exception($"{c.GetType().Name} disable", ex); }
-        }
-    }
+    internal void RefreshActivity(SceneObject root) => _lifecycle.ReconcileTree(root, root.activeInHierarchy);
 
-    internal void OnActiveChanged(SceneObject root, bool nowActive) => ReconcileTree(root, nowActive);
+    public void Destroy(SceneObject? obj, float delay = 0f) => _destroys.Destroy(obj, delay);
 
-    internal void RefreshActivity(SceneObject root) => ReconcileTree(root, root.activeInHierarchy);
-
-    void ReconcileTree(SceneObject o, bool active)
-    {
-        if (!active)
-        {
-            // Switching an object off ends its routines; delayed calls stay but are skipped while it is off.
-            Routines.StopAllOn(o);
-        }
-        for (int i = 0; i < o._components.Count; i++) Reconcile(o._components[i]);
-        var children = o.transform._children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].gameObject;
-            if (!child.activeSelf) continue; // its subtree was already off and stays off
-            ReconcileTree(child, active);
-        }
-    }
-
-    public void Destroy(SceneObject? obj, float delay = 0f)
-    {
-        if (obj == null || obj._destroyed) return;
-        if (obj._engine == null) { Log.Warning($"Destroy of template {obj.name} ignored"); return; }
-        if (delay > 0f) _delayedDestroys.Add((obj, Time.timeAsDouble + delay));
-        else if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
-    }
-
-    public void Destroy(Component? c, float delay = 0f)
-    {
-        if (c == null || c.IsDestroyed) return;
-        if (c is Transform) { Destroy(c.Owner, delay); return; }
-        if (delay > 0f) _delayedDestroys.Add((c, Time.timeAsDouble + delay));
-        else if (!_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
-    }
-
-    void RunDestruction()
-    {
-        double now = Time.timeAsDouble + GameTime.Tolerance;
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, due) = _delayedDestroys[i];
-            if (now < due) continue;
-            _delayedDestroys.RemoveAt(i);
-            if (target is SceneObject so) { if (!so._destroyed && !_destroyQueue.Contains(so)) _destroyQueue.Add(so); }
-            else if (target is Component c && !_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
-        }
-        // OnDestroy may destroy more; keep going until the queues are empty.
-        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
-        {
-            for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
-            _componentDestroyQueue.Clear();
-            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
-            _destroyQueue.Clear();
-        }
-        if (_objectsRemoved) Compact();
-    }
-
-    void DestroyComponentNow(Component c)
-    {
-        if (c.IsDestroyed || c.Owner is not { } o) return;
-        if (c._live) DisableComponent(c);
-        if (c is Behaviour b) { Routines.StopAll(b); Invokes.Cancel(b, null); if (b._awoken) Call(b, static x => x.CallOnDestroy(), "OnDestroy"); }
-        else { try { c.OnPlatformDestroy(); } catch (Exception ex) { Log.Exception($"{c.GetType().Name} destroy", ex); } }
-        c.IsDestroyed = true;
-        o._components.Remove(c);
-        _objectsRemoved = true;
-    }
+    public void Destroy(Component? c, float delay = 0f) => _destroys.Destroy(c, delay);
 
     /// <summary>Destroys an object and its subtree at once (end of frame, or scene teardown).</summary>
-    internal void DestroyNow(SceneObject o)
-    {
-        if (o._destroyed) return;
-        // Children first leave the world and hear their disable, then the object itself.
-        var children = o.transform._children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].gameObject);
-        Routines.StopAllOn(o);
-        Invokes.CancelAllOn(o);
-        foreach (var c in o._components) if (c._live) DisableComponent(c);
-        foreach (var c in o._components)
-        {
-            if (c is Behaviour b) { if (b._awoken) Call(b, static x => x.CallOnDestroy(), "OnDestroy"); }
-            else { try { c.OnPlatformDestroy(); } catch (Exception ex) { Log.Exception($"{c.GetType().Name} destroy", ex); } }
-        }
-        o.transform.parent?._children.Remove(o.transform);
-        o.MarkDestroyed();
-        _objectsRemoved = true;
-    }
-
-    void Compact()
-    {
-        _objectsRemoved = false;
-        _objects.RemoveAll(static o => o._destroyed);
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
-    }
+    internal void DestroyNow(SceneObject o) => _destroys.DestroyNow(o);
 
     /// <summary>Tears down every object that is not kept across scenes (scene change).</summary>
     internal void DestroySceneObjects()
     {
-        for (int i = 0; i < _modules.Count; i++) Guard(_modules[i], static (m, e) => m.SceneUnloading(e));
-        var roots = new List<SceneObject>();
-        foreach (var o in _objects) if (!o._destroyed && o.transform.parent == null && !o._persistent) roots.Add(o);
-        foreach (var r in roots) DestroyNow(r);
-        _delayedDestroys.RemoveAll(static d => d.target is SceneObject { IsDestroyed: true } || d.target is Component { IsDestroyed: true });
-        _startQueue.RemoveAll(static b => b.IsDestroyed);
-        Compact();
+        _modules.SceneUnloading();
+        _destroys.DestroySceneObjects();
     }
 
     // --- Finding ----------------------------------------------------------------------------------
 
-    internal SceneObject? FindByName(string name)
-    {
-        // A path ("Canvas/Panel") finds a child under a root of that name.
-        int slash = name.IndexOf('/');
-        if (slash > 0)
-        {
-            var rootObj = FindByName(name[..slash]);
-            var t = rootObj?.transform.Find(name[(slash + 1)..]);
-            return t != null && t.gameObject.activeInHierarchy ? t.gameObject : null;
-        }
-        foreach (var o in _objects) if (!o._destroyed && o.name == name && o.activeInHierarchy) return o;
-        return null;
-    }
-
-    internal SceneObject? FindWithTag(string tag)
-    {
-        foreach (var o in _objects) if (!o._destroyed && o.CompareTag(tag) && o.activeInHierarchy) return o;
-        return null;
-    }
-
-    internal SceneObject[] FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        foreach (var o in _objects) if (!o._destroyed && o.CompareTag(tag) && o.activeInHierarchy) list.Add(o);
-        return list.ToArray();
-    }
-
-    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
-    {
-        foreach (var o in _objects)
-        {
-            if (o._destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
-            foreach (var c in o._components) if (c is T t && !c.IsDestroyed) return t;
-        }
-        return null;
-    }
-
-    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
-    {
-        var list = new List<T>();
-        foreach (var o in _objects)
-        {
-            if (o._destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
-            foreach (var c in o._components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        }
-        return list.ToArray();
-    }
+    internal SceneObject? FindByName(string name) => _registry.FindByName(name);
+    internal SceneObject? FindWithTag(string tag) => _registry.FindWithTag(tag);
+    internal SceneObject[] FindAllWithTag(string tag) => _registry.FindAllWithTag(tag);
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class => _registry.FindObjectOfType<T>(includeInactive);
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class => _registry.FindObjectsOfType<T>(includeInactive);
 
     /// <summary>Writes the record and closes the log; the host calls it at exit.</summary>
     public void Dispose()
@@ -487,19 +279,12 @@ public sealed class Engine : IDisposable
         // that cached an object see it gone, even on a thread that goes on to run another engine.
         try
         {
-            foreach (var o in _objects) o._persistent = false;
+            foreach (var o in _registry.Objects) o._persistent = false;
             DestroySceneObjects();
         }
         catch (Exception ex) { Log.Exception("tearing down the scene at exit", ex); }
         try { Settings.Save(); } catch (Exception ex) { Log.Exception("saving settings at exit", ex); }
-        foreach (var m in _modules) (m as IDisposable)?.Dispose();
+        _modules.DisposeAll();
         if (_current == this) _current = null;
     }
-}
-
-public sealed class EngineOptions
-{
-    public int Seed { get; init; } = 1;
-    public GameLog? Log { get; init; }
-    public SettingsStore? Settings { get; init; }
 }

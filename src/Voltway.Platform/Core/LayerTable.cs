@@ -1,7 +1,7 @@
 namespace Voltway.Platform.Core;
 
 /// <summary>One engine's layer names: the engine's own, and those the game names at setup.</summary>
-public sealed class LayerTable : IFrameModule
+public sealed class LayerTable : IEngineModule
 {
     readonly string?[] _names = new string?[Layers.Count];
 

@@ -76,6 +76,7 @@ public sealed class SceneObject
         if (c.IsAttached) throw new InvalidOperationException("That component already belongs to an object.");
         c.Attach(this);
         _components.Add(c);
+        _engine?.FindablesChanged();
         if (_engine != null && _awakened) _engine.Reconcile(c);
         return c;
     }
@@ -152,12 +153,14 @@ public sealed class SceneObject
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
         bool nowActive = activeInHierarchy;
+        if (nowActive) _engine?.FindablesChanged();
         if (_engine != null && _awakened && wasActive != nowActive) _engine.OnActiveChanged(this, nowActive);
     }
 
     internal void OnParentChanged()
     {
         // A move under an inactive parent (or out of one) changes whether this object runs.
+        _engine?.FindablesChanged();
         if (_engine == null || !_awakened) return;
         _engine.RefreshActivity(this);
     }

@@ -9,6 +9,8 @@ public sealed class SceneScope : IDisposable
 {
     readonly Dictionary<Type, object> _entries = new();
     readonly List<IDisposable> _owned = new();
+    // A singleton looked for and missing, with the engine's find version then: nothing is looked for again before it moves.
+    readonly Dictionary<Type, long> _misses = new();
 
     /// <summary>Counts scopes per engine, so a log line or a test can tell two loads apart.</summary>
     public int Generation { get; }
@@ -50,15 +52,29 @@ public sealed class SceneScope : IDisposable
 
     /// <summary>
     /// The registered behaviour of that type, else the first live one in the scene (registered from then on):
-    /// the forwarder that a design-level <c>Instance</c> property is.
+    /// the forwarder that a design-level <c>Instance</c> property is. A miss is logged once per scene and type
+    /// and remembered, so asking again looks again only once an object may have come (or throws, for tests).
     /// </summary>
     public T? Find<T>(Engine engine) where T : Behaviour
     {
         var found = Get<T>();
         if (found != null) return found;
-        found = engine.FindObjectOfType<T>(false);
-        if (found != null) Register(found);
-        return found;
+        long version = engine.FindVersion;
+        bool missedBefore = _misses.TryGetValue(typeof(T), out long missedAt);
+        if (!missedBefore || missedAt != version)
+        {
+            found = engine.FindObjectOfType<T>(false);
+            if (found != null)
+            {
+                Register(found);
+                return found;
+            }
+            _misses[typeof(T)] = version;
+        }
+        if (engine.ThrowOnMissingSingleton)
+            throw new InvalidOperationException($"The scene has no {typeof(T).Name} (scope {Generation})");
+        if (!missedBefore) engine.Log.Info($"The scene has no {typeof(T).Name}: what looks for it finds nothing (said once per scene)");
+        return null;
     }
 
     public void Dispose()
@@ -66,6 +82,7 @@ public sealed class SceneScope : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         _entries.Clear();
+        _misses.Clear();
         for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
         _owned.Clear();
     }

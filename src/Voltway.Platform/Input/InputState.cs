@@ -12,6 +12,8 @@ namespace Voltway.Platform.Input;
 /// </summary>
 public sealed class InputState : IFrameModule
 {
+    int IFrameModule.FrameOrder => FrameOrder.Input;
+
     /// <summary>How fast the smoothed driving axes follow the keys, per second (towards a pressed key and back to rest).</summary>
     public const float Sensitivity = 3f, Gravity = 3f;
     /// <summary>Pixels of pointer motion per unit of "Mouse X" and "Mouse Y".</summary>

@@ -16,6 +16,8 @@ namespace Voltway.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IFrameModule, IDisposable
 {
+    int IFrameModule.FrameOrder => FrameOrder.Physics;
+
     readonly Engine _engine;
     internal readonly World World;
     internal readonly LayerCollisionMatrix Layers = new();

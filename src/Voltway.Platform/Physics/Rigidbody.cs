@@ -14,18 +14,15 @@ namespace Voltway.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    // Kinematic bodies moved further than this in one step jump instead of sweeping (pools recycle them).
-    const float KinematicJump = 5f;
-
-    float _mass = 1f;
-    float _drag;
-    float _angularDrag = 0.05f;
-    bool _useGravity = true;
-    bool _isKinematic;
-    RigidbodyConstraints _constraints;
-    Vector3 _centerOfMass;
-    bool _centerOfMassSet;
-    float _maxAngularVelocity = 7f;
+    internal float _mass = 1f;
+    internal float _drag;
+    internal float _angularDrag = 0.05f;
+    internal bool _useGravity = true;
+    internal bool _isKinematic;
+    internal RigidbodyConstraints _constraints;
+    internal Vector3 _centerOfMass;
+    internal bool _centerOfMassSet;
+    internal float _maxAngularVelocity = 7f;
     int _solverIterations = 6;
 
     // The world's bookkeeping; a copy starts without any of it.
@@ -38,22 +35,22 @@ public sealed class Rigidbody : Component
     internal int _wheelCount;
     internal int _groundedWheels;
 
-    Vector3 _com;                 // centre of mass the shapes were built around, in the body's axes
-    Vector3 _autoCom;
-    Vector3 _lastPosition;        // the pose written after the last step: anything else was moved by game code
-    Quaternion _lastRotation = Quaternion.Identity;
-    Vector3 _spareVelocity, _spareAngularVelocity;   // set before the body exists
-    Vector3 _force, _torque, _acceleration, _angularAcceleration;
-    bool _hasMovePosition, _hasMoveRotation;
-    Vector3 _movePosition;
-    Quaternion _moveRotation;
-    bool _kinematicWriteBack;
-    JVector _kinematicTarget;
-    JQuaternion _kinematicTargetRotation;
-    JVector _prePosition;
-    JQuaternion _preOrientation;
-    JSymmetricMatrix _inverseInertiaWorld;
-    bool _sleepAsked;
+    internal Vector3 _com;                 // centre of mass the shapes were built around, in the body's axes
+    internal Vector3 _autoCom;
+    internal Vector3 _lastPosition;        // the pose written after the last step: anything else was moved by game code
+    internal Quaternion _lastRotation = Quaternion.Identity;
+    internal Vector3 _spareVelocity, _spareAngularVelocity;   // set before the body exists
+    internal Vector3 _force, _torque, _acceleration, _angularAcceleration;
+    internal bool _hasMovePosition, _hasMoveRotation;
+    internal Vector3 _movePosition;
+    internal Quaternion _moveRotation;
+    internal bool _kinematicWriteBack;
+    internal JVector _kinematicTarget;
+    internal JQuaternion _kinematicTargetRotation;
+    internal JVector _prePosition;
+    internal JQuaternion _preOrientation;
+    internal JSymmetricMatrix _inverseInertiaWorld;
+    internal bool _sleepAsked;
 
     // Velocities just before the step, for the approach speed of a new contact.
     internal Vector3 _preVelocity, _preAngularVelocity, _preCenter;
@@ -99,7 +96,7 @@ public sealed class Rigidbody : Component
         set
         {
             _constraints = value & RigidbodyConstraints.FreezeAll;
-            if (_body != null) _body.AllowedMotion = AllowedMotion(_constraints);
+            if (_body != null) _body.AllowedMotion = BodyAssembly.AllowedMotion(_constraints);
         }
     }
 
@@ -286,7 +283,7 @@ public sealed class Rigidbody : Component
         _body.AngularVelocity = (_body.AngularVelocity.ToN() + dw).ToJ();
     }
 
-    void Wake()
+    internal void Wake()
     {
         _sleepAsked = false;
         if (_body != null && !_body.IsActive) _body.SetActivationState(true);
@@ -299,7 +296,7 @@ public sealed class Rigidbody : Component
         return JVector.Transform(v.ToJ(), inv).ToN();
     }
 
-    JSymmetricMatrix WorldInverseInertia()
+    internal JSymmetricMatrix WorldInverseInertia()
     {
         var inv = _body!.InverseInertia;
         var r = JMatrix.CreateFromQuaternion(_body.Orientation);
@@ -354,117 +351,10 @@ public sealed class Rigidbody : Component
         _sleepAsked = false;
     }
 
-    /// <summary>Builds (or rebuilds) the Jitter body from the attached colliders, around the centre of mass.</summary>
-    internal void Rebuild(PhysicsWorld world, List<RigidBodyShape> scratch)
-    {
-        var t = transform;
-        var pos = t.position;
-        var rot = t.rotation;
-        var inverse = Quaternion.Conjugate(rot);
-        Vector3 v = _spareVelocity, w = _spareAngularVelocity;
-        if (_body == null)
-        {
-            _body = world.CreateBody(this);
-        }
-        else
-        {
-            v = _body.Velocity.ToN(); w = _body.AngularVelocity.ToN();
-            world.ReleaseShapes(_body);
-        }
-        _spareVelocity = _spareAngularVelocity = Vector3.Zero;
+    /// <summary>Builds (or rebuilds) the Jitter body from the attached colliders, around the centre of mass (see BodyAssembly).</summary>
+    internal void Rebuild(PhysicsWorld world, List<RigidBodyShape> scratch) => BodyAssembly.Rebuild(this, world, scratch);
 
-        // The body's origin is its centre of mass: find it, then place every collider around it.
-        Vector3 oldCom = _com;
-        if (_centerOfMassSet) _com = _centerOfMass;
-        else
-        {
-            float volume = 0f; Vector3 sum = Vector3.Zero;
-            foreach (var c in _colliders)
-            {
-                if (c.isTrigger) continue;
-                float cv = c.Volume(Placement(c, pos, inverse, Vector3.Zero), out var centroid);
-                volume += cv; sum += centroid * cv;
-            }
-            _com = volume > 1e-9f ? sum / volume : Vector3.Zero;
-            _autoCom = _com;
-        }
-
-        scratch.Clear();
-        foreach (var c in _colliders)
-        {
-            int first = scratch.Count;
-            c._shapes.Clear();
-            c.BuildShapes(Placement(c, pos, inverse, _com), scratch);
-            for (int i = first; i < scratch.Count; i++) c._shapes.Add(scratch[i]);
-        }
-        world.AddShapes(_body, scratch);
-        SetMassProperties(scratch);
-
-        _body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        _body.AffectedByGravity = _useGravity;
-        _body.AllowedMotion = AllowedMotion(_constraints);
-        ApplySurface();
-        _body.Position = (pos + Vector3.Transform(_com, rot)).ToJ();
-        _body.Orientation = rot.ToJ();
-        if (!_isKinematic)
-        {
-            // Keep the material's motion when the balance point moves.
-            v += Vector3.Cross(w, Vector3.Transform(_com - oldCom, rot));
-            _body.Velocity = v.ToJ();
-            _body.AngularVelocity = w.ToJ();
-        }
-        _lastPosition = t.position;
-        _lastRotation = t.rotation;
-    }
-
-    static ShapePlacement Placement(Collider c, Vector3 bodyPosition, Quaternion inverseRotation, Vector3 com)
-    {
-        var ct = c.transform;
-        return new ShapePlacement(
-            Vector3.Transform(ct.position - bodyPosition, inverseRotation) - com,
-            Quaternion.Normalize(inverseRotation * ct.rotation),
-            ct.lossyScale);
-    }
-
-    void SetMassProperties(List<RigidBodyShape> shapes)
-    {
-        // Solid shapes share the mass by volume; triggers and triangles weigh nothing.
-        var inertia = JSymmetricMatrix.Zero;
-        float volume = 0f;
-        foreach (var s in shapes)
-        {
-            if (s is not ColliderShape { Owner.isTrigger: false }) continue;
-            s.CalculateMassInertia(out var si, out _, out float sv);
-            if (!(sv > 0f) || !float.IsFinite(sv)) continue;
-            inertia += si;
-            volume += sv;
-        }
-        if (volume > 1e-9f && inertia.Determinant() > 1e-20f) inertia *= _mass / volume;
-        else inertia = JSymmetricMatrix.Identity * _mass;
-        _body!.SetMassInertia(inertia, _mass, false);
-    }
-
-    void ApplySurface()
-    {
-        PhysicMaterial? m = null;
-        foreach (var c in _colliders) if (!c.isTrigger && c.material != null) { m = c.material; break; }
-        _body!.Friction = MathF.Max(0f, m?.dynamicFriction ?? 0.6f);
-        _body.Restitution = Mathf.Clamp01(m?.bounciness ?? 0f);
-    }
-
-    static MotionAxes AllowedMotion(RigidbodyConstraints c)
-    {
-        var axes = MotionAxes.All;
-        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
-        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
-        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
-        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
-        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
-        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
-        return axes;
-    }
-
-    void Teleport(Vector3 p, Quaternion q)
+    internal void Teleport(Vector3 p, Quaternion q)
     {
         _body!.Position = (p + Vector3.Transform(_com, q)).ToJ();
         _body.Orientation = q.ToJ();
@@ -472,143 +362,16 @@ public sealed class Rigidbody : Component
         _lastRotation = q;
     }
 
-    // --- The step, in the order the world calls them ---------------------------------------------------
+    // --- The step, in the order the world calls them (see BodyStep) -------------------------------------
 
     /// <summary>Takes in what game code did to the transform since the last step.</summary>
-    internal void ReadTransform(float dt)
-    {
-        var body = _body!;
-        var t = transform;
-        var p = t.position;
-        var q = t.rotation;
-        if (_isKinematic)
-        {
-            var tp = _hasMovePosition ? _movePosition : p;
-            var tq = _hasMoveRotation ? _moveRotation : q;
-            _kinematicWriteBack = _hasMovePosition || _hasMoveRotation;
-            _hasMovePosition = _hasMoveRotation = false;
-            var target = tp + Vector3.Transform(_com, tq);
-            var from = body.Position.ToN();
-            var fromQ = body.Orientation.ToN();
-            Vector3 v = Vector3.Zero, w = Vector3.Zero;
-            if ((target - from).LengthSquared() > KinematicJump * KinematicJump)
-            {
-                body.Position = target.ToJ();
-                body.Orientation = tq.ToJ();
-            }
-            else
-            {
-                v = (target - from) / dt;
-                w = TurnRate(fromQ, tq, dt);
-            }
-            if (v != body.Velocity.ToN()) body.Velocity = v.ToJ();
-            if (w != body.AngularVelocity.ToN()) body.AngularVelocity = w.ToJ();
-            _kinematicTarget = target.ToJ();
-            _kinematicTargetRotation = tq.ToJ();
-            _preVelocity = v; _preAngularVelocity = w;
-        }
-        else if (_hasMovePosition || _hasMoveRotation)
-        {
-            Teleport(_hasMovePosition ? _movePosition : p, _hasMoveRotation ? _moveRotation : q);
-            _hasMovePosition = _hasMoveRotation = false;
-        }
-        else if (p != _lastPosition || q != _lastRotation)
-        {
-            Teleport(p, q);
-        }
-        _inverseInertiaWorld = _isKinematic ? JSymmetricMatrix.Zero : WorldInverseInertia();
-        _preCenter = body.Position.ToN();
-    }
-
-    static Vector3 TurnRate(Quaternion from, Quaternion to, float dt)
-    {
-        var d = to * Quaternion.Conjugate(from);
-        if (d.W < 0f) d = Quaternion.Negate(d);
-        var axis = new Vector3(d.X, d.Y, d.Z);
-        float s = axis.Length();
-        if (s < 1e-7f) return Vector3.Zero;
-        float angle = 2f * MathF.Atan2(s, d.W);
-        return axis / s * (angle / dt);
-    }
+    internal void ReadTransform(float dt) => BodyStep.ReadTransform(this, dt);
 
     /// <summary>Turns this step's forces into velocity, applies drag and the spin limit, and remembers the result.</summary>
-    internal void ApplyForces(float dt)
-    {
-        var body = _body!;
-        if (_isKinematic) { _prePosition = body.Position; return; }
-        bool pushed = _force != Vector3.Zero || _torque != Vector3.Zero || _acceleration != Vector3.Zero || _angularAcceleration != Vector3.Zero;
-        if (pushed) Wake();
-        if (_sleepAsked || !body.IsActive && !pushed)
-        {
-            _sleepAsked = false;
-            _preVelocity = _preAngularVelocity = Vector3.Zero;
-            _prePosition = body.Position; _preOrientation = body.Orientation;
-            return;
-        }
-        var v = body.Velocity.ToN();
-        var w = body.AngularVelocity.ToN();
-        if (pushed)
-        {
-            v += (_force / _mass + _acceleration) * dt;
-            w += (JVector.Transform(_torque.ToJ(), _inverseInertiaWorld).ToN() + _angularAcceleration) * dt;
-            _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
-        }
-        if (_drag > 0f) v *= 1f / (1f + _drag * dt);
-        if (_angularDrag > 0f) w *= 1f / (1f + _angularDrag * dt);
-        float spin = w.Length();
-        if (spin > _maxAngularVelocity) w *= _maxAngularVelocity / spin;
-        // Writing a velocity wakes the body, so a resting one is left alone to fall asleep.
-        if ((v - body.Velocity.ToN()).LengthSquared() > 1e-14f) body.Velocity = v.ToJ();   // Jitter clears frozen components
-        if ((w - body.AngularVelocity.ToN()).LengthSquared() > 1e-14f) body.AngularVelocity = w.ToJ();
-        _preVelocity = body.Velocity.ToN();
-        _preAngularVelocity = body.AngularVelocity.ToN();
-        _prePosition = body.Position;
-        _preOrientation = body.Orientation;
-    }
+    internal void ApplyForces(float dt) => BodyStep.ApplyForces(this, dt);
 
     /// <summary>Holds frozen coordinates, lands kinematic bodies on their targets and writes the pose to the transform.</summary>
-    internal void WriteTransform()
-    {
-        var body = _body!;
-        if (_isKinematic)
-        {
-            if ((body.Position - _kinematicTarget).LengthSquared() > 1e-8f) body.Position = _kinematicTarget;
-            if (JQuaternion.Dot(body.Orientation, _kinematicTargetRotation) is var d && MathF.Abs(d) < 0.9999999f)
-                body.Orientation = _kinematicTargetRotation;
-            if (!_kinematicWriteBack) return;
-        }
-        else
-        {
-            if (!body.IsActive) return;
-            HoldFrozen(body);
-        }
-        var q = body.Orientation.ToN();
-        var p = body.Position.ToN() - Vector3.Transform(_com, q);
-        var t = transform;
-        t.SetPositionAndRotation(p, q);
-        _lastPosition = t.position;
-        _lastRotation = t.rotation;
-    }
-
-    void HoldFrozen(RigidBody body)
-    {
-        var c = _constraints;
-        if ((c & RigidbodyConstraints.FreezePosition) != 0)
-        {
-            var p = body.Position;
-            var held = p;
-            if ((c & RigidbodyConstraints.FreezePositionX) != 0) held.X = _prePosition.X;
-            if ((c & RigidbodyConstraints.FreezePositionY) != 0) held.Y = _prePosition.Y;
-            if ((c & RigidbodyConstraints.FreezePositionZ) != 0) held.Z = _prePosition.Z;
-            if (held.X != p.X || held.Y != p.Y || held.Z != p.Z) body.Position = held;
-        }
-        if ((c & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation)
-        {
-            var o = body.Orientation;
-            if (o.X != _preOrientation.X || o.Y != _preOrientation.Y || o.Z != _preOrientation.Z || o.W != _preOrientation.W)
-                body.Orientation = _preOrientation;
-        }
-    }
+    internal void WriteTransform() => BodyStep.WriteTransform(this);
 
     // --- For the wheels ---------------------------------------------------------------------------------
 
@@ -620,22 +383,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>How much a unit impulse along <paramref name="d"/> at <paramref name="p"/> changes the point's speed along d.</summary>
-    internal float InverseMassAt(Vector3 p, Vector3 d)
-    {
-        if (_isKinematic || _body == null) return 0f;
-        var c = _constraints;
-        var dl = new Vector3(
-            (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : d.X,
-            (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : d.Y,
-            (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : d.Z);
-        var rxd = Vector3.Cross(p - _body.Position.ToN(), d);
-        var turn = JVector.Transform(rxd.ToJ(), _inverseInertiaWorld).ToN();
-        turn = new Vector3(
-            (c & RigidbodyConstraints.FreezeRotationX) != 0 ? 0f : turn.X,
-            (c & RigidbodyConstraints.FreezeRotationY) != 0 ? 0f : turn.Y,
-            (c & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0f : turn.Z);
-        return Vector3.Dot(dl, d) / _mass + Vector3.Dot(rxd, turn);
-    }
+    internal float InverseMassAt(Vector3 p, Vector3 d) => BodyStep.InverseMassAt(this, p, d);
 
     /// <summary>A force for this step at a world point (wheels push this way).</summary>
     internal void AddStepForce(Vector3 force, Vector3 worldPoint)

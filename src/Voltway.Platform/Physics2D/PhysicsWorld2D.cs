@@ -15,6 +15,8 @@ namespace Voltway.Platform.Physics2D;
 /// </summary>
 public sealed class PhysicsWorld2D : IFrameModule
 {
+    int IFrameModule.FrameOrder => FrameOrder.Physics;
+
     internal readonly World World;
     internal readonly Engine Engine;
     internal readonly ContactEvents2D Events;

@@ -10,6 +10,8 @@ namespace Voltway.Platform.Rendering;
 /// </summary>
 public sealed class RenderWorld : IFrameModule
 {
+    int IFrameModule.FrameOrder => FrameOrder.Rendering;
+
     public static readonly Color DefaultAmbient = new(0.21f, 0.23f, 0.26f);
 
     readonly List<MeshRenderer> _renderers = new(1024);

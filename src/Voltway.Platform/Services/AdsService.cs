@@ -10,6 +10,8 @@ namespace Voltway.Platform.Services;
 /// </summary>
 public sealed class AdsService : IFrameModule
 {
+    int IFrameModule.FrameOrder => FrameOrder.Advertisements;
+
     readonly Engine _engine;
     readonly CallbackQueue _answers = new();
     IAdsProvider? _provider;

@@ -9,6 +9,8 @@ namespace Voltway.Platform.Services;
 /// </summary>
 public sealed class MobileServices : IFrameModule, IDisposable
 {
+    int IFrameModule.FrameOrder => FrameOrder.MobileServices;
+
     public const string CopiedNotice = "Copied to clipboard";
 
     readonly Engine _engine;

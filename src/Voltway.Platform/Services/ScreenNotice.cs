@@ -8,6 +8,8 @@ namespace Voltway.Platform.Services;
 /// <summary>A short notice near the bottom of the window ("Copied to clipboard") that goes away by itself after a few real seconds.</summary>
 public sealed class ScreenNotice : IFrameModule
 {
+    int IFrameModule.FrameOrder => FrameOrder.Notices;
+
     public const float DefaultSeconds = 2f;
 
     readonly Engine _engine;

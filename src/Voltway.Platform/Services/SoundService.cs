@@ -9,7 +9,7 @@ namespace Voltway.Platform.Services;
 /// is brought to a common loudness (its peak raised or lowered to <see cref="TargetPeak"/>), never beyond the
 /// caller's maximum scale. Its sources live on an object of their own that outlives scene changes.
 /// </summary>
-public sealed class SoundService : IFrameModule
+public sealed class SoundService : IEngineModule
 {
     public const float TargetPeak = 0.8f;
 

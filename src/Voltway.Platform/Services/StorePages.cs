@@ -3,7 +3,7 @@ using Voltway.Platform.Core;
 namespace Voltway.Platform.Services;
 
 /// <summary>The game template's store pages: rating the game and the maker's other games, opened in the browser.</summary>
-public sealed class StorePages : IFrameModule
+public sealed class StorePages : IEngineModule
 {
     readonly Engine _engine;
 

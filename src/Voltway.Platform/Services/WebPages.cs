@@ -3,7 +3,7 @@ using Voltway.Platform.Core;
 namespace Voltway.Platform.Services;
 
 /// <summary>Opens web pages for the game (store pages, the social page) through the engine's browser, refusing anything but http and https.</summary>
-public sealed class WebPages : IFrameModule
+public sealed class WebPages : IEngineModule
 {
     readonly Engine _engine;
 

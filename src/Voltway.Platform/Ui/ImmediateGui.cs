@@ -12,6 +12,8 @@ namespace Voltway.Platform.Ui;
 /// </summary>
 public sealed class ImmediateGui : IFrameModule
 {
+    int IFrameModule.FrameOrder => FrameOrder.ImmediateGui;
+
     readonly Engine _engine;
     readonly List<GuiCommand> _commands = new(64);
     Vector2 _pressAt;

@@ -12,6 +12,8 @@ namespace Voltway.Platform.Ui;
 /// </summary>
 public sealed class TouchControls : IFrameModule
 {
+    int IFrameModule.FrameOrder => FrameOrder.Touch;
+
     readonly float[] _levels = new float[4];
     readonly bool[] _held = new bool[4];
 

@@ -13,6 +13,8 @@ namespace Voltway.Platform.Ui;
 /// </summary>
 public sealed class UiSystem : IFrameModule
 {
+    int IFrameModule.FrameOrder => FrameOrder.Interface;
+
     /// <summary>How far the pad's stick must lean to move the focus, and back to let it move again.</summary>
     const float StickPush = 0.5f, StickRelease = 0.3f;
 

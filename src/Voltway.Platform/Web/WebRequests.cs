@@ -10,6 +10,8 @@ namespace Voltway.Platform.Web;
 /// </summary>
 public sealed class WebRequests : IFrameModule, IDisposable
 {
+    int IFrameModule.FrameOrder => FrameOrder.Web;
+
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
     /// <summary>Replies are small texts; a runaway one is cut off instead of filling memory.</summary>

@@ -12,10 +12,14 @@ public sealed class TestWorld : IDisposable
     public Engine Engine { get; }
     public GameLog Log { get; }
 
-    public TestWorld(int seed = 7, SettingsStore? settings = null)
+    /// <param name="throwOnMissingSingleton">a scene singleton looked up and missing throws (see <see cref="EngineOptions.ThrowOnMissingSingleton"/>)</param>
+    public TestWorld(int seed = 7, SettingsStore? settings = null, bool throwOnMissingSingleton = false)
     {
         Log = GameLog.CreateSilent();
-        Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, Settings = settings ?? new SettingsStore(null, Log) });
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = seed, Log = Log, Settings = settings ?? new SettingsStore(null, Log), ThrowOnMissingSingleton = throwOnMissingSingleton,
+        });
         // The game's sounds and layers are there from the start, as the game's own setup puts them.
         GameSounds.Install(Engine);
         GameLayers.Install(Engine);

@@ -7,7 +7,7 @@ namespace Voltway.Game.Content;
 /// What the car templates of one engine share: the materials, the head-lamp flare, and every body and wheel
 /// mesh already built, so two cars of the same shape and colours hold one set of meshes between them.
 /// </summary>
-public sealed class CarAssets : IFrameModule
+public sealed class CarAssets : IEngineModule
 {
     /// <summary>Vertex colours carry the paint, so one lit white material serves every body.</summary>
     public readonly Material Body = new(Color.white, "Car body");

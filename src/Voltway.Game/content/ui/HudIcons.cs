@@ -8,7 +8,7 @@ namespace Voltway.Game.Content;
 /// The driving display's pictures, painted in code the first time a scene asks and kept for the engine, so a
 /// reloaded scene shows the same pictures instead of uploading new ones.
 /// </summary>
-public sealed class HudIcons : IFrameModule
+public sealed class HudIcons : IEngineModule
 {
     const int IconSize = 128;
     const int TileWidth = 160, TileHeight = 112;

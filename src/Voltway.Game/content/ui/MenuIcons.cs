@@ -8,7 +8,7 @@ namespace Voltway.Game.Content;
 /// The main menu's pictures, painted in code the first time the menu asks and kept for the engine, so coming
 /// back to the menu shows the same pictures without painting them again.
 /// </summary>
-public sealed class MenuIcons : IFrameModule
+public sealed class MenuIcons : IEngineModule
 {
     const int Size = 128;
     /// <summary>Setting tiles are painted at twice their 180×150 place on the canvas, so they stay sharp on large windows.</summary>

@@ -9,7 +9,7 @@ namespace Voltway.Game.Driving;
 /// once per scene. The tables are filled when the first driving scene is set up, so a long run meeting new
 /// metres, or a car reaching a new speed, makes no string in play.
 /// </summary>
-public sealed class ReadoutTexts : IFrameModule
+public sealed class ReadoutTexts : IEngineModule
 {
     /// <summary>The distance counter, "123 m"; a car may start a little behind the line, so it reaches below 0.</summary>
     public readonly NumberTexts Distance =

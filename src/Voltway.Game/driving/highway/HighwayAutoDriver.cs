@@ -38,7 +38,7 @@ public sealed class HighwayAutoDriver : Behaviour
     const float AlongsideReach = 12f;
 
     /// <summary>The crashes of the whole session: each continue or restart brings a new bot with the new scene.</summary>
-    internal sealed class CrashTally : IFrameModule { public int crashes; }
+    internal sealed class CrashTally : IEngineModule { public int crashes; }
 
     SceneObject? _car;
     PlayerHandler? _handler;

@@ -10,7 +10,7 @@ namespace Voltway.Game.Driving;
 /// mesh back here, wiped, and the next wheel with the same ring size takes it, so a reload builds none. The normals
 /// and triangles, the same for every ring of a size, are shared outright.
 /// </summary>
-public sealed class SkidMarkMeshes : IFrameModule
+public sealed class SkidMarkMeshes : IEngineModule
 {
     sealed class RingShape(int quads)
     {

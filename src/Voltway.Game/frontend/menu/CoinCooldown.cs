@@ -67,7 +67,7 @@ public sealed class CoinCooldown : Behaviour
     }
 
     /// <summary>When each paying button may pay again, in the engine's real time, for the whole run of the app.</summary>
-    sealed class CooldownClock : IFrameModule
+    sealed class CooldownClock : IEngineModule
     {
         readonly Engine _engine;
         readonly Dictionary<string, double> _readyAt = new(StringComparer.Ordinal);

@@ -42,6 +42,7 @@ public static class MainMenuCanvas
         menu.getCoinsMenu = MenuWidgets.Page(canvas, "Get Coins Menu");
         menu.loadingMenu = MenuWidgets.Page(canvas, "Loading Menu");
         menu.extrasMenu = MenuWidgets.Page(canvas, ExtrasPage.PageName);
+        menu.boardsMenu = MenuWidgets.Page(canvas, BoardsPage.PageName);
 
         Entrance(menu.entranceMenu.transform, menu, icons, hud);
         ModePages.Build(menu, levels, icons);
@@ -49,6 +50,7 @@ public static class MainMenuCanvas
         SettingsPages.Build(menu, icons, hud);
         CoinOffer(menu.getCoinsMenu.transform, menu, icons, hud);
         ExtrasPage.Build(menu, icons);
+        BoardsPage.Build(menu, icons);
         Loading(menu.loadingMenu.transform);
         // Last, so the balance draws over every page.
         menu.coinsLabel = CoinBalance(canvas, hud);
@@ -100,6 +102,9 @@ public static class MainMenuCanvas
         MenuWidgets.Button(page, ExtrasPage.ButtonName, "EXTRAS", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Play)
             .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.extrasMenu);
         y -= 80;
+        // The online boards sit apart, under the coin balance.
+        MenuWidgets.Button(page, BoardsPage.ButtonName, "BOARDS", AnchorPreset.TopRight, new Vector2(-28, -112), new Vector2(290, 68), icons.Arena)
+            .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.boardsMenu);
         var exit = MenuWidgets.Button(page, "Exit", "EXIT", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Exit, HudStyle.Warning.WithAlpha(0.85f));
         MenuWidgets.Label(page, "Hint", "Arrow keys or the pad move  ·  Enter or A chooses  ·  Esc or B goes back", MenuStyle.Small - 2, AnchorPreset.BottomLeft,
             new Vector2(520, 26), new Vector2(740, 30), bold: false, color: MenuStyle.InkDim);

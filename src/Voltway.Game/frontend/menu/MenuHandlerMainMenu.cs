@@ -35,6 +35,7 @@ public sealed class MenuHandlerMainMenu : Behaviour
     public SceneObject? getCoinsMenu;
     public SceneObject? loadingMenu;
     public SceneObject? extrasMenu;
+    public SceneObject? boardsMenu;
     public bool optionsMenuOn;
     public bool graphicsMenuOn;
     public bool showroomMenuOn;
@@ -131,6 +132,7 @@ public sealed class MenuHandlerMainMenu : Behaviour
         Hide(townStagesMenu);
         Hide(highwayStagesMenu);
         Hide(extrasMenu);
+        Hide(boardsMenu);
         if (SceneObject.Exists(activeMenu)) activeMenu!.SetActive(true);
     }
 

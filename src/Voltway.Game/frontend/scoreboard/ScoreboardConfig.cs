@@ -15,23 +15,41 @@ public sealed class ScoreboardConfig
     public const string AddUrlVariable = "VOLTWAY_SCOREBOARD_ADD_URL";
     public const string QueryUrlVariable = "VOLTWAY_SCOREBOARD_QUERY_URL";
     public const string SecretVariable = "VOLTWAY_SCOREBOARD_SECRET";
+    public const string BoardUrlVariable = "VOLTWAY_SCOREBOARD_BOARD_URL";
 
     // The file's keys are the names of the fields they fill.
     public const string AddScoreUrlKey = "addScoreURL";
     public const string HighscoreUrlKey = "highscoreURL";
     public const string SecretKeyKey = "secretKey";
+    public const string BoardUrlKey = "boardURL";
 
     /// <summary>The length of secret the server expects.</summary>
     public const int SecretLength = 11;
 
     static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    public ScoreboardConfig(string addScoreUrl, string highscoreUrl, string secretKey)
+    /// <param name="boardUrl">The board server's root (boards and runs); empty means the root of the post address's server.</param>
+    public ScoreboardConfig(string addScoreUrl, string highscoreUrl, string secretKey, string boardUrl = "")
     {
         AddScoreUrl = addScoreUrl ?? "";
         HighscoreUrl = highscoreUrl ?? "";
         SecretKey = secretKey ?? "";
+        BoardUrl = string.IsNullOrEmpty(boardUrl) ? RootOf(AddScoreUrl) : boardUrl;
     }
+
+    /// <summary>The board server's root, ending with "/": the boards are read and finished runs posted below it.</summary>
+    public string BoardUrl { get; }
+
+    /// <summary>An address the board's paths are appended to: an absolute http:// or https:// URL ending with "/".</summary>
+    public static bool IsBoardRoot(string? url) =>
+        !string.IsNullOrEmpty(url) && url.EndsWith('/') && url.IndexOf('?') < 0 &&
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
+
+    static string RootOf(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? uri.GetLeftPart(UriPartial.Authority) + "/"
+            : "";
 
     public string AddScoreUrl { get; }
     public string HighscoreUrl { get; }
@@ -55,7 +73,7 @@ public sealed class ScoreboardConfig
         ArgumentNullException.ThrowIfNull(getEnv);
         ArgumentNullException.ThrowIfNull(log);
         var d = ScoreboardDefaults.Values;
-        string add = d.AddScoreUrl, query = d.HighscoreUrl, secret = d.SecretKey;
+        string add = d.AddScoreUrl, query = d.HighscoreUrl, secret = d.SecretKey, board = "";
 
         if (dataFolder != null)
         {
@@ -65,7 +83,7 @@ public sealed class ScoreboardConfig
             {
                 // It holds the secret: whoever made the file, only the player's account reads it from now on.
                 MakeOwnerOnly(path, log);
-                if (ReadFile(bytes, path, log, ref add, ref query, ref secret) is { } damage)
+                if (ReadFile(bytes, path, log, ref add, ref query, ref secret, ref board) is { } damage)
                 {
                     // Kept for a look under another name, as every damaged stored file is; the defaults come back.
                     log.Warning($"The score board settings file {path} is damaged ({damage}) and was set aside ({SafeFile.SetAside(path)}); using the default score board settings");
@@ -84,10 +102,11 @@ public sealed class ScoreboardConfig
         add = FromEnvironment(getEnv, AddUrlVariable, add);
         query = FromEnvironment(getEnv, QueryUrlVariable, query);
         secret = FromEnvironment(getEnv, SecretVariable, secret);
+        board = FromEnvironment(getEnv, BoardUrlVariable, board);
 
         if (secret.Length != SecretLength)
             log.Warning($"The score board secret is {secret.Length} characters long where the server expects {SecretLength}; posts may be refused");
-        return new ScoreboardConfig(add, query, secret);
+        return new ScoreboardConfig(add, query, secret, board);
     }
 
     static string FromEnvironment(Func<string, string?> getEnv, string name, string current)
@@ -97,7 +116,7 @@ public sealed class ScoreboardConfig
     }
 
     /// <summary>Reads the file's keys; returns what is wrong when the file as a whole cannot be read, else null.</summary>
-    static string? ReadFile(byte[] bytes, string path, GameLog log, ref string add, ref string query, ref string secret)
+    static string? ReadFile(byte[] bytes, string path, GameLog log, ref string add, ref string query, ref string secret, ref string board)
     {
         try
         {
@@ -106,6 +125,7 @@ public sealed class ScoreboardConfig
             ReadText(doc.RootElement, AddScoreUrlKey, path, log, ref add);
             ReadText(doc.RootElement, HighscoreUrlKey, path, log, ref query);
             ReadText(doc.RootElement, SecretKeyKey, path, log, ref secret);
+            ReadText(doc.RootElement, BoardUrlKey, path, log, ref board);
             return null;
         }
         catch (JsonException ex)
@@ -163,7 +183,7 @@ public sealed class ScoreboardConfig
         engine.GetOrAddModule(static _ => new Holder()).Config = config;
     }
 
-    sealed class Holder : IFrameModule
+    sealed class Holder : IEngineModule
     {
         public ScoreboardConfig? Config;
     }

@@ -7,7 +7,7 @@ namespace Voltway.Game.Frontend;
 /// What the app-lifetime services keep for one engine: the surviving behaviour of each service, the events they
 /// raise and hear, and the counts that outlive a scene. An engine module, so two engines never share any of it.
 /// </summary>
-public sealed class AppServiceSlots : IFrameModule
+public sealed class AppServiceSlots : IEngineModule
 {
     public static AppServiceSlots Of(Engine engine) => engine.GetOrAddModule(static _ => new AppServiceSlots());
 

@@ -10,7 +10,7 @@ namespace Voltway.Game.Frontend;
 /// "RightTrigger"). A binding that is missing keeps its default; one that names no key or control the game knows
 /// falls back to the default with a warning in the log. A memory-only record keeps them in memory too.
 /// </summary>
-public sealed class ControlBindingsMemory : IFrameModule, IDisposable
+public sealed class ControlBindingsMemory : IEngineModule, IDisposable
 {
     public const string FileName = "controls.json";
 

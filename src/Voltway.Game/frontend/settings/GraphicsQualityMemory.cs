@@ -7,7 +7,7 @@ namespace Voltway.Game.Frontend;
 /// Remembers the graphics quality across launches in its own small file ("graphics.json") beside the player's
 /// record, which never holds it. A memory-only record (tests, the score-board commands) keeps the level in memory too.
 /// </summary>
-public sealed class GraphicsQualityMemory : IFrameModule, IDisposable
+public sealed class GraphicsQualityMemory : IEngineModule, IDisposable
 {
     public const string FileName = "graphics.json";
     const string LevelKey = "QualityLevel";

@@ -13,7 +13,7 @@ public delegate float[] MusicRecipe(int rate, uint seed);
 /// Every clip comes out the same on every run (each has its own noise seeded from its name). Effects are 44.1 kHz
 /// mono and normalised; music is 22.05 kHz mono and is only made when first asked for.
 /// </summary>
-public sealed class SoundBank : IFrameModule, IDisposable
+public sealed class SoundBank : IEngineModule, IDisposable
 {
     public const int EffectRate = 44100;
     public const int MusicRate = 22050;
