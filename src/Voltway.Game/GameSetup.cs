@@ -26,6 +26,7 @@ public static class GameSetup
         engine.GetOrAddModule(static _ => new GameOptionsModule()).Options = options ?? new GameOptions();
         Content.GameSounds.Install(engine);
         Content.GameLayers.Install(engine);
+        GameIdentity.ApplyStorePages(engine);
         engine.Scenes.Register(Scenes.MainMenuScene.Index, Scenes.MainMenuScene.Name, Scenes.MainMenuScene.Build);
         engine.Scenes.Register(Scenes.LoaderScene.Index, Scenes.LoaderScene.Name, Scenes.LoaderScene.Build);
         engine.Scenes.Register(ShowcaseIndex, Showcase.SceneName, Showcase.Build);

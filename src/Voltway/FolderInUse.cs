@@ -18,7 +18,7 @@ public static class FolderInUse
     {
         string message = $"{problem}; only one game can use a data folder at a time. Close the other one, or start this one with --data-dir and another folder.";
         // Appended to the running game's log while it has room; moving it on is the owner's business.
-        using (var log = new GameLog(Path.Combine(dataDir, "voltway.log"), static () => 0, static () => 0, echoToStandardError: false, holdsFolder: false))
+        using (var log = new GameLog(Path.Combine(dataDir, Voltway.Game.GameIdentity.App.LogFileName), static () => 0, static () => 0, echoToStandardError: false, holdsFolder: false))
             log.Error($"Not starting: {message}");
         Console.Error.WriteLine($"voltway: {message}");
         if (!options.Headless) Show(options, problem, Math.Min(options.Frames ?? ShowFrames, ShowFrames));

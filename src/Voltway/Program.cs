@@ -50,7 +50,7 @@ public static class Program
 
         // The interface's glyphs take a while to rasterise: start now, beside the first scene's build and the window's opening.
         var fonts = options.Headless ? null : Ui.UiFonts.Prepare();
-        string dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        string dataDir = DataFolder.Resolve(Voltway.Game.GameIdentity.App, options.DataDir, Environment.GetEnvironmentVariable);
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -59,11 +59,11 @@ public static class Program
         }
 
         // One game per data folder: a second one would save its own copy of the record over the first one's.
-        using var folderLock = DataFolderLock.TryAcquire(dataDir, 0, out bool busy, out string? lockProblem);
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, Voltway.Game.GameIdentity.App, 0, out bool busy, out string? lockProblem);
         if (busy) return FolderInUse.Report(options, dataDir, lockProblem!);
 
         Engine? engine = null;
-        using var log = new GameLog(Path.Combine(dataDir, "voltway.log"),
+        using var log = new GameLog(Path.Combine(dataDir, Voltway.Game.GameIdentity.App.LogFileName),
             () => engine?.Time.timeAsDouble ?? 0, () => engine?.Time.frameCount ?? 0, startNew: folderLock != null);
         if (folderLock == null) log.Warning($"The data folder could not be locked ({lockProblem}); going on without the lock");
         var settings = SettingsStore.Open(dataDir, log);

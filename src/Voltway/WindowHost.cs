@@ -199,7 +199,7 @@ public sealed class WindowHost
     {
         if (IsKeyPressed(KeyboardKey.F11) || _engine.Screen.FullScreenChangeRequested)
         {
-            _engine.Screen.FullScreenChangeRequested = false;
+            _engine.Screen.FullScreenChangeDone();
             ToggleFullscreen();
             _engine.Screen.fullScreen = IsWindowFullscreen();
         }

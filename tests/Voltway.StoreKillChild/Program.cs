@@ -16,9 +16,11 @@ if (args.Length != 2 || (args[1] != "safe" && args[1] != "plain"))
 string folder = args[0];
 bool plain = args[1] == "plain";
 int frame = 0;
+// The game's own lock file, so a child and a game on one folder keep each other out.
+var ChildIdentity = new AppIdentity("Voltway", "voltway", "VOLTWAY_DATA_DIR", "voltway.lock", "voltway.log");
 // Like the game, one writer per folder: a second child is refused before it opens the record.
 Directory.CreateDirectory(folder);
-using var folderLock = DataFolderLock.TryAcquire(folder, 0, out bool busy, out string? lockProblem);
+using var folderLock = DataFolderLock.TryAcquire(folder, ChildIdentity, 0, out bool busy, out string? lockProblem);
 if (folderLock == null)
 {
     Console.Out.WriteLine(busy ? "refused" : "no lock");

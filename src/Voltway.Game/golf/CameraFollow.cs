@@ -58,7 +58,7 @@ public sealed class CameraFollow : Behaviour
         while (Time.time - t0 < moveTime)
         {
             isMoving = true;
-            t.position = Vector3.Lerp(start, end, (Time.time - t0) / moveTime);
+            t.position = PortableMath.Lerp(start, end, (Time.time - t0) / moveTime);
             yield return null;
         }
         var gm = GameManager.Instance!;

@@ -200,6 +200,19 @@ public sealed class AudioSource : SwitchableComponent
 
     // --- Host view ----------------------------------------------------------------------------------
 
+    /// <summary>What the speakers should do for this source now; the host's audio reads it every frame.</summary>
+    public SourceMix ReadMix()
+    {
+        Mix(out float gain, out float pan);
+        return new SourceMix(MainVoiceOn, Registered, _paused, _playSerial, _cutSerial, gain, pan);
+    }
+
+    /// <summary>The one-shots sounding over the clip, oldest first; the host starts the ones it has not seen.</summary>
+    public ReadOnlySpan<OneShotVoice> PlayingOneShots => OneShots;
+
+    /// <summary>Whether the one-shot with that id is still sounding here.</summary>
+    public bool IsPlayingOneShot(int id) => HasOneShot(id);
+
     /// <summary>The clip's voice is on (playing or paused, not finished).</summary>
     internal bool MainVoiceOn => _playing || _paused;
     /// <summary>In its world's list of sources (enabled on an active object).</summary>

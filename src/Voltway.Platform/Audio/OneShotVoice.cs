@@ -1,7 +1,7 @@
 namespace Voltway.Platform.Audio;
 
 /// <summary>One fire-and-forget sound started by <see cref="AudioSource.PlayOneShot"/>, playing over the source's own clip.</summary>
-internal struct OneShotVoice
+public struct OneShotVoice
 {
     /// <summary>Unique in its world and rising, so the host can tell new voices from ones it already started.</summary>
     public int Id;

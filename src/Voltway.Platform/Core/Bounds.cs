@@ -85,7 +85,7 @@ public struct Bounds : IEquatable<Bounds>
     /// <summary>The world box around this local box carried by a row-vector matrix.</summary>
     public readonly Bounds Transformed(in Matrix4x4 m)
     {
-        var c = Vector3.Transform(center, m);
+        var c = PortableMath.TransformPoint(center, m);
         var e = new Vector3(
             MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
             MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,

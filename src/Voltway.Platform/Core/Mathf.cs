@@ -41,7 +41,7 @@ public static class Mathf
         return target + (change + temp) * exp;
     }
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => PortableMath.Lerp(a, b, Clamp01(t));
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
     {

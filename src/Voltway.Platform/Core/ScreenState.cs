@@ -11,5 +11,8 @@ public sealed class ScreenState
     /// <summary>Set when game code asks for a fullscreen change; the host applies it and clears it.</summary>
     public bool FullScreenChangeRequested { get; internal set; }
 
+    /// <summary>The host has applied the asked-for change.</summary>
+    public void FullScreenChangeDone() => FullScreenChangeRequested = false;
+
     public void SetSize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
 }

@@ -57,15 +57,15 @@ public sealed class Transform : Component
 
     /// <summary>Row-vector matrix (System.Numerics convention): world = local * localToWorldMatrix.</summary>
     public Matrix4x4 localToWorldMatrix { get { Refresh(); return _localToWorld; } }
-    public Matrix4x4 worldToLocalMatrix { get { Matrix4x4.Invert(localToWorldMatrix, out var inv); return inv; } }
+    public Matrix4x4 worldToLocalMatrix { get { PortableMath.Invert(localToWorldMatrix, out var inv); return inv; } }
 
-    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 TransformPoint(Vector3 p) => PortableMath.TransformPoint(p, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => PortableMath.TransformPoint(p, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
     /// <summary>Like a direction, but scaled: for offsets such as velocities of child points.</summary>
-    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
-    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, worldToLocalMatrix);
+    public Vector3 TransformVector(Vector3 v) => PortableMath.TransformVector(v, localToWorldMatrix);
+    public Vector3 InverseTransformVector(Vector3 v) => PortableMath.TransformVector(v, worldToLocalMatrix);
 
     public void SetPositionAndRotation(Vector3 p, Quaternion r) { rotation = r; position = p; }
 
@@ -178,15 +178,14 @@ public sealed class Transform : Component
     }
 
     /// <summary>Scale, then rotation, then position: this transform in its parent's frame.</summary>
-    internal Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    internal Matrix4x4 LocalMatrix => PortableMath.TRS(_localPosition, _localRotation, _localScale);
 
     void Refresh()
     {
         if (!_dirty) return;
         var local = LocalMatrix;
         if (_parent == null) { _localToWorld = local; _worldRotation = _localRotation; }
-        else { _localToWorld = local * _parent.localToWorldMatrix; _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation); }
+        else { _localToWorld = PortableMath.Multiply(local, _parent.localToWorldMatrix); _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation); }
         _dirty = false;
     }
 

@@ -1,3 +1,4 @@
+using Voltway.Platform.Core;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -38,7 +39,7 @@ internal readonly struct ShapePlacement
 
     public AVec ToBody(Vector2 local)
     {
-        var w = Vector3.Transform(new Vector3(local.X, local.Y, 0f), _toWorld);
+        var w = PortableMath.TransformPoint(new Vector3(local.X, local.Y, 0f), _toWorld);
         float dx = w.X - _px, dy = w.Y - _py;
         return new AVec(_cos * dx + _sin * dy, -_sin * dx + _cos * dy);
     }

@@ -68,13 +68,13 @@ public sealed class Camera : RenderComponent
     {
         get
         {
-            Matrix4x4.Invert(cameraToWorldMatrix, out var inv);
+            PortableMath.Invert(cameraToWorldMatrix, out var inv);
             return inv;
         }
     }
 
     public Matrix4x4 cameraToWorldMatrix =>
-        Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
+        PortableMath.TRS(transform.position, transform.rotation, Vector3.One);
 
     /// <summary>
     /// Camera space to clip space, every axis -1..1 after dividing by w, with w the distance in front: what the
@@ -104,17 +104,17 @@ public sealed class Camera : RenderComponent
     }
 
     /// <summary>What the camera sees, for culling.</summary>
-    public Frustum GetFrustum() => new(worldToCameraMatrix * projectionMatrix);
+    public Frustum GetFrustum() => new(PortableMath.Multiply(worldToCameraMatrix, projectionMatrix));
 
     // --- Conversions ------------------------------------------------------------------------------
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        var c = Vector3.Transform(world, worldToCameraMatrix);
+        var c = PortableMath.TransformPoint(world, worldToCameraMatrix);
         return CameraToViewport(c);
     }
 
-    public Vector3 ViewportToWorldPoint(Vector3 viewport) => Vector3.Transform(ViewportToCamera(viewport), cameraToWorldMatrix);
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) => PortableMath.TransformPoint(ViewportToCamera(viewport), cameraToWorldMatrix);
 
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 

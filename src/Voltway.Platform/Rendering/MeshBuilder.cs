@@ -1,3 +1,4 @@
+using Voltway.Platform.Core;
 using System.Numerics;
 
 namespace Voltway.Platform.Rendering;
@@ -190,7 +191,7 @@ public sealed class MeshBuilder
     /// <summary>Copies another mesh in, carried by <paramref name="placement"/>, optionally tinted.</summary>
     public void AddMesh(Mesh mesh, Matrix4x4 placement, Color? tint = null)
     {
-        _place = placement * transform;
+        _place = PortableMath.Multiply(placement, transform);
         _placeNormal = NormalMatrix(_place);
         var src = mesh.vertices;
         var normals = mesh.HasNormals ? mesh.normals : SmoothNormals(mesh);
@@ -232,17 +233,17 @@ public sealed class MeshBuilder
 
     void Place(Vector3 center, Quaternion rotation)
     {
-        _place = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center) * transform;
+        _place = PortableMath.Multiply(PortableMath.TRS(center, rotation, Vector3.One), transform);
         _placeNormal = NormalMatrix(_place);
     }
 
     static Matrix4x4 NormalMatrix(in Matrix4x4 m) =>
-        Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+        PortableMath.Invert(m, out var inv) ? PortableMath.Transpose(inv) : Matrix4x4.Identity;
 
     int Vertex(Vector3 p, Vector3 n, Color c, Vector2 uv)
     {
-        _vertices.Add(Vector3.Transform(p, _place));
-        _normals.Add(Unit(Vector3.TransformNormal(n, _placeNormal)));
+        _vertices.Add(PortableMath.TransformPoint(p, _place));
+        _normals.Add(Unit(PortableMath.TransformVector(n, _placeNormal)));
         _colors.Add(c);
         _uv.Add(uv);
         return _vertices.Count - 1;
@@ -251,7 +252,7 @@ public sealed class MeshBuilder
     void Tri(int a, int b, int c) { _triangles.Add(a); _triangles.Add(b); _triangles.Add(c); }
 
     /// <summary>Adds the triangle wound so that its front faces <paramref name="outward"/> (given in shape space).</summary>
-    void Facing(int a, int b, int c, Vector3 outward) => FacingMeshSpace(a, b, c, Vector3.TransformNormal(outward, _placeNormal));
+    void Facing(int a, int b, int c, Vector3 outward) => FacingMeshSpace(a, b, c, PortableMath.TransformVector(outward, _placeNormal));
 
     void FacingMeshSpace(int a, int b, int c, Vector3 n)
     {

@@ -66,8 +66,9 @@ public sealed class MeshRenderer : RenderComponent
         }
     }
 
-    internal int MaterialCount => _materials.Length;
-    internal Material? MaterialAt(int i) => _materials[i];
+    /// <summary>The materials the host draws the mesh's parts with, read without copying the array.</summary>
+    public int MaterialCount => _materials.Length;
+    public Material? MaterialAt(int i) => _materials[i];
 
     public bool isStatic
     {

@@ -178,7 +178,7 @@ public sealed class ParticleSystem : RenderComponent
         Vector3 position, velocity;
         if (main.simulationSpace == ParticleSystemSimulationSpace.World)
         {
-            position = transform.TransformPoint(pos) + Vector3.Lerp(from, to, along) - to;
+            position = transform.TransformPoint(pos) + PortableMath.Lerp(from, to, along) - to;
             velocity = transform.TransformDirection(dir) * speed;
         }
         else

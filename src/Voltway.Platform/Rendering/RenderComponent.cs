@@ -14,7 +14,8 @@ public abstract class RenderComponent : SwitchableComponent
 
     /// <summary>The world this component is registered in while it takes part; null otherwise.</summary>
     internal RenderWorld? World => _world;
-    internal bool IsLive => _world != null;
+    /// <summary>In its world: enabled on an active object, so the host draws (or lights with) it.</summary>
+    public bool IsLive => _world != null;
 
     /// <summary>The engine of this component's object, or the current one for a loose object.</summary>
     internal Engine OwnerEngine => Owner?._engine ?? Engine.Current;

@@ -110,13 +110,13 @@ public sealed class StaticBatch
             var src = m.mesh;
             if (src == null) continue;
             var world = m.baked;
-            var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+            var normalMatrix = PortableMath.Invert(world, out var inv) ? PortableMath.Transpose(inv) : Matrix4x4.Identity;
             var sv = src.vertices; var sn = src.normals; var st = src.triangles;
             bool colored = src.HasColors, mapped = src.HasUV;
             for (int i = 0; i < sv.Length; i++)
             {
-                pos[v + i] = Vector3.Transform(sv[i], world);
-                nrm[v + i] = Core.Mathf.NormalizeSafe(Vector3.TransformNormal(sn[i], normalMatrix));
+                pos[v + i] = PortableMath.TransformPoint(sv[i], world);
+                nrm[v + i] = Core.Mathf.NormalizeSafe(PortableMath.TransformVector(sn[i], normalMatrix));
                 col[v + i] = colored ? src.colors[i] * m.color : m.color;
                 uv[v + i] = mapped ? src.uv[i] : default;
             }

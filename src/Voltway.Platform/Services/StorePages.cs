@@ -12,8 +12,9 @@ public sealed class StorePages : IEngineModule
     public static StorePages Of(Engine engine) => engine.GetOrAddModule(static e => new StorePages(e));
     public static StorePages Current => Of(Engine.Current);
 
-    public string rateAddress { get; set; } = "https://www.example.com/voltway/rate";
-    public string moreGamesAddress { get; set; } = "https://www.example.com/voltway/more-games";
+    /// <summary>The application's pages, set by the application; empty opens nothing.</summary>
+    public string rateAddress { get; set; } = "";
+    public string moreGamesAddress { get; set; } = "";
 
     public bool RateApp() => WebPages.Of(_engine).Open(rateAddress);
     public bool ShowMoreGames() => WebPages.Of(_engine).Open(moreGamesAddress);

@@ -5,15 +5,14 @@ using Microsoft.Win32.SafeHandles;
 namespace Voltway.Platform.Storage;
 
 /// <summary>
-/// One owner per data folder: an advisory lock (flock) on <c>voltway.lock</c> in the folder, held until disposed or
+/// One owner per data folder: an advisory lock (flock) on the application's lock file in the folder, held until disposed or
 /// until the process ends, however it ends. A second game, or a score-board command while a game runs, would
 /// otherwise write its own copy of the record over the other's. Where flock is spoken to directly the folder itself
-/// is locked too: <c>voltway.lock</c> can be deleted while a game runs (and a new one made by the next game), the
+/// is locked too: the application's lock file can be deleted while a game runs (and a new one made by the next game), the
 /// folder a game is running in cannot be swapped without taking the record with it.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "voltway.lock";
     const int PollMilliseconds = 50;
 
     SafeFileHandle? _handle;
@@ -35,19 +34,20 @@ public sealed class DataFolderLock : IDisposable
     /// <paramref name="problem"/> set when it stays taken (<paramref name="busy"/> true) or the lock file cannot be
     /// made at all (busy false: a read-only folder, say, where nothing can be saved anyway).
     /// </summary>
-    public static DataFolderLock? TryAcquire(string folder, int waitMilliseconds, out bool busy, out string? problem)
+    public static DataFolderLock? TryAcquire(string folder, AppIdentity app, int waitMilliseconds, out bool busy, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(app);
         folder = Path.GetFullPath(folder);
-        string path = Path.Combine(folder, FileName);
+        string path = Path.Combine(folder, app.LockFileName);
         for (int waited = 0; ; waited += PollMilliseconds)
         {
-            var taken = Posix.Available ? TryPosix(folder, path, out busy, out problem) : TryPortable(folder, path, out busy, out problem);
+            var taken = Posix.Available ? TryPosix(folder, path, app.Name, out busy, out problem) : TryPortable(folder, path, app.Name, out busy, out problem);
             // A link or a pipe planted where the lock belongs must not switch the lock off: set it aside, take a file.
             if (taken == null && !busy && waited == 0 && IsPlanted(path))
             {
                 SafeFile.SetAside(path);
-                taken = Posix.Available ? TryPosix(folder, path, out busy, out problem) : TryPortable(folder, path, out busy, out problem);
+                taken = Posix.Available ? TryPosix(folder, path, app.Name, out busy, out problem) : TryPortable(folder, path, app.Name, out busy, out problem);
             }
             if (taken != null || !busy || waited >= waitMilliseconds) return taken;
             Thread.Sleep(PollMilliseconds);
@@ -60,10 +60,10 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    static DataFolderLock? TryPosix(string folder, string path, out bool busy, out string? problem)
+    static DataFolderLock? TryPosix(string folder, string path, string appName, out bool busy, out string? problem)
     {
         busy = false;
-        // The folder first: it holds even when voltway.lock was deleted under a running game.
+        // The folder first: it holds even when the lock file was deleted under a running game.
         int folderFd = Posix.open(folder, Posix.O_RDONLY | Posix.O_DIRECTORY | Posix.O_CLOEXEC, 0);
         if (folderFd < 0)
         {
@@ -75,16 +75,16 @@ public sealed class DataFolderLock : IDisposable
             int errno = Posix.LastError;
             Posix.close(folderFd);
             busy = errno == Posix.EAGAIN;
-            problem = busy ? Holder(folder, path) : $"cannot lock {folder}: {Posix.Describe(errno)}";
+            problem = busy ? Holder(folder, path, appName) : $"cannot lock {folder}: {Posix.Describe(errno)}";
             return null;
         }
         var folderHandle = new SafeFileHandle(folderFd, ownsHandle: true);
-        var taken = TryPosixFile(folder, path, folderHandle, out busy, out problem);
+        var taken = TryPosixFile(folder, path, appName, folderHandle, out busy, out problem);
         if (taken == null) folderHandle.Dispose();
         return taken;
     }
 
-    static DataFolderLock? TryPosixFile(string folder, string path, SafeFileHandle folderHandle, out bool busy, out string? problem)
+    static DataFolderLock? TryPosixFile(string folder, string path, string appName, SafeFileHandle folderHandle, out bool busy, out string? problem)
     {
         busy = false;
         int fd = Posix.open(path, Posix.O_RDWR | Posix.O_CREAT | Posix.O_NOFOLLOW | Posix.O_NONBLOCK | Posix.O_CLOEXEC, Convert.ToInt32("600", 8));
@@ -105,7 +105,7 @@ public sealed class DataFolderLock : IDisposable
             int errno = Posix.LastError;
             Posix.close(fd);
             busy = errno == Posix.EAGAIN;
-            problem = busy ? Holder(folder, path) : $"cannot lock {path}: {Posix.Describe(errno)}";
+            problem = busy ? Holder(folder, path, appName) : $"cannot lock {path}: {Posix.Describe(errno)}";
             return null;
         }
         problem = null;
@@ -115,7 +115,7 @@ public sealed class DataFolderLock : IDisposable
         return new DataFolderLock(folder, handle, folderHandle, null);
     }
 
-    static DataFolderLock? TryPortable(string folder, string path, out bool busy, out string? problem)
+    static DataFolderLock? TryPortable(string folder, string path, string appName, out bool busy, out string? problem)
     {
         busy = false;
         try
@@ -130,7 +130,7 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException) when (File.Exists(path))
         {
             busy = true;
-            problem = Holder(folder, path);
+            problem = Holder(folder, path, appName);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -146,12 +146,12 @@ public sealed class DataFolderLock : IDisposable
         if (Posix.ftruncate(fd, 0) == 0) Posix.write(fd, ref text[0], text.Length);
     }
 
-    static string Holder(string folder, string path)
+    static string Holder(string folder, string path, string appName)
     {
-        string who = "another Voltway";
+        string who = $"another {appName}";
         if (SafeFile.TryRead(path, 64, out var bytes, out _) == StoredRead.Read
             && int.TryParse(Encoding.ASCII.GetString(bytes).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid))
-            who = string.Create(CultureInfo.InvariantCulture, $"another Voltway (process {pid})");
+            who = string.Create(CultureInfo.InvariantCulture, $"another {appName} (process {pid})");
         return $"{who} is using the data folder {folder}";
     }
 

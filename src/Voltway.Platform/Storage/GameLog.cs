@@ -5,7 +5,7 @@ namespace Voltway.Platform.Storage;
 
 /// <summary>
 /// The debug log: every line is stamped with game time and frame so a report from a player can be matched to
-/// what the game was doing. Lines go to standard error, to <c>voltway.log</c> beside the stored settings, and to a
+/// what the game was doing. Lines go to standard error, to the log file beside the stored settings, and to a
 /// short in-memory tail that tests and the debug overlay read. Web requests log from worker threads, so every
 /// public member is safe to call from any thread.
 /// </summary>
@@ -31,7 +31,7 @@ public sealed class GameLog : IDisposable
     int _caught;
     int _missingNames;
 
-    /// <summary>Older logs kept beside the current one (voltway.log.1 is the previous start's).</summary>
+    /// <summary>Older logs kept beside the current one (name.1 is the previous start's).</summary>
     public const int KeptStarts = 4;
 
     /// <summary>A log file stops taking lines past this size; the lines still go to standard error and the tail.</summary>
@@ -40,7 +40,7 @@ public sealed class GameLog : IDisposable
     long _fileBytes;
 
     /// <param name="startNew">
-    /// Begin a fresh file and keep the previous ones as voltway.log.1 … (only the data folder's owner should); a
+    /// Begin a fresh file and keep the previous ones as name.1 … (only the data folder's owner should); a
     /// file already past <see cref="MaxFileBytes"/> is moved on the same way by anyone holding the data folder.
     /// </param>
     /// <param name="holdsFolder">
@@ -84,7 +84,7 @@ public sealed class GameLog : IDisposable
         if (notice != null) Warning(notice);
     }
 
-    /// <summary>voltway.log becomes voltway.log.1, .1 becomes .2 and so on; the oldest kept one goes.</summary>
+    /// <summary>The log becomes name.1, .1 becomes .2 and so on; the oldest kept one goes.</summary>
     static void Rotate(string path)
     {
         try

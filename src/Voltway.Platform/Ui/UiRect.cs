@@ -54,7 +54,7 @@ public sealed class UiRect : Component
     {
         var parentSize = new Vector2(parent.width, parent.height);
         var size = (anchorMax - anchorMin) * parentSize + sizeDelta * scale;
-        var pivotAt = Vector2.Lerp(anchorMin, anchorMax, pivot) * parentSize + anchoredPosition * scale;
+        var pivotAt = PortableMath.Lerp(anchorMin, anchorMax, pivot) * parentSize + anchoredPosition * scale;
         var min = pivotAt - pivot * size; // bottom-left, measured up from the parent's bottom edge
         return new Rect(parent.x + min.X, parent.y + parent.height - (min.Y + size.Y), size.X, size.Y);
     }

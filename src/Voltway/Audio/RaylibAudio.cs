@@ -97,33 +97,34 @@ public sealed unsafe class RaylibAudio : IDisposable
     void Follow(AudioSource source, bool holdAll)
     {
         var clip = source.clip;
-        bool wanted = source.MainVoiceOn && clip != null;
+        var mix = source.ReadMix();
+        bool wanted = mix.VoiceOn && clip != null;
         if (!_bySource.TryGetValue(source, out var v))
         {
             if (!wanted) return;
             v = _spareVoices.Count > 0 ? _spareVoices.Pop() : new StreamVoice();
             v.Source = source;
-            v.Serial = source.PlaySerial - 1;
+            v.Serial = mix.PlaySerial - 1;
             v.Clip = null;
             _bySource.Add(source, v);
             _voices.Add(v);
         }
         v.Seen = _frame;
-        source.Mix(out float gain, out float pan);
+        float gain = mix.Gain, pan = mix.Pan;
         if (wanted)
         {
-            if (v.Serial != source.PlaySerial || !ReferenceEquals(v.Clip, clip)) Start(v, clip!, source.time, gain, source.pitch, pan);
-            v.Serial = source.PlaySerial;
-            v.Cut = source.CutSerial;
+            if (v.Serial != mix.PlaySerial || !ReferenceEquals(v.Clip, clip)) Start(v, clip!, source.time, gain, source.pitch, pan);
+            v.Serial = mix.PlaySerial;
+            v.Cut = mix.CutSerial;
             v.Looping = source.loop;
-            Hold(v, holdAll || source.Paused);
+            Hold(v, holdAll || mix.Paused);
             Apply(v, gain, source.pitch, pan);
             if (!v.Held) Feed(v);
         }
         else if (v.Active)
         {
             // Stopped, disabled or given a new clip: cut. Ran out by itself: let the last samples out.
-            if (v.Cut != source.CutSerial) Stop(v);
+            if (v.Cut != mix.CutSerial) Stop(v);
             else
             {
                 Hold(v, holdAll);
@@ -145,7 +146,8 @@ public sealed unsafe class RaylibAudio : IDisposable
                 var source = v.Source;
                 _bySource.Remove(source);
                 v.Source = null;
-                bool finishing = v.Active && v.Cut == source.CutSerial && !source.MainVoiceOn;
+                var mix = source.ReadMix();
+                bool finishing = v.Active && v.Cut == mix.CutSerial && !mix.VoiceOn;
                 if (!finishing) Stop(v);
             }
             if (v.Active)
@@ -272,7 +274,9 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     void LaunchOneShots(AudioSource source, bool holdAll)
     {
-        var voices = source.OneShots;
+        var voices = source.PlayingOneShots;
+        if (voices.Length == 0) return;
+        var mix = source.ReadMix();
         for (int i = 0; i < voices.Length; i++)
         {
             ref readonly var voice = ref voices[i];
@@ -281,15 +285,14 @@ public sealed unsafe class RaylibAudio : IDisposable
             if (!sound.Valid) continue;
             var alias = sound.Spare.Count > 0 ? sound.Spare.Pop() : LoadSoundAlias(sound.Base);
             if (!IsSoundValid(alias)) continue;
-            source.Mix(out float gain, out float pan);
-            SetSoundVolume(alias, gain * voice.VolumeScale);
+            SetSoundVolume(alias, mix.Gain * voice.VolumeScale);
             SetSoundPitch(alias, MathF.Max(source.pitch, LowestPitch));
-            SetSoundPan(alias, RaylibPan(pan));
+            SetSoundPan(alias, RaylibPan(mix.Pan));
             PlaySound(alias);
-            bool hold = holdAll || source.Paused;
+            bool hold = holdAll || mix.Paused;
             if (hold) PauseSound(alias);
             sound.Playing++;
-            _oneShots.Add(new OneShotPlayback(source, voice.Id, source.CutSerial, voice.VolumeScale, sound, alias, hold));
+            _oneShots.Add(new OneShotPlayback(source, voice.Id, mix.CutSerial, voice.VolumeScale, sound, alias, hold));
         }
     }
 
@@ -299,14 +302,15 @@ public sealed unsafe class RaylibAudio : IDisposable
         {
             var p = _oneShots[i];
             var source = p.Source;
-            if (source.CutSerial != p.Cut)
+            var mix = source.ReadMix();
+            if (mix.CutSerial != p.Cut)
             {
                 ResumeSound(p.Alias);
                 StopSound(p.Alias);
                 Retire(i);
                 continue;
             }
-            bool hold = holdAll || (source.Registered && source.Paused);
+            bool hold = holdAll || (mix.Registered && mix.Paused);
             if (hold != p.Held)
             {
                 if (hold) PauseSound(p.Alias);
@@ -315,12 +319,11 @@ public sealed unsafe class RaylibAudio : IDisposable
                 _oneShots[i] = p;
             }
             if (!p.Held && !IsSoundPlaying(p.Alias)) { Retire(i); continue; }
-            if (source.Registered && source.HasOneShot(p.Id))
+            if (mix.Registered && source.IsPlayingOneShot(p.Id))
             {
-                source.Mix(out float gain, out float pan);
-                SetSoundVolume(p.Alias, gain * p.VolumeScale);
+                SetSoundVolume(p.Alias, mix.Gain * p.VolumeScale);
                 SetSoundPitch(p.Alias, MathF.Max(source.pitch, LowestPitch));
-                SetSoundPan(p.Alias, RaylibPan(pan));
+                SetSoundPan(p.Alias, RaylibPan(mix.Pan));
             }
         }
     }

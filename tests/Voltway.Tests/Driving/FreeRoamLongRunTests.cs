@@ -26,7 +26,8 @@ public sealed class FreeRoamLongRunTests(ITestOutputHelper output)
         bool over = false;
         Vector3 runStart = Player().position;
         float driven = 0f;
-        for (int f = 0; f < 16_000 && runs < 3; f++)
+        // A full battery lasts about 10,000 frames of the bot's driving: room for two whole runs and their panels.
+        for (int f = 0; f < 24_000 && runs < 3; f++)
         {
             w.Frame();
             if (w.Engine.Scope.Generation != generation)

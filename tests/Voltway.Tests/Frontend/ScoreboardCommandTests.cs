@@ -121,7 +121,7 @@ public sealed class ScoreboardCommandTests : IDisposable
         _env[ScoreboardConfig.QueryUrlVariable] = server.Url("getscore.php?");
         StoreScores("400", "300", "0", "0", "0");
         byte[] before = File.ReadAllBytes(_folder.File(SettingsStore.FileName));
-        using var game = DataFolderLock.TryAcquire(_folder.Path, 0, out _, out _);
+        using var game = DataFolderLock.TryAcquire(_folder.Path, Voltway.Game.GameIdentity.App, 0, out _, out _);
         Assert.NotNull(game);
 
         int code = ScoreboardCommand.Run(["--data-dir", _folder.Path, .. args], k => _env.GetValueOrDefault(k), _out, _err, lockWaitMilliseconds: 150);
@@ -139,7 +139,7 @@ public sealed class ScoreboardCommandTests : IDisposable
         using var server = LocalHttpServer.Replying("0|a@b|Ann|x|500|300|0|0|0|p1");
         _env[ScoreboardConfig.QueryUrlVariable] = server.Url("getscore.php?");
         StoreScores("400", "300", "0", "0", "0");
-        DataFolderLock.TryAcquire(_folder.Path, 0, out _, out _)!.Dispose();
+        DataFolderLock.TryAcquire(_folder.Path, Voltway.Game.GameIdentity.App, 0, out _, out _)!.Dispose();
 
         Assert.Equal(0, Run("--fetch-scores", "p1"));
         Assert.Equal(["500", "300", "0", "0", "0"], StoredScores());

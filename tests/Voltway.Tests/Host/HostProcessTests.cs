@@ -147,7 +147,7 @@ public sealed class HostProcessTests(VirtualDisplay screen) : IDisposable
         store.SetInt("PlayerCoins", 20_000_000);
         store.Save();
         byte[] before = File.ReadAllBytes(Path.Combine(dir, SettingsStore.FileName));
-        using var running = DataFolderLock.TryAcquire(dir, 0, out _, out _);
+        using var running = DataFolderLock.TryAcquire(dir, Voltway.Game.GameIdentity.App, 0, out _, out _);
         Assert.NotNull(running);
 
         var run = RunHost(false, ["--headless", "--scene", "Town_Day", "--frames", "20", "--data-dir", dir]);
@@ -168,7 +168,7 @@ public sealed class HostProcessTests(VirtualDisplay screen) : IDisposable
         for (int n = 1; n <= GameLog.KeptStarts; n++) File.WriteAllText($"{log}.{n}", $"start {n}");
         static string[] Listing(string dir) => Directory.GetFileSystemEntries(dir).Order(StringComparer.Ordinal)
             .Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length}").ToArray();
-        using var running = DataFolderLock.TryAcquire(dir, 0, out _, out _);
+        using var running = DataFolderLock.TryAcquire(dir, Voltway.Game.GameIdentity.App, 0, out _, out _);
         Assert.NotNull(running);
         var before = Listing(dir);
 

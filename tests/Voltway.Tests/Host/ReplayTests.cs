@@ -7,14 +7,21 @@ namespace Voltway.Tests.Host;
 /// the runtime's hash seed is fixed for a process's life, and hash order is what used to leak into the physics.
 /// So each script is played by two separate game processes at once, and their digests must match at every
 /// printed frame. The final digest is also pinned, like a sync hash: when the simulation changes on purpose,
-/// paste the new value the failure prints into the constant.
+/// paste the new value the failure prints into the constant. Each script is also played by a process that sees the
+/// CPU as another kind of machine would (no AVX2 and no fused multiply-add; no hardware intrinsics at all), against
+/// the same pin: the simulation's arithmetic must give the same bits everywhere. Beside the whole runs, narrow pins
+/// of a short fixed stretch of one scene show which layer moved when a whole-run pin does.
 /// </summary>
 public class ReplayTests
 {
     /// <summary>docs/demo-menu-to-highway.txt, seed 1: the menu, a purchase, a highway run to its crash and back.</summary>
     const string DemoDigest = "21391b743cbb5ded";
     /// <summary>The highway bot, seed 1, 6000 frames: several crashes, each taken up again with the continue video.</summary>
-    const string HighwayDigest = "a01ccabce754d114";
+    const string HighwayDigest = "cec1e47ba9896fa6";
+    /// <summary>The highway's first 100 frames with nobody driving: the scene's build, the car settling, the first pushes.</summary>
+    const string HighwayStartDigest = "45bae8bc8e2cf21a";
+    /// <summary>Golf's first 100 frames: the strips, the ball at rest (the 2D physics).</summary>
+    const string GolfStartDigest = "a010bec748f19afb";
 
     const int DemoFrames = 2200;
     const int HighwayFrames = 6000;
@@ -27,12 +34,22 @@ public class ReplayTests
         { "highway", ["--headless", "--seed", "1", "--frames", $"{HighwayFrames}", "--digest", "250", "--scene", "Town_Highway", "--autodrive"], HighwayDigest },
     };
 
+    public static TheoryData<string, string[], string> NarrowPins => new()
+    {
+        { "highway start", ["--headless", "--seed", "1", "--frames", "100", "--digest", "10", "--scene", "Town_Highway"], HighwayStartDigest },
+        { "golf start", ["--headless", "--seed", "1", "--frames", "100", "--digest", "10", "--scene", "Golf"], GolfStartDigest },
+    };
+
+    /// <summary>The CPU as other machines have it: without AVX2 (and so without fused multiply-add), and without any hardware intrinsics.</summary>
+    static readonly (string name, string value)[] OtherMachines = [("DOTNET_EnableAVX2", "0"), ("DOTNET_EnableHWIntrinsic", "0")];
+
     [Theory]
     [MemberData(nameof(Scripts))]
     public async Task Two_processes_playing_the_same_script_print_the_same_digests_and_the_pinned_one(string name, string[] args, string pinned)
     {
         var first = Task.Run(() => Play(args));
         var second = Task.Run(() => Play(args));
+        var others = OtherMachines.Select(env => Task.Run(() => Play(args, env))).ToArray();
         var a = await first;
         var b = await second;
 
@@ -48,14 +65,43 @@ public class ReplayTests
         if (name == "demo") Assert.True(Count(a.stderr, "Scene MainMenu (0) loaded") == 2, $"the demo should end back in the menu:\n{a.stderr}");
         else Assert.True(Count(a.stderr, "Continue video watched") >= 2, $"the highway run should crash and continue more than once:\n{a.stderr}");
 
-        string final = a.digests[^1];
+        AssertPinned(name, args, a.digests, pinned);
+        for (int i = 0; i < others.Length; i++) AssertSameAsThisMachine(name, args, OtherMachines[i], a.digests, await others[i]);
+    }
+
+    [Theory]
+    [MemberData(nameof(NarrowPins))]
+    public async Task A_short_stretch_of_a_scene_gives_its_pinned_digest_on_every_kind_of_cpu(string name, string[] args, string pinned)
+    {
+        var others = OtherMachines.Select(env => Task.Run(() => Play(args, env))).ToArray();
+        var a = Play(args);
+        Assert.True(a.code == 0, $"{name}: the run exited with {a.code}: {a.stderr}");
+        Assert.Equal(11, a.digests.Count);
+        AssertPinned(name, args, a.digests, pinned);
+        for (int i = 0; i < others.Length; i++) AssertSameAsThisMachine(name, args, OtherMachines[i], a.digests, await others[i]);
+    }
+
+    static void AssertPinned(string name, string[] args, List<string> digests, string pinned)
+    {
+        string final = digests[^1];
         string hash = final[(final.LastIndexOf(' ') + 1)..];
         Assert.True(hash == pinned,
             $"{name}: the simulation changed: final digest {hash}, pinned {pinned} (\"{final}\"). If the change is meant, set the " +
             $"pinned constant for {name} in tests/Voltway.Tests/Host/ReplayTests.cs to \"{hash}\". The run: dotnet {HostDll} {string.Join(' ', args)} --data-dir $(mktemp -d)");
     }
 
-    static (int code, List<string> digests, string stdout, string stderr) Play(string[] args)
+    /// <summary>A process that sees another kind of CPU prints every digest line this one printed.</summary>
+    static void AssertSameAsThisMachine(string name, string[] args, (string name, string value) env, List<string> here,
+        (int code, List<string> digests, string stdout, string stderr) there)
+    {
+        Assert.True(there.code == 0, $"{name} with {env.name}={env.value}: the run exited with {there.code}: {there.stderr}");
+        int differ = FirstDifference(here, there.digests);
+        if (differ >= 0)
+            Assert.Fail($"{name}: with {env.name}={env.value} the run parts at \"{LineAt(there.digests, differ)}\" against \"{LineAt(here, differ)}\": " +
+                $"something on the simulation's path is not portable arithmetic. The run: {env.name}={env.value} dotnet {HostDll} {string.Join(' ', args)} --data-dir $(mktemp -d)");
+    }
+
+    static (int code, List<string> digests, string stdout, string stderr) Play(string[] args, (string name, string value)? env = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "voltway-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -66,6 +112,7 @@ public class ReplayTests
             foreach (var a in args) psi.ArgumentList.Add(a);
             psi.ArgumentList.Add("--data-dir");
             psi.ArgumentList.Add(dir);
+            if (env is { } e) psi.Environment[e.name] = e.value;
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();

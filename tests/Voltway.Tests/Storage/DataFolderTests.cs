@@ -32,7 +32,7 @@ public sealed class DataFolderTests
             ["HOME"] = home,
         };
 
-        string resolved = DataFolder.Resolve(commandLine, name => env.GetValueOrDefault(name));
+        string resolved = DataFolder.Resolve(Voltway.Game.GameIdentity.App, commandLine, name => env.GetValueOrDefault(name));
 
         Assert.True(Path.IsPathFullyQualified(resolved), @case);
         Assert.Equal(expected, resolved);

@@ -23,6 +23,7 @@ public sealed class TestWorld : IDisposable
         // The game's sounds and layers are there from the start, as the game's own setup puts them.
         GameSounds.Install(Engine);
         GameLayers.Install(Engine);
+        Voltway.Game.GameIdentity.ApplyStorePages(Engine);
     }
 
     /// <summary>Steps frames of a fixed length (0.02 s by default: one physics step per frame at time scale 1).</summary>

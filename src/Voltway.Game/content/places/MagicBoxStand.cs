@@ -124,7 +124,7 @@ public static class MagicBoxStand
     static void AddQuestionMark(MeshBuilder b, float yaw, float @out, float size, Color color)
     {
         // Seen from outside the +z side the viewer's right is -x, so the glyph is laid out mirrored.
-        b.transform = Matrix4x4.CreateScale(-size, size, size) * Matrix4x4.CreateTranslation(0f, 0f, @out) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(0f, yaw, 0f));
+        b.transform = PortableMath.Multiply(PortableMath.TRS(new Vector3(0f, 0f, @out), Quaternion.Identity, new Vector3(-size, size, size)), PortableMath.TRS(Vector3.Zero, Rotation.Euler(0f, yaw, 0f), Vector3.One));
         const float t = 0.13f, d = 0.06f;
         b.AddBox(new Vector3(0f, 0.36f, 0f), new Vector3(0.5f, t, d), color);          // top of the hook
         b.AddBox(new Vector3(-0.19f, 0.27f, 0f), new Vector3(t, 0.16f, d), color);      // its left tip

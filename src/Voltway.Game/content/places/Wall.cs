@@ -43,7 +43,7 @@ public static class Wall
         float length = Vector3.Distance(from, to);
         int pieces = Math.Max(1, (int)MathF.Ceiling(length / piece));
         for (int i = 0; i < pieces; i++)
-            Build(group.transform, Vector3.Lerp(from, to, (float)i / pieces), Vector3.Lerp(from, to, (float)(i + 1) / pieces), height, style, materials);
+            Build(group.transform, PortableMath.Lerp(from, to, (float)i / pieces), PortableMath.Lerp(from, to, (float)(i + 1) / pieces), height, style, materials);
         return group;
     }
 

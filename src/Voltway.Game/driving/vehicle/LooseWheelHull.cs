@@ -21,7 +21,7 @@ public static class LooseWheelHull
         {
             if (filter.sharedMesh is not { vertexCount: > 0 } mesh) continue;
             var toWorld = filter.transform.localToWorldMatrix;
-            foreach (var v in mesh.vertices) points.Add(Vector3.Transform(Vector3.Transform(v, toWorld), toLoose));
+            foreach (var v in mesh.vertices) points.Add(PortableMath.TransformPoint(PortableMath.TransformPoint(v, toWorld), toLoose));
         }
         return points.Count >= 4 ? points.ToArray() : Disc(wheel?.radius ?? FallbackRadius, FallbackWidth);
     }

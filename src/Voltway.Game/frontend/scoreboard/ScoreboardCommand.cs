@@ -17,7 +17,6 @@ public static class ScoreboardCommand
     public const string PostOption = "--post-scores";
     public const string FetchOption = "--fetch-scores";
     const string DataDirOption = "--data-dir";
-    const string LogFileName = "voltway.log";
     const float FrameSeconds = 0.02f;
     const int SleepMilliseconds = 5;
 
@@ -53,7 +52,7 @@ public static class ScoreboardCommand
             return 2;
         }
 
-        string dataDir = DataFolder.Resolve(command.DataDir, getEnv);
+        string dataDir = DataFolder.Resolve(Voltway.Game.GameIdentity.App, command.DataDir, getEnv);
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -62,7 +61,7 @@ public static class ScoreboardCommand
         }
 
         // Never behind a running game's back: it would save its own record over whatever this command adopts.
-        using var folderLock = DataFolderLock.TryAcquire(dataDir, lockWaitMilliseconds, out bool busy, out string? lockProblem);
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, Voltway.Game.GameIdentity.App, lockWaitMilliseconds, out bool busy, out string? lockProblem);
         if (folderLock == null)
         {
             errors.WriteLine(busy
@@ -73,7 +72,7 @@ public static class ScoreboardCommand
 
         Engine? engine = null;
         // The log keeps the details in the data folder; the terminal gets the one outcome line.
-        using var log = new GameLog(Path.Combine(dataDir, LogFileName),
+        using var log = new GameLog(Path.Combine(dataDir, Voltway.Game.GameIdentity.App.LogFileName),
             () => engine?.Time.timeAsDouble ?? 0, () => engine?.Time.frameCount ?? 0, echoToStandardError: false);
         var settings = SettingsStore.Open(dataDir, log);
         engine = new Engine(new EngineOptions { Log = log, Settings = settings });

@@ -31,8 +31,8 @@ public sealed class ShowroomCameraDolly : Behaviour
     {
         bool open = ShowroomOpen();
         float k = 1f - MathF.Exp(-sharpness * Time.unscaledDeltaTime);
-        transform.position = Vector3.Lerp(transform.position, open ? showroomPosition : menuPosition, k);
-        _lookAt = Vector3.Lerp(_lookAt, open ? showroomLookAt : menuLookAt, k);
+        transform.position = PortableMath.Lerp(transform.position, open ? showroomPosition : menuPosition, k);
+        _lookAt = PortableMath.Lerp(_lookAt, open ? showroomLookAt : menuLookAt, k);
         transform.LookAt(_lookAt);
     }
 
