@@ -61,6 +61,8 @@ public sealed class ChopperController : Behaviour
     public AudioSource? EngineStart, EngineIdle, EngineHard, EngineHardG, EngineCrash;
     public AudioClip? EngineStartSound, EngineIdleSound, EngineHardSound, EngineHardGSound, EngineCrashSound;
     public Texture2D? altitudeIndicator, arrowIndicator, altitudeScale;
+    /// <summary>The pause panel is up: the flight-data panel, which stands where its title is, keeps out of its way.</summary>
+    public bool pausePanelShown;
 
     // Made when the helicopter wakes in a scene (not for its template): its tables hold every readout's texts.
     ChopperPanels _panels = null!;
@@ -190,7 +192,7 @@ public sealed class ChopperController : Behaviour
 
     protected override void OnGUI()
     {
-        if (demoGUI) _panels.DemoPanel(this);
+        if (demoGUI && !pausePanelShown) _panels.DemoPanel(this);
         if (dashBoard) _panels.Dashboard(this);
     }
 }

@@ -14,6 +14,7 @@ public sealed class ChopperPanelTexts
         _gyro = Whole("Gyroscope Degree: ", -360, 360), _pitch = Whole("Pitch Degree: ", -360, 360),
         _yaw = Whole("Yaw Torque : ", -1000, 1000), _roll = Whole("Roll Torque: ", -200, 200);
     readonly NumberTexts _throttle = Tenths("0.0", -20, 20), _dial = Tenths("000.0", -1000, 10000);
+    readonly NumberTexts _speedDial = Whole("", 0, 2000);
 
     public string Altitude(float v) => _altitude.Get(CeilingOf(v));
     public string AirSpeed(float v) => _airSpeed.Get(CeilingOf(v));
@@ -25,6 +26,8 @@ public sealed class ChopperPanelTexts
     public string Throttle(float v) => _throttle.Get(TenthsOf(v));
     /// <summary>The altitude with at least three integer digits and one decimal ("000.0").</summary>
     public string AltitudeDial(float v) => _dial.Get(TenthsOf(v));
+    /// <summary>The air speed as a bare whole number, rounded up, for the dashboard's SPEED dial.</summary>
+    public string SpeedDial(float v) => _speedDial.Get(Math.Max(0, CeilingOf(v)));
 
     /// <summary>Numbers shown as whole numbers are rounded up; a number too large for an int shows its limit.</summary>
     public static long CeilingOf(float v) => float.IsFinite(v) ? (long)Math.Clamp(MathF.Ceiling(v), -1e15f, 1e15f) : 0;

@@ -11,7 +11,10 @@ namespace Voltway.Game.Helicopter;
 /// </summary>
 public sealed class ChopperPanels
 {
-    static readonly Color FrameWhite = new(1f, 1f, 1f, 0.2f);
+    /// <summary>Multiplied with the skin's box colour this is a near-black plate: white type on it reads at well over 4.5:1.</summary>
+    static readonly Color Plate = new(0.12f, 0.12f, 0.14f, 1f);
+    static readonly Color CaptionInk = new(0.88f, 0.92f, 0.97f, 1f);
+    public const int CaptionSize = 15, ValueSize = 28;
     public const string MissingTextureMessage = "One of your Dashboard Texture2D is missing!";
 
     readonly ChopperPanelTexts _texts = new();
@@ -42,6 +45,23 @@ public sealed class ChopperPanels
         else if (GUI.Button(new Rect(25, 25, 200, 50), "Inverted Controls")) c.invertedControls = true;
     }
 
+    static void Readout(Rect plate, string caption, string value)
+    {
+        var skin = GUI.skin;
+        int size = skin.fontSize;
+        var content = GUI.contentColor;
+        GUI.backgroundColor = Plate;
+        GUI.Box(plate);
+        skin.fontSize = CaptionSize;
+        GUI.contentColor = CaptionInk;
+        GUI.Label(new Rect(plate.x + 10, plate.y + 6, plate.width - 16, 18), caption);
+        skin.fontSize = ValueSize;
+        GUI.contentColor = Color.white;
+        GUI.Label(new Rect(plate.x + 10, plate.y + 26, plate.width - 16, 34), value);
+        skin.fontSize = size;
+        GUI.contentColor = content;
+    }
+
     public void Dashboard(ChopperController c)
     {
         if (c.altitudeIndicator == null || c.altitudeScale == null || c.arrowIndicator == null)
@@ -52,12 +72,12 @@ public sealed class ChopperPanels
         float w = Screen.width, h = Screen.height;
         float climb = c.rigid != null ? c.rigid.velocity.Y : 0f;
         c.altitudeSpeedIndicator = Mathf.Lerp(c.altitudeSpeedIndicator, Mathf.Clamp(-10f * climb + 350f, -550f, 550f), Time.deltaTime);
-        // White, and see-through: the empty frames are drawn over their readouts.
-        GUI.backgroundColor = FrameWhite;
-        GUI.Label(new Rect(200, 350, 50, 50), _texts.Throttle(c.motorInput));
-        GUI.Button(new Rect(190, 350, 45, 30), "");
-        GUI.Label(new Rect(w - 250, 350, 50, 50), _texts.AltitudeDial(c.altitude));
-        GUI.Button(new Rect(w - 260, 350, 70, 30), "");
+        // Each readout on a dark plate of its own with its name and unit, in type large enough to read in flight;
+        // ALT keeps left of the climb needle and the altitude bar.
+        Readout(new Rect(190, 330, 128, 66), "THROTTLE", _texts.Throttle(c.motorInput));
+        Readout(new Rect(190, 404, 128, 66), "SPEED km/h", _texts.SpeedDial(c.airSpeed));
+        Readout(new Rect(w - 350, 330, 128, 66), "ALT m", _texts.AltitudeDial(c.altitude));
+        GUI.backgroundColor = Color.white;
         GUI.DrawTexture(new Rect(w - 210, c.altitudeSpeedIndicator, 25, 25), c.arrowIndicator);
         GUI.backgroundColor = Color.yellow;
         GUI.DrawTexture(new Rect(w - 180, h - 350, 10, Mathf.Clamp(c.altitude * -2f, -400f, 0f)), c.altitudeIndicator);

@@ -33,6 +33,7 @@ public sealed class ChopperPauseMenu : Behaviour
     {
         paused = !paused;
         if (SceneObject.Exists(pausePanel)) pausePanel!.SetActive(paused);
+        if (Exists(chopper)) chopper!.pausePanelShown = paused;
         Time.timeScale = paused ? 0f : 1f;
         HoldEngineSounds(paused);
     }

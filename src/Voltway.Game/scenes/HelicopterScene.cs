@@ -234,15 +234,20 @@ public static class HelicopterScene
         holder.AddComponent<PauseHandler>().Bind(menu, nameof(ChopperPauseMenu.TogglePause));
 
         var hud = UiFactory.Canvas("Helicopter Hint", 5).transform;
-        HudWidgets.Label(hud, "Keys", "W/S throttle   A/D turn   I/K/J/L or mouse tilt   Esc pause", HudStyle.Small,
-            AnchorPreset.BottomCenter, new Vector2(0, 14), new Vector2(900, 30), TextAnchor.MiddleCenter);
+        HudWidgets.Label(hud, ChopperKeyHint.LabelName, ChopperKeyHint.Describe(InputState.Of(Engine.Current).bindings), HudStyle.Small,
+            AnchorPreset.BottomCenter, new Vector2(0, 10), new Vector2(1000, 56), TextAnchor.LowerCenter);
 
         var window = HudWidgets.Dialog("Helicopter Pause", 30, new Vector2(600, 600), out var canvas).transform;
         menu.pausePanel = canvas;
         HudWidgets.Label(window, "Title", "PAUSED", HudStyle.Title, AnchorPreset.TopCenter, new Vector2(0, -26), new Vector2(540, 60), TextAnchor.MiddleCenter);
         var wide = new Vector2(460, 64);
-        HudWidgets.CaptionButton(window, "Resume", "RESUME", AnchorPreset.Center, new Vector2(0, 150), new Vector2(460, 72),
+        var resume = HudWidgets.CaptionButton(window, "Resume", "RESUME", AnchorPreset.Center, new Vector2(0, 150), new Vector2(460, 72),
             menu, nameof(ChopperPauseMenu.Resume), HudStyle.Go, HudStyle.Large);
+        // The panel takes the keys the moment it opens: the first arrow moves, Enter resumes. Esc stays the pause
+        // key's, which closes it.
+        var page = canvas.AddComponent<UiPage>();
+        page.popup = true;
+        page.mainButton = resume;
         HudWidgets.CaptionButton(window, "Restart", "BACK TO THE PAD", AnchorPreset.Center, new Vector2(0, 66), wide, menu, nameof(ChopperPauseMenu.Restart));
         var controls = HudWidgets.CaptionButton(window, "Controls", ChopperPauseMenu.KeysCaption, AnchorPreset.Center, new Vector2(0, -10), wide,
             menu, nameof(ChopperPauseMenu.SwitchControls), fontSize: HudStyle.Small);

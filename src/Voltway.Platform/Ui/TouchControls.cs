@@ -89,9 +89,10 @@ public sealed class TouchControls : IFrameModule
     {
         var o = UiFactory.Element(parent, name, at, position, size);
         var image = o.AddComponent<Image>();
-        image.color = control == TouchControl.Gas ? new Color(0.16f, 0.62f, 0.36f, 0.55f)
-            : control == TouchControl.Brake ? new Color(0.78f, 0.22f, 0.2f, 0.55f)
-            : new Color(0.1f, 0.12f, 0.16f, 0.5f);
+        // Nearly opaque: a see-through pedal lets the trees and houses beside the road show through its label.
+        image.color = control == TouchControl.Gas ? new Color(0.14f, 0.56f, 0.33f, 0.9f)
+            : control == TouchControl.Brake ? new Color(0.7f, 0.2f, 0.18f, 0.9f)
+            : new Color(0.1f, 0.12f, 0.16f, 0.82f);
         image.cornerRadius = 22;
         image.shadow = true;
         var hold = o.AddComponent<HoldButton>();

@@ -73,7 +73,7 @@ public class DrivingDisplayTests
         var panel = s.Menu.gameoverCanvas!;
         Assert.True(panel.activeInHierarchy);
         Assert.Equal("120", panel.GetComponentInChildren<DisplayTotal>()!.label!.text);
-        Assert.Equal("85m", panel.GetComponentInChildren<DistanceBestDistanceScript>()!.distancetext!.text);
+        Assert.Equal("0.85 km", panel.GetComponentInChildren<DistanceBestDistanceScript>()!.distancetext!.text);
         Assert.Equal(0f, s.Engine.Time.timeScale);
     }
 

@@ -35,11 +35,11 @@ public class HighwayNearMissTests
     }
 
     /// <summary>A parked box on a layer at x, 4 long, from z = 8, reaching from below the road to 1.4 up, as traffic's overlap volume does.</summary>
-    static SceneObject Parked(RunScene s, float x, string layer = "TrafficCar", string name = "Parked Car")
+    static SceneObject Parked(RunScene s, float x, string layer = "TrafficCar", string name = "Parked Car", float z = 10f)
     {
         var o = s.Spawn(name);
         o.layer = Layers.NameToLayer(layer);
-        o.transform.position = new Vector3(x, 0.45f, 10f);
+        o.transform.position = new Vector3(x, 0.45f, z);
         o.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.9f, 4f);
         return o;
     }
@@ -54,7 +54,7 @@ public class HighwayNearMissTests
     }
 
     static int Labels(RunScene s, string text) =>
-        s.Engine.Objects.Count(o => !o.IsDestroyed && o.activeSelf && o.name.StartsWith("Taken Points") && o.GetComponentInChildren<Text>()?.text == text);
+        s.Engine.Objects.Count(o => !o.IsDestroyed && o.activeSelf && o.name.StartsWith(DrivingTemplates.NearMissPop) && o.GetComponentInChildren<Text>()?.text == text);
 
     [Theory]
     [InlineData(60f, 100)]
@@ -71,9 +71,32 @@ public class HighwayNearMissTests
         Assert.Equal(paid, s.Handler.totalCoins);
         Assert.Equal(paid / 100, s.Handler.nearMisses);
         Assert.Equal(paid / 100, s.Handler.combo);
-        Assert.Equal(paid / 100, Labels(s, "100"));
+        Assert.Equal(paid / 100, Labels(s, "NEAR MISS +100"));
         Assert.Equal(paid > 0, s.Handler.nearMissAudio!.clip != null);
         Assert.Equal("", s.Handler.currentTrafficCarNameLeft);
+    }
+
+    [Fact]
+    public void Near_misses_in_quick_succession_pop_with_their_streak_and_a_pause_starts_it_again()
+    {
+        using var s = Scene();
+        Parked(s, -1.1f, name: "First", z: 10f);
+        Parked(s, -1.1f, name: "Second", z: 24f); // about a second later at speed 60
+        Parked(s, -1.1f, name: "Third", z: 140f); // some six seconds after that
+        Drive(s, 1.05f, 60f);
+        var shown = new List<string>();
+        string last = "";
+        while (s.Car.transform.position.Z < 150f)
+        {
+            s.Frame();
+            var pop = s.Engine.Objects.LastOrDefault(o => !o.IsDestroyed && o.activeSelf && o.name.StartsWith(DrivingTemplates.NearMissPop));
+            string now = pop?.GetComponentInChildren<Text>()?.text ?? "";
+            if (now != last && now.Length > 0) shown.Add(now);
+            last = now;
+        }
+        Assert.Equal(3, s.Handler.nearMisses);
+        Assert.Equal(["NEAR MISS +100", "NEAR MISS +100  x2", "NEAR MISS +100"], shown);
+        Assert.Equal(300, s.Handler.totalCoins);
     }
 
     [Fact]

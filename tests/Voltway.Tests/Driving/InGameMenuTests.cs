@@ -73,18 +73,21 @@ public class InGameMenuTests
     }
 
     [Theory]
-    [InlineData(250, 1234f, "373 m")]
-    [InlineData(0, 125f, "12 m")]
-    [InlineData(0, 135f, "14 m")]
-    [InlineData(0, 0f, "0 m")]
-    [InlineData(40, -125f, "28 m")]
-    public void The_counter_shows_tenths_of_the_forward_coordinate_halves_to_even_on_top_of_the_carried_distance(int carried, float z, string shown)
+    [InlineData(250, 1234f, 373, "3.73 km")]
+    [InlineData(0, 125f, 12, "0.12 km")]
+    [InlineData(0, 135f, 14, "0.14 km")]
+    [InlineData(0, 0f, 0, "0.00 km")]
+    [InlineData(40, -125f, 28, "0.28 km")]
+    [InlineData(0, 123456f, 12346, "123.46 km")]
+    [InlineData(0, -300f, -30, "-0.30 km")]
+    public void The_counter_counts_tenths_of_the_forward_coordinate_on_top_of_the_carried_distance_and_shows_the_road_in_km(
+        int carried, float z, int counted, string shown)
     {
         using var s = new MenuScene(beforeFirstFrame: m => m.Engine.Settings.SetInt(PlayerRecord.PlayerDistanceContinue, carried));
         s.Car.transform.position = new Vector3(3, 0.5f, z);
         s.Frame();
         Assert.Equal(shown, s.Menu.distancetext!.text);
-        Assert.Equal(int.Parse(shown[..^2]), MenuHandlerGameplay.distanceTravelled);
+        Assert.Equal(counted, MenuHandlerGameplay.distanceTravelled);
     }
 
     [Theory]

@@ -41,15 +41,15 @@ public class RecordAndResetTests
 
         panel.Show(850);
         Assert.Equal(850f, w.Engine.Settings.GetFloat("BestDistanceTD"));
-        Assert.Equal(("850m", "850m"), (panel.Distance.text, panel.Best.text));
+        Assert.Equal(("8.50 km", "8.50 km"), (panel.Distance.text, panel.Best.text));
 
         panel.Show(600);
         Assert.Equal(850f, w.Engine.Settings.GetFloat("BestDistanceTD"));
-        Assert.Equal(("600m", "850m"), (panel.Distance.text, panel.Best.text));
+        Assert.Equal(("6.00 km", "8.50 km"), (panel.Distance.text, panel.Best.text));
 
         panel.Show(850);
         Assert.Equal(850f, w.Engine.Settings.GetFloat("BestDistanceTD"));
-        Assert.Equal(("850m", "850m"), (panel.Distance.text, panel.Best.text));
+        Assert.Equal(("8.50 km", "8.50 km"), (panel.Distance.text, panel.Best.text));
         Assert.False(w.Engine.Settings.HasKey("BestDistanceTN"));
     }
 
@@ -67,7 +67,7 @@ public class RecordAndResetTests
         panel.Show(420);
 
         Assert.Equal(420f, w.Engine.Settings.GetFloat("BestDistanceTH"));
-        Assert.Equal("420m", panel.Best.text);
+        Assert.Equal("4.20 km", panel.Best.text);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class RecordAndResetTests
         w.Engine.Settings.SetString(PlayerRecord.SceneIndex, scene);
         var panel = new Panel(w);
         panel.Show(900);
-        Assert.Equal("900m", panel.Distance.text);
+        Assert.Equal("9.00 km", panel.Distance.text);
         Assert.Equal("-", panel.Best.text);
         Assert.All(PlayerRecord.Scenes, row => Assert.False(row.BestDistanceKey is { } key && w.Engine.Settings.HasKey(key)));
     }

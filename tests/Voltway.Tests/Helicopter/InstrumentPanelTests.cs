@@ -42,6 +42,15 @@ public class InstrumentPanelTests
         throw new Xunit.Sdk.XunitException($"no {kind} at x = {x}");
     }
 
+    /// <summary>The value drawn under a readout's caption, on the same plate.</summary>
+    static string Readout(TestWorld w, string caption)
+    {
+        var all = Commands(w);
+        for (int i = 0; i + 1 < all.Count; i++)
+            if (all[i].kind == GuiCommandKind.Label && all[i].text == caption && all[i + 1].kind == GuiCommandKind.Label) return all[i + 1].text!;
+        throw new Xunit.Sdk.XunitException($"no readout named {caption}");
+    }
+
     [Theory]
     // throttle, altitude, blue bar (y, h), red bar (y, h), throttle text, altitude dial, bar height
     [InlineData(1f, 5.26f, 65f, 100f, 165f, 0f, "1.0", "005.3", 10.52f)]
@@ -60,8 +69,9 @@ public class InstrumentPanelTests
         var red = At(w, GuiCommandKind.Button, width - 45 - 100);
         Assert.Equal(new Rect(width - 145, redY, 10, redH), red.rect);
         Assert.Equal(Color.red, red.background);
-        Assert.Equal(throttle, At(w, GuiCommandKind.Label, 200).text);
-        Assert.Equal(dial, At(w, GuiCommandKind.Label, width - 250).text);
+        Assert.Equal(throttle, Readout(w, "THROTTLE"));
+        Assert.Equal(dial, Readout(w, "ALT m"));
+        Assert.Equal("42", Readout(w, "SPEED km/h")); // the air speed, rounded up
         var bar = At(w, GuiCommandKind.Texture, width - 180);
         Assert.Equal(new Rect(width - 180, height - 350 - barHeight, 10, barHeight), bar.rect);
         Assert.Equal(new Rect(width - 185, height - 675, 20, 350), At(w, GuiCommandKind.Texture, width - 185).rect);

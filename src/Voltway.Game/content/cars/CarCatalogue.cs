@@ -53,7 +53,7 @@ public static class CarCatalogue
         White = Color.FromHex("#ECEFF1"), Yellow = Color.FromHex("#F9C80E"), Green = Color.FromHex("#2E8B57"),
         Orange = Color.FromHex("#F57C00"), Pink = Color.FromHex("#E85D9E"), Purple = Color.FromHex("#6A3FB5"),
         Aqua = Color.FromHex("#1FB5B5"), Silver = Color.FromHex("#A7ADB5"), Chrome = Color.FromHex("#D5D9DE"),
-        Dark = Color.FromHex("#30343A"), Cream = Color.FromHex("#F3E5C0");
+        Dark = Color.FromHex("#30343A"), Cream = Color.FromHex("#F3E5C0"), Mint = Color.FromHex("#2EE6C8");
 
     static readonly Color[] FourColours = [Black, Blue, Red, White];
 
@@ -71,7 +71,8 @@ public static class CarCatalogue
             => list.Add(new CarEntry(list.Count, name, kind, paint, trim, l, w, h, mass, torque, top, drive, wheel, price, camDist, camHeight, doors));
 
         // The eight named cars.
-        Add("Travis", BodyKind.SportsCoupe, Orange, Black, 4.3f, 1.9f, 1.25f, 1250, 2600, 190, DriveLayout.Rear, 0.34f, 0);
+        // The first car, the one every player starts in, wears a mint no traffic car wears, so it is never lost among them.
+        Add("Travis", BodyKind.SportsCoupe, Mint, Black, 4.3f, 1.9f, 1.25f, 1250, 2600, 190, DriveLayout.Rear, 0.34f, 0);
         Add("Rebel", BodyKind.HotRod, Red, Chrome, 4.0f, 1.8f, 1.3f, 1150, 3000, 200, DriveLayout.Rear, 0.36f, 6000);
         Add("PD", BodyKind.PoliceCar, White, Black, 4.8f, 1.9f, 1.45f, 1500, 3000, 200, DriveLayout.Rear, 0.35f, 25000);
         Add("Sahin", BodyKind.ClassicSedan, Cream, Chrome, 4.4f, 1.7f, 1.4f, 1000, 1900, 150, DriveLayout.Rear, 0.32f, 2500);

@@ -37,6 +37,12 @@ public sealed class CarDraft
     /// <summary>The tail's z.</summary>
     public float Rear => -Entry.Length * 0.5f;
     public Color Paint => Entry.Paint;
+    /// <summary>
+    /// The paint of the faces that look up (hood, roof, deck), a shade deeper than the sides: under a high sun a
+    /// body in one flat colour reads as a slab from the chase camera; the step in tone gives it its shape.
+    /// </summary>
+    public Color UpperPaint => new(Entry.Paint.r * UpperShade, Entry.Paint.g * UpperShade, Entry.Paint.b * UpperShade, Entry.Paint.a);
+    public const float UpperShade = 0.8f;
     public Color Trim => Entry.Trim;
 
     public float WheelRadius;

@@ -76,8 +76,8 @@ public sealed record SaloonShape
             new(d.Rear, Clearance + b), new(d.Rear + b, Clearance), new(d.Front - b, Clearance), new(d.Front, Clearance + b),
             new(d.Front, NoseTop), new(f.CowlZ, Belt), new(f.DeckZ, Belt), new(d.Rear, TailTop),
         ];
-        var paint = d.Paint;
-        CarShapes.Extrude(d.Body, profile, f.HalfWidth, paint, n => n.Y < -0.5f ? CarDraft.Underside : paint);
+        Color paint = d.Paint, upper = d.UpperPaint;
+        CarShapes.Extrude(d.Body, profile, f.HalfWidth, paint, n => n.Y < -0.5f ? CarDraft.Underside : n.Y > 0.5f ? upper : paint);
     }
 
     void GlassHouse(CarDraft d, in SaloonFrame f)
@@ -87,8 +87,9 @@ public sealed record SaloonShape
         [
             new(f.CabinFrontZ, foot), new(f.RoofFrontZ, Roof), new(f.RoofRearZ, Roof), new(f.CabinRearZ, foot),
         ];
-        var paint = d.Paint;
-        CarShapes.Extrude(d.Body, profile, f.CabinHalfWidth, CarDraft.Glass, n => n.Y > 0.8f ? paint : CarDraft.Glass);
+        Color paint = d.Paint, upper = d.UpperPaint;
+        // Only the flat roof is painted: a raked rear window is glass, so the cabin reads from the chase camera above.
+        CarShapes.Extrude(d.Body, profile, f.CabinHalfWidth, CarDraft.Glass, n => n.Y > 0.95f ? upper : CarDraft.Glass);
 
         // Painted pillars along the glass edges and a roof skin a little wider than the glass.
         float x = f.CabinHalfWidth + 0.004f;
@@ -104,7 +105,7 @@ public sealed record SaloonShape
             // The window sill.
             d.Box(new Vector3(x * s, foot + 0.03f, (f.CabinFrontZ + f.CabinRearZ) * 0.5f), new Vector3(0.05f, 0.06f, f.CabinFrontZ - f.CabinRearZ), paint);
         }
-        d.Box(new Vector3(0f, Roof + 0.012f, (f.RoofFrontZ + f.RoofRearZ) * 0.5f), new Vector3(f.CabinHalfWidth * 2f + 0.02f, 0.03f, f.RoofFrontZ - f.RoofRearZ + 0.04f), paint);
+        d.Box(new Vector3(0f, Roof + 0.012f, (f.RoofFrontZ + f.RoofRearZ) * 0.5f), new Vector3(f.CabinHalfWidth * 2f + 0.02f, 0.03f, f.RoofFrontZ - f.RoofRearZ + 0.04f), upper);
     }
 
     void Windscreen(CarDraft d, in SaloonFrame f)

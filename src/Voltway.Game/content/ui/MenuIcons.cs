@@ -15,7 +15,7 @@ public sealed class MenuIcons : IEngineModule
     public const int TileWidth = 360, TileHeight = 300;
 
     Sprite? _play, _garage, _gear, _exit, _back, _left, _right, _lock, _highway, _town, _city, _arena, _sun, _moon,
-        _flare, _tileOff, _tileOn, _marker;
+        _flare, _tileOff, _tileOn, _marker, _markerUp;
     readonly Sprite?[] _quality = new Sprite?[3];
 
     public static MenuIcons Of(Engine engine) => engine.GetOrAddModule(static _ => new MenuIcons());
@@ -40,6 +40,8 @@ public sealed class MenuIcons : IEngineModule
     public Sprite TileOn => _tileOn ??= PaintTile(on: true);
     /// <summary>The chevron that floats over the player's car on the driving display.</summary>
     public Sprite Marker => _marker ??= PaintMarker();
+    /// <summary>The marker turned to point up: it stands on the road under the player's car.</summary>
+    public Sprite MarkerUp => _markerUp ??= PaintMarkerUp();
 
     /// <summary>Signal bars for quality <paramref name="bars"/> of 3.</summary>
     public Sprite Quality(int bars)
@@ -258,6 +260,14 @@ public sealed class MenuIcons : IEngineModule
             p.RoundRect(0, 0, TileWidth, TileHeight, 40, MenuStyle.Button.WithAlpha(1f));
             p.RoundRect(4, 4, TileWidth - 4, TileHeight - 4, 37, MenuStyle.Card.WithAlpha(1f));
         }
+        return p.ToSprite();
+    }
+
+    static Sprite PaintMarkerUp()
+    {
+        var p = new IconPainter(Size, Size, "Car marker, up");
+        p.Polygon([new(64, 114), new(16, 32), new(112, 32)], Color.white);
+        p.Polygon([new(64, 96), new(32, 40), new(96, 40)], MenuStyle.Volt);
         return p.ToSprite();
     }
 

@@ -8,7 +8,7 @@ namespace Voltway.Game.Driving;
 
 /// <summary>
 /// The gameplay canvas of a run: the battery top-left, the distance top-centre with the over-speed bar under it,
-/// the coins and the pause button top-right, the driving buttons along the bottom and the hidden continue offer
+/// the coins and the pause button top-right, the driving buttons along the bottom with the horn over the brake and the hidden continue offer
 /// in the middle. Hiding the canvas at game over hides all of it.
 /// </summary>
 public static class DrivingHud
@@ -84,10 +84,13 @@ public static class DrivingHud
         button.navigable = false; // the arrow keys steer; Esc and the pad's Start pause
     }
 
-    /// <summary>The horn, between the steering arrows and the pedals; H sounds it too.</summary>
+    /// <summary>
+    /// The horn, over the brake pedal at the right; H sounds it too. Not at the bottom centre, where the chase
+    /// camera draws the car's tail.
+    /// </summary>
     static void HornButton(Transform root)
     {
-        var button = UiFactory.Button(root, "Horn", "HORN", AnchorPreset.BottomCenter, new Vector2(0, 36), new Vector2(150, 84), HudStyle.Body);
+        var button = UiFactory.Button(root, "Horn", "HORN", AnchorPreset.BottomRight, new Vector2(-187, 192), new Vector2(138, 62), HudStyle.Body);
         var image = button.GetComponent<Image>()!;
         image.color = HudStyle.Button;
         image.cornerRadius = HudStyle.Corner;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Voltway.Game.Frontend;
 using Voltway.Platform;
 using Voltway.Platform.Core;
@@ -33,6 +32,6 @@ public sealed class DistanceBestDistanceScript : Behaviour
         }
     }
 
-    /// <summary>This panel writes "1234m"; the driving display writes "1234 m".</summary>
-    static string Metres(int metres) => metres.ToString(CultureInfo.InvariantCulture) + "m";
+    /// <summary>The stored distances are the run's count; the card shows the road they stand for, as the driving display does.</summary>
+    static string Metres(int counted) => ReadoutTexts.Kilometres(counted);
 }

@@ -15,7 +15,12 @@ public static class NearMissScoring
     const float SideReach = 1f;
     const float ScoringSpeed = 50f;
     public const int Coins = 100;
-    public const string LabelText = "100";
+    /// <summary>Near misses closer together than this make a streak, shown with the pop ("x3").</summary>
+    public const float StreakSeconds = 4f;
+    public const int LongestStreakShown = 99;
+
+    /// <summary>The pop's words for a streak: "NEAR MISS +100", then "NEAR MISS +100  x2" and on.</summary>
+    public static string PopText(long streak) => streak <= 1 ? "NEAR MISS +" + Coins : "NEAR MISS +" + Coins + "  x" + streak;
 
     /// <summary>
     /// One side's look for traffic: a ray out and <paramref name="tiltDegrees"/> down, and only if it misses one

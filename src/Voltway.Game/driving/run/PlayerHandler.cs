@@ -37,6 +37,9 @@ public sealed class PlayerHandler : Behaviour
     public string currentTrafficCarNameRight = "";
     public int nearMisses, combo;
     public float comboTime;
+    /// <summary>Near misses in a row, each within <see cref="NearMissScoring.StreakSeconds"/> of the last; the pop shows it.</summary>
+    public int streak;
+    public SceneObject? nearMissLabel;
     public AudioSource? nearMissAudio;
     public AudioClip?[] nearMissClips = [];
     public SceneObject? canvas;
@@ -107,6 +110,7 @@ public sealed class PlayerHandler : Behaviour
     {
         takenPointsLabel = Resources.Load(TakenPointsPath);
         if (takenPointsLabel == null) Log.Warning($"No template at \"{TakenPointsPath}\": pickups show no floating points");
+        nearMissLabel = Resources.Load(DrivingTemplates.NearMissPop) ?? takenPointsLabel;
         player = SceneObject.FindWithTag("Player");
         playerRigid = player?.GetComponent<Rigidbody>();
         totalEnergy = StartingEnergy();
@@ -167,6 +171,7 @@ public sealed class PlayerHandler : Behaviour
     protected override void Update()
     {
         if (gameover) return;
+        comboTime += Time.deltaTime;
         EnergyConsumption();
         RefreshCoinsLabel();
         UpdateOverSpeedStreak();
@@ -347,6 +352,7 @@ public sealed class PlayerHandler : Behaviour
     {
         nearMisses++;
         combo++;
+        streak = streak > 0 && comboTime <= NearMissScoring.StreakSeconds ? streak + 1 : 1;
         comboTime = 0f;
         NearMissSoundEffect();
         NearMissPoints();
@@ -361,7 +367,7 @@ public sealed class PlayerHandler : Behaviour
         nearMissAudio.Play();
     }
 
-    /// <summary>Pays the near miss and floats a "100" up from the marked canvas; the coins are paid even where no label can show.</summary>
+    /// <summary>Pays the near miss and pops "NEAR MISS +100" with the streak over the road; the coins are paid even where no label can show.</summary>
     public void NearMissPoints()
     {
         ShowNearMissLabel();
@@ -371,9 +377,9 @@ public sealed class PlayerHandler : Behaviour
     void ShowNearMissLabel()
     {
         var display = Menu?.gameplayCanvas;
-        if (takenPointsLabel == null || !SceneObject.Exists(canvas) || !SceneObject.Exists(display)) return;
-        var text = _labels.ShowNearMiss(takenPointsLabel, canvas!.transform.position, display!);
-        if (text != null) text.text = NearMissScoring.LabelText;
+        if (nearMissLabel == null || !SceneObject.Exists(canvas) || !SceneObject.Exists(display)) return;
+        var text = _labels.ShowNearMiss(nearMissLabel, canvas!.transform.position, display!);
+        if (text != null) text.text = ReadoutTexts.Of(engine).NearMiss.Get(Math.Min(streak, NearMissScoring.LongestStreakShown));
     }
 
     #endregion

@@ -9,6 +9,8 @@ namespace Voltway.Game.Driving;
 public sealed class CarDashboard
 {
     const int MaxSpeedShown = 499;
+    /// <summary>Times the skin's box colour: a near-black plate, 98 % opaque.</summary>
+    static readonly Color Plate = new(0.5f, 0.5f, 0.55f, 1.2f);
     static readonly string[] GearNames = ["1", "2", "3", "4", "5", "6"];
 
     // The figures are made once for the app: the figure changes every few frames.
@@ -20,7 +22,11 @@ public sealed class CarDashboard
     {
         float k = Screen.height / 720f;
         float x = 28f * k, w = 250f * k, h = 118f * k, y = Screen.height - 200f * k - h;
+        // A dark, all but opaque plate: the scenery beside the road must not show through the figures.
+        var background = GUI.backgroundColor;
+        GUI.backgroundColor = Plate;
         GUI.Box(new Rect(x, y, w, h));
+        GUI.backgroundColor = background;
         var skin = GUI.skin;
         int fontSize = skin.fontSize;
         skin.fontSize = (int)(46f * k);
