@@ -23,13 +23,13 @@ public sealed class FloatingPoints
 
     /// <summary>
     /// Makes each pool's labels now, out of sight: the pickup points at <paramref name="display"/>, and the near
-    /// misses' at <paramref name="nearMissAt"/> when the scene marks a place for them.
+    /// misses' pops from their own template at <paramref name="nearMissAt"/> when the scene has them.
     /// </summary>
-    public void MakeAhead(SceneObject template, SceneObject display, Vector3? nearMissAt)
+    public void MakeAhead(SceneObject points, SceneObject display, SceneObject? nearMiss, Vector3 nearMissAt)
     {
-        for (int i = _points.Count; i < PerKind; i++) Make(_points, template, display.transform.position, display).SetActive(false);
-        if (nearMissAt is not { } at) return;
-        for (int i = _nearMisses.Count; i < PerKind; i++) Make(_nearMisses, template, at, display).SetActive(false);
+        for (int i = _points.Count; i < PerKind; i++) Make(_points, points, display.transform.position, display).SetActive(false);
+        if (nearMiss == null) return;
+        for (int i = _nearMisses.Count; i < PerKind; i++) Make(_nearMisses, nearMiss, nearMissAt, display).SetActive(false);
     }
 
     /// <summary>

@@ -163,7 +163,8 @@ public sealed class PlayerHandler : Behaviour
         _voices.MakeAll(Car.transform);
         var display = Menu?.gameplayCanvas;
         if (takenPointsLabel == null || !SceneObject.Exists(display)) return;
-        _labels.MakeAhead(takenPointsLabel, display!, SceneObject.Exists(canvas) ? canvas!.transform.position : null);
+        bool nearMisses = nearMissLabel != null && SceneObject.Exists(canvas);
+        _labels.MakeAhead(takenPointsLabel, display!, nearMisses ? nearMissLabel : null, nearMisses ? canvas!.transform.position : default);
     }
 
     // --- Each frame ----------------------------------------------------------------------------------
