@@ -21,6 +21,7 @@ public static class Program
         ("storage", true, () => StorageBench.Run()),
         ("freeroam", true, () => FreeRoamBench.Run()),
         ("highway", true, () => HighwayBench.Run()),
+        ("replay", true, () => ReplayBench.Run()),
         ("menu", true, () => MenuBench.Run()),
         ("arena", true, () => ArenaBench.Run()),
         ("arenawins", false, () => ArenaWinsBench.Run()),

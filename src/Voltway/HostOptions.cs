@@ -55,7 +55,8 @@ public sealed record HostOptions
           --autodrive            let the driving bot drive the car
           --digest N             print a digest of the simulation every N frames and at the end (headless)
           --autoplay             let the golf bot play the golf scene
-          --replay FILE          play a recorded run again; with --headless, check it: exit 0 when it ends
+          --replay FILE          play a recorded run again: in a window as it happened (Space pauses, 1 2 4
+                                 set the speed, Esc leaves); with --headless, check it: exit 0 when it ends
                                  on the recorded digest, 4 when it parts (the frame is printed), 2 for a file
                                  that cannot be played
           --post-scores PLAYERID EMAIL NAME

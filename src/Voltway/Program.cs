@@ -25,11 +25,6 @@ public static class Program
         if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
         // Checking a run needs no data folder: it plays from the file's own record and writes nothing.
         if (options.Replay != null && options.Headless) return ReplayCommand.Run(options.Replay, Console.Out, Console.Error);
-        if (options.Replay != null)
-        {
-            Console.Error.WriteLine("voltway: --replay needs --headless for now");
-            return 2;
-        }
         if (!options.Headless && !HasDisplay())
         {
             Console.Error.WriteLine("voltway: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
@@ -47,6 +42,8 @@ public static class Program
             }
             options = options with { LoadedScript = script };
         }
+
+        if (options.Replay != null) return WatchReplay(options);
 
         // The interface's glyphs take a while to rasterise: start now, beside the first scene's build and the window's opening.
         var fonts = options.Headless ? null : Ui.UiFonts.Prepare();
@@ -96,6 +93,29 @@ public static class Program
         }
         return ExitCode.Decide(code, options.Frames.HasValue, log,
             settings.SaveProblem != null ? SaveProblemNotice.Message(settings.SaveProblem, dataDir) : null, Console.Error);
+    }
+
+    /// <summary>
+    /// --replay FILE in a window: the run as it happened, from the file's own record (nothing of the player's record
+    /// is read or changed, and nothing is written).
+    /// </summary>
+    static int WatchReplay(HostOptions options)
+    {
+        Platform.Runs.RunFile run;
+        Engine engine;
+        Platform.Runs.RunReplay replay;
+        try
+        {
+            run = Platform.Runs.RunFileCodec.Load(options.Replay!);
+            engine = RunVerifier.Prepare(run, GameLog.CreateSilent(), out replay);
+        }
+        catch (Platform.Runs.RunFileException ex)
+        {
+            Console.Error.WriteLine($"voltway: --replay: {options.Replay} cannot be played: {ex.Message}");
+            return 2;
+        }
+        using (engine)
+            return WindowHost.Watch(engine, options, Path.GetTempPath(), new ReplayViewer(replay), Ui.UiFonts.Prepare());
     }
 
     static bool HasDisplay() =>

@@ -52,6 +52,16 @@ public sealed class WindowHost
         new WindowHost(engine, options, dataDir) { _recording = recording }.Loop(fonts, loadScene);
 
     RunRecording? _recording;
+    ReplayViewer? _viewer;
+
+    /// <summary>Shows a recorded run in the window: <paramref name="engine"/> stands at the run's first frame with the replay attached.</summary>
+    public static int Watch(Engine engine, HostOptions options, string dataDir, ReplayViewer viewer, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null)
+    {
+        var host = new WindowHost(engine, options, dataDir) { _viewer = viewer };
+        int code = host.Loop(fonts, null);
+        if (viewer.Verdict != null) Console.WriteLine(viewer.Verdict);
+        return code;
+    }
 
     int Loop(Task<(FontRaster? regular, FontRaster? bold)>? fonts, Func<bool>? loadScene)
     {
@@ -101,6 +111,11 @@ public sealed class WindowHost
         {
             for (int i = 0; i < limit && !WindowShouldClose() && !_engine.QuitRequested; i++)
             {
+                if (_viewer != null)
+                {
+                    if (!ReplayFrame(audio, i == limit - 1, ref screenshotTaken, ref screenshotFailed)) break;
+                    continue;
+                }
                 double now = GetTime();
                 // A window that never had the focus (a virtual screen without a window manager) counts as focused,
                 // so recordings and screenshots are not taken of a paused game.
@@ -156,6 +171,31 @@ public sealed class WindowHost
         return 0;
     }
 
+    /// <summary>One window frame of a replay: the viewer's keys, its frames, sound, host keys and the wait; false to leave.</summary>
+    bool ReplayFrame(RaylibAudio audio, bool last, ref bool screenshotTaken, ref bool screenshotFailed)
+    {
+        var viewer = _viewer!;
+        viewer.HandleKeys();
+        if (viewer.Leave) return false;
+        double now = GetTime();
+        double seconds = viewer.Step(_engine, _draw, DrawFrame);
+        audio.Update();
+        HandleHostKeys();
+        if (last && _options.ScreenshotPath != null && !screenshotTaken)
+        {
+            screenshotTaken = true;
+            if (!SaveScreenshot(_options.ScreenshotPath)) screenshotFailed = true;
+        }
+        // The recorded seconds go by at the chosen speed; paused or at the end, the window idles at 60 a second.
+        double period = seconds > 0 ? seconds / viewer.Speed : 1.0 / 60.0;
+        if (!_options.Uncapped)
+        {
+            double left = now + period - GetTime();
+            if (left > 0) WaitTime(left);
+        }
+        return true;
+    }
+
     // The part of a millisecond the last frames' steps left out, carried into the next one.
     double _stepRemainder;
 
@@ -191,6 +231,7 @@ public sealed class WindowHost
         ClearBackground(new Color(30, 34, 44, 255));
         _world!.DrawWorld();
         _ui!.Draw(_engine);
+        _viewer?.DrawOverlay(GetScreenWidth());
         EndDrawing();
         _drawEnd = FrameStats.Now();
     }

@@ -33,9 +33,15 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
     readonly RecordedRun _run;
     public ReplayCommandTests(RecordedRun run) => _run = run;
 
-    static (int code, string stdout, string stderr) Host(params string[] args)
+    static (int code, string stdout, string stderr) Host(params string[] args) => Run(window: false, args);
+
+    /// <summary>The game in a window on a virtual screen (xvfb-run), stepping at the clock's own uneven pace.</summary>
+    static (int code, string stdout, string stderr) Window(params string[] args) => Run(window: true, args);
+
+    static (int code, string stdout, string stderr) Run(bool window, string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(window ? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (window) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(HostDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -60,6 +66,39 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         Assert.True(code == 0, stdout + stderr);
         Assert.Contains("result distance", stdout);
         Assert.Contains($"ends on the recorded digest {_run.FinalDigest} after 250 frames", stdout);
+    }
+
+    [Fact]
+    public void A_window_run_played_at_the_clocks_pace_replays_headless_to_the_same_digest()
+    {
+        string folder = Path.Combine(_run.Folder, "window");
+        Directory.CreateDirectory(folder);
+        string script = Path.Combine(folder, "drive.txt");
+        File.WriteAllText(script, "@10 key down W\n@60 key down D\n@100 key up D\n@120 key tap H\n@150 pointer 300 200\n@170 key down A\n@200 key up A\n");
+        var (code, _, stderr) = Window("--scene", "Town_Highway", "--frames", "300", "--input-script", script, "--data-dir", folder);
+        Assert.True(code == 0, stderr);
+        var run = RunFileCodec.Load(Path.Combine(folder, RunLibrary.FolderName, "best-Town_Highway.run"));
+        Assert.Equal(300, run.FrameCount);
+        // The window's steps followed the clock: they are not the headless run's fixed 0.02 s.
+        var replay = new RunReplay(run);
+        var steps = new HashSet<float>();
+        while (replay.NextFrame(out float dt)) { steps.Add(dt); replay.SkipChanges(); }
+        Assert.True(steps.Count > 1, "the window stepped fixed frames");
+
+        var (replayed, stdout, errors) = Host("--headless", "--replay", Path.Combine(folder, RunLibrary.FolderName, "best-Town_Highway.run"));
+        Assert.True(replayed == 0, stdout + errors);
+        Assert.Contains($"ends on the recorded digest {run.FinalDigest:x16} after 300 frames", stdout);
+    }
+
+    /// <summary>In a window the run plays as it happened, one recorded frame per window frame at 1x, and at its end the digest is checked.</summary>
+    [Fact]
+    public void A_window_replay_shows_the_run_to_its_end_and_checks_the_digest()
+    {
+        string shot = Path.Combine(_run.Folder, "replay.png");
+        var (code, stdout, stderr) = Window("--replay", _run.Best, "--frames", "300", "--screenshot", shot);
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Contains($"ends on the recorded digest {_run.FinalDigest} after 250 frames", stdout);
+        Assert.True(new FileInfo(shot).Length > 0);
     }
 
     [Fact]
