@@ -56,13 +56,13 @@ public sealed class RaylibUiRenderer : IDisposable
     {
         if (n.image is { } image) DrawImage(image, n.rect, n.scale);
         if (n.holdButton is { } hold) DrawHold(hold, n.rect, n.scale, n.image?.cornerRadius ?? 0f);
-        if (n.text is { } text && !string.IsNullOrEmpty(text.text))
+        if (n.text is { } text && !text.shown.IsEmpty)
         {
             var color = text.drawColor;
             // A switched-off button's caption fades with it.
             if (n.widgetNode >= 0 && nodes[n.widgetNode].selectable is { interactable: false } s && !ReferenceEquals(s.targetGraphic, text))
                 color = color.WithAlpha(color.a * 0.5f);
-            DrawText(text.text, n.rect, text.fontSize * n.scale, text.alignment, text.bold, color, text.shadow);
+            DrawText(text.shown, n.rect, text.fontSize * n.scale, text.alignment, text.bold, color, text.shadow);
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class RaylibUiRenderer : IDisposable
 
     // --- Shapes and text -------------------------------------------------------------------------
 
-    unsafe void DrawText(string text, Rect r, float pixelSize, TextAnchor alignment, bool bold, Color color, bool shadow)
+    unsafe void DrawText(ReadOnlySpan<char> text, Rect r, float pixelSize, TextAnchor alignment, bool bold, Color color, bool shadow)
     {
         if (pixelSize < 1f || color.a <= 0f) return;
         var font = bold ? _fonts.Bold : _fonts.Regular;

@@ -19,7 +19,6 @@ public sealed class RunEnd
     const float CountdownSeconds = 10f;
 
     readonly PlayerHandler _run;
-    NumberText _timerText;
 
     public RunEnd(PlayerHandler run) => _run = run;
 
@@ -74,7 +73,7 @@ public sealed class RunEnd
     void ShowSecondsLeft(int seconds)
     {
         var timer = Menu?._continueTimerText;
-        if (Component.Exists(timer)) timer!.text = _timerText.For(seconds);
+        if (Component.Exists(timer)) timer!.ShowNumber(seconds);
     }
 
     /// <summary>Hands the run to the reloaded scene through the continue keys.</summary>
