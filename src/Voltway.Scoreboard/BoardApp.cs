@@ -90,8 +90,8 @@ public static class BoardApp
         builder.Services.AddSingleton<ScoreStore>();
         if (checker != null) builder.Services.AddSingleton(checker);
         else builder.Services.AddSingleton<IRunChecker, GameRunChecker>();
-        builder.Services.AddSingleton<RunVerifier>();
-        builder.Services.AddHostedService(sp => sp.GetRequiredService<RunVerifier>());
+        builder.Services.AddSingleton<ReplayPool>();
+        builder.Services.AddHostedService(sp => sp.GetRequiredService<ReplayPool>());
 
         var app = builder.Build();
         Prepare(app, settings, database);
@@ -167,7 +167,7 @@ public static class BoardApp
             return Results.Content(page, "text/html; charset=utf-8");
         }).RequireRateLimiting(ScoresPolicy);
 
-        app.MapPost("/runs", async (HttpRequest request, ScoreStore store, IRunChecker checker, RunVerifier verifier, CancellationToken cancel) =>
+        app.MapPost("/runs", async (HttpRequest request, ScoreStore store, IRunChecker checker, ReplayPool verifier, CancellationToken cancel) =>
         {
             if (!ScorePost.TryIdentity(request.Query, "playerId", limits.MaxPlayerIdLength, out string id, out string problem) ||
                 !ScorePost.TryIdentity(request.Query, "name", limits.MaxNameLength, out string name, out problem))

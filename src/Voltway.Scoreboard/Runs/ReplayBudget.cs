@@ -26,6 +26,9 @@ public sealed class ReplayBudget
 
     public int Frames => _frames;
 
+    /// <summary>The most frames this replay may play.</summary>
+    public int MaxFrames => _maxFrames;
+
     /// <summary>Cancelled when the board stops; a replayer that waits on anything waits on this too.</summary>
     public CancellationToken CalledOff => _calledOff;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Voltway.Platform.Core;
 using Voltway.Platform.Rendering;
+using Voltway.Platform.Services;
 using Voltway.Platform.Ui;
 using static Raylib_cs.Raylib;
 using Color = Voltway.Platform.Rendering.Color;
@@ -40,9 +41,13 @@ public sealed class RaylibUiRenderer : IDisposable
     {
         var ui = UiSystem.Of(engine);
         var nodes = ui.Layout();
-        for (int i = 0; i < nodes.Count; i++) DrawNode(nodes[i], nodes);
-        if (ui.focused is { } f && ui.TryGetNode(f, out var focusNode)) DrawFocus(focusNode, f);
+        // The immediate-mode interface (the car's dashboard, the helicopter's panels) goes over the game's canvases
+        // and under the full-screen services: an advertisement covers everything.
+        int overlays = ui.FirstNodeFrom(FullScreenOverlays.FirstOrder);
+        for (int i = 0; i < overlays; i++) DrawNode(nodes[i], nodes);
         if (engine.FindModule<ImmediateGui>() is { } gui) DrawGui(gui);
+        for (int i = overlays; i < nodes.Count; i++) DrawNode(nodes[i], nodes);
+        if (ui.focused is { } f && ui.TryGetNode(f, out var focusNode)) DrawFocus(focusNode, f);
     }
 
     // --- Canvases --------------------------------------------------------------------------------

@@ -26,21 +26,21 @@ public sealed class BoardServer : IAsyncDisposable
     public string Url { get; }
     public HttpClient Http { get; }
     public string DataDir => _folder;
-    public RunVerifier Verifier => _app.Services.GetRequiredService<RunVerifier>();
+    public ReplayPool Verifier => _app.Services.GetRequiredService<ReplayPool>();
 
     /// <param name="database">"sqlite" or a PostgreSQL connection string.</param>
     public static Task<BoardServer> Start(string database, IRunChecker? checker = null, string? dataDir = null, params string[] extra) =>
         StartWith(database, checker, dataDir, null, extra);
 
     /// <param name="beforeStart">Sees the replay pool before it takes the runs a stopped board left.</param>
-    public static async Task<BoardServer> StartWith(string database, IRunChecker? checker, string? dataDir, Action<RunVerifier>? beforeStart, params string[] extra)
+    public static async Task<BoardServer> StartWith(string database, IRunChecker? checker, string? dataDir, Action<ReplayPool>? beforeStart, params string[] extra)
     {
         string folder = dataDir ?? Path.Combine(Path.GetTempPath(), "voltway-board-" + Guid.NewGuid().ToString("N"));
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", folder, "--secret", Secret };
         if (database != "sqlite") { args.Add("--database"); args.Add(database); }
         args.AddRange(extra);
         var app = BoardApp.Build([.. args], checker);
-        beforeStart?.Invoke(app.Services.GetRequiredService<RunVerifier>());
+        beforeStart?.Invoke(app.Services.GetRequiredService<ReplayPool>());
         await app.StartAsync();
         return new BoardServer(app, folder, dataDir == null, app.Urls.First());
     }

@@ -339,6 +339,9 @@ public sealed class PlayerHandler : Behaviour
     /// <summary>Hands the run to the reloaded scene through the continue keys.</summary>
     public void GameEnd() => _end.GameEnd();
 
+    /// <summary>NO THANKS on the continue offer: the countdown ends the run at once.</summary>
+    public void DeclineContinue() => _end.DeclineContinue();
+
     /// <summary>Banks the run, records the scene's score and freezes the scene; runs once per run.</summary>
     public IEnumerator GameOver(bool win) => _end.GameOver(win);
 

@@ -11,7 +11,7 @@ namespace Voltway.Scoreboard.Runs;
 /// it gets 503. A run's row stays "queued" until its verdict is written, so a board that stops mid-replay (its
 /// grace period over) picks the run up again at its next start.
 /// </summary>
-public sealed class RunVerifier(ScoreStore store, IRunChecker checker, BoardSettings settings, ILogger<RunVerifier> log) : IHostedService
+public sealed class ReplayPool(ScoreStore store, IRunChecker checker, BoardSettings settings, ILogger<ReplayPool> log) : IHostedService
 {
     readonly Channel<long> _queue = Channel.CreateUnbounded<long>(new UnboundedChannelOptions { SingleWriter = false, SingleReader = false });
     readonly CancellationTokenSource _stopTaking = new();
