@@ -29,8 +29,8 @@ public static class ArenaCars
     {
         foreach (var (carIndex, displayName) in Opponents)
         {
-            var spec = CarCatalogue.All[carIndex];
-            engine.Templates.Register(TemplatePath(carIndex), () => Build(spec, displayName));
+            var entry = CarCatalogue.All[carIndex];
+            engine.Templates.Register(TemplatePath(carIndex), () => Build(entry, displayName));
         }
     }
 
@@ -62,15 +62,15 @@ public static class ArenaCars
         return paths;
     }
 
-    static SceneObject Build(CarEntry spec, string displayName)
+    static SceneObject Build(CarEntry entry, string displayName)
     {
-        var root = CarTemplateBuilder.Build(spec);
+        var root = CarTemplateBuilder.Build(entry);
         root.tag = ArenaHandler.ComputerTag;
         if (root.GetComponent<VehicleController>() is { } controller) controller.showDashboard = false;
         var driver = root.AddComponent<AIDriver>();
         driver.displayName = displayName;
         FitSenses(driver);
-        AddNameTag(root, spec);
+        AddNameTag(root, entry);
         return root;
     }
 
@@ -83,11 +83,11 @@ public static class ArenaCars
     }
 
     /// <summary>The point over the roof where the car's name shows; its <see cref="AINameTag"/> draws the name there.</summary>
-    static void AddNameTag(SceneObject root, CarEntry spec)
+    static void AddNameTag(SceneObject root, CarEntry entry)
     {
         var tag = SceneObject.CreateTemplate(NameTagName);
         tag.transform.SetParent(root.transform, false);
-        tag.transform.localPosition = new Vector3(0f, spec.Height + TagHeightOverRoof, 0f);
+        tag.transform.localPosition = new Vector3(0f, entry.Height + TagHeightOverRoof, 0f);
         tag.AddComponent<AINameTag>();
     }
 }

@@ -3,10 +3,11 @@ using Voltway.Platform.Core;
 
 namespace Voltway.Game.Golf;
 
-/// <summary>
-/// The first of the two terrain strips that take turns. Its build at creation is never played (the second strip
-/// is the first in play); it is rebuilt at the second strip's hole before the ball reaches it.
-/// </summary>
+/// <summary>Golf terrain strip A, the first of the two strips that take turns (the name is the game's own).</summary>
+/// <remarks>
+/// Its build at creation is never played (the second strip is the first in play); it is rebuilt at the second
+/// strip's hole before the ball reaches it.
+/// </remarks>
 public sealed class PlaneGen1 : TerrainStrip
 {
     /// <summary>Raised just before the ball is put back after leaving the view from this strip.</summary>

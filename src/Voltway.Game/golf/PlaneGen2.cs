@@ -3,10 +3,8 @@ using Voltway.Platform.Core;
 
 namespace Voltway.Game.Golf;
 
-/// <summary>
-/// The second of the two terrain strips that take turns, and the first in play: its build at creation has the
-/// flat start platform the ball starts on.
-/// </summary>
+/// <summary>Golf terrain strip B, the second of the two strips that take turns and the first in play (the name is the game's own).</summary>
+/// <remarks>Its build at creation has the flat start platform the ball starts on.</remarks>
 public sealed class PlaneGen2 : TerrainStrip
 {
     /// <summary>Raised just before the ball is put back after leaving the view from this strip.</summary>

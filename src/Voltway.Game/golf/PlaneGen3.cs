@@ -5,10 +5,11 @@ using Voltway.Platform.Rendering;
 
 namespace Voltway.Game.Golf;
 
-/// <summary>
-/// The joining strip: half way through the camera's move it becomes a copy of the strip just left, standing behind
-/// the strips, so the ground behind the new strip stays in view once the old strip is moved on.
-/// </summary>
+/// <summary>The golf course's joining strip, which fills the ground behind a new strip (the name is the game's own).</summary>
+/// <remarks>
+/// Half way through the camera's move it becomes a copy of the strip just left, standing behind the strips, so
+/// the ground behind the new strip stays in view once the old strip is moved on.
+/// </remarks>
 public sealed class PlaneGen3 : Behaviour
 {
     /// <summary>After the first rebuild, the very array of the strip it copies.</summary>

@@ -15,7 +15,7 @@ namespace Voltway.Platform.Audio;
 /// A disabled source, or one on an inactive object, is silent and not playing; enabling it again starts its clip
 /// only when <see cref="playOnAwake"/> is set.
 /// </summary>
-public sealed class AudioSource : SwitchableComponent
+public sealed class AudioSource : SwitchableComponent, ISlotted
 {
     /// <summary>Above this many overlapping one-shots the oldest is cut.</summary>
     public const int MaxOneShots = 16;
@@ -39,6 +39,7 @@ public sealed class AudioSource : SwitchableComponent
     List<OneShotVoice>? _oneShots;
     AudioWorld? _world;
     internal int _registryIndex = -1;
+    int ISlotted.Slot { get => _registryIndex; set => _registryIndex = value; }
 
     public bool loop { get; set; }
 

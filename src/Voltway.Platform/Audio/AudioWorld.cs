@@ -60,27 +60,9 @@ public sealed class AudioWorld : IFrameModule
 
     internal int NextVoiceId() => ++_lastVoiceId;
 
-    internal void Add(AudioSource source)
-    {
-        if (source._registryIndex >= 0) return;
-        source._registryIndex = _sources.Count;
-        _sources.Add(source);
-    }
+    internal void Add(AudioSource source) => SlotList.Add(_sources, source);
 
-    internal void Remove(AudioSource source)
-    {
-        int i = source._registryIndex;
-        if (i < 0 || i >= _sources.Count || !ReferenceEquals(_sources[i], source)) return;
-        int last = _sources.Count - 1;
-        if (i != last)
-        {
-            var moved = _sources[last];
-            _sources[i] = moved;
-            moved._registryIndex = i;
-        }
-        _sources.RemoveAt(last);
-        source._registryIndex = -1;
-    }
+    internal void Remove(AudioSource source) => SlotList.Remove(_sources, source);
 
     internal void AddListener(AudioListener listener)
     {

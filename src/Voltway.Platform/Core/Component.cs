@@ -69,7 +69,7 @@ public abstract class Component
         return c;
     }
 
-    // Convenience for game code, so behaviours read like their design.
+    // Convenience for game code: a behaviour destroys, copies and finds without naming its engine.
     public static void Destroy(SceneObject? obj, float delay = 0f) => (obj?._engine ?? Engine.Current).Destroy(obj, delay);
     public static void Destroy(Component? c, float delay = 0f) => (c?._owner?._engine ?? Engine.Current).Destroy(c, delay);
     public static void DontDestroyOnLoad(SceneObject obj) => obj.KeepAcrossScenes();

@@ -52,7 +52,7 @@ public sealed class SceneScope : IDisposable
 
     /// <summary>
     /// The registered behaviour of that type, else the first live one in the scene (registered from then on):
-    /// the forwarder that a design-level <c>Instance</c> property is. A miss is logged once per scene and type
+    /// what a scene singleton's <c>Instance</c> property forwards to. A miss is logged once per scene and type
     /// and remembered, so asking again looks again only once an object may have come (or throws, for tests).
     /// </summary>
     public T? Find<T>(Engine engine) where T : Behaviour

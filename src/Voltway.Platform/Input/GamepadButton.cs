@@ -1,6 +1,6 @@
 namespace Voltway.Platform.Input;
 
-/// <summary>Buttons of the first gamepad, by their place on an Xbox-style pad.</summary>
+/// <summary>Buttons of the first gamepad, by their place on a standard pad layout.</summary>
 public enum GamepadButton
 {
     A, B, X, Y,

@@ -7,10 +7,11 @@ namespace Voltway.Platform.Rendering;
 /// switch that hides or stops the component without deactivating its object, and a place in its engine's
 /// <see cref="RenderWorld"/> while it takes part in the scene, so the host walks lists instead of the scene.
 /// </summary>
-public abstract class RenderComponent : SwitchableComponent
+public abstract class RenderComponent : SwitchableComponent, ISlotted
 {
     RenderWorld? _world;
     internal int _slot = -1;
+    int ISlotted.Slot { get => _slot; set => _slot = value; }
 
     /// <summary>The world this component is registered in while it takes part; null otherwise.</summary>
     internal RenderWorld? World => _world;

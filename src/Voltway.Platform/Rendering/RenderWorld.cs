@@ -97,51 +97,29 @@ public sealed class RenderWorld : IFrameModule
     internal void Add(MeshRenderer r)
     {
         if (r.isStatic && r.Batchable) StaticBatches.Add(r);
-        else AddSlot(_renderers, r);
+        else SlotList.Add(_renderers, r);
     }
 
     internal void Remove(MeshRenderer r)
     {
         if (r._batch != null) StaticBatches.Remove(r);
-        else RemoveSlot(_renderers, r);
+        else SlotList.Remove(_renderers, r);
     }
 
-    internal void Add(SpriteRenderer s) => AddSlot(_sprites, s);
-    internal void Remove(SpriteRenderer s) => RemoveSlot(_sprites, s);
-    internal void Add(TrailRenderer t) => AddSlot(_trails, t);
-    internal void Remove(TrailRenderer t) => RemoveSlot(_trails, t);
-    internal void Add(ParticleSystem p) => AddSlot(_particles, p);
-    internal void Remove(ParticleSystem p) => RemoveSlot(_particles, p);
-    internal void Add(Animator a) => AddSlot(_animators, a);
-    internal void Remove(Animator a) => RemoveSlot(_animators, a);
+    internal void Add(SpriteRenderer s) => SlotList.Add(_sprites, s);
+    internal void Remove(SpriteRenderer s) => SlotList.Remove(_sprites, s);
+    internal void Add(TrailRenderer t) => SlotList.Add(_trails, t);
+    internal void Remove(TrailRenderer t) => SlotList.Remove(_trails, t);
+    internal void Add(ParticleSystem p) => SlotList.Add(_particles, p);
+    internal void Remove(ParticleSystem p) => SlotList.Remove(_particles, p);
+    internal void Add(Animator a) => SlotList.Add(_animators, a);
+    internal void Remove(Animator a) => SlotList.Remove(_animators, a);
 
     // Lights and cameras keep their order: "the first directional light" and Camera.main depend on it.
     internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
     internal void Remove(Light l) => _lights.Remove(l);
     internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Remove(Camera c) => _cameras.Remove(c);
-
-    static void AddSlot<T>(List<T> list, T item) where T : RenderComponent
-    {
-        if (item._slot >= 0) return;
-        item._slot = list.Count;
-        list.Add(item);
-    }
-
-    static void RemoveSlot<T>(List<T> list, T item) where T : RenderComponent
-    {
-        int i = item._slot;
-        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], item)) return;
-        int last = list.Count - 1;
-        if (i != last)
-        {
-            var moved = list[last];
-            list[i] = moved;
-            moved._slot = i;
-        }
-        list.RemoveAt(last);
-        item._slot = -1;
-    }
 
     // --- The frame --------------------------------------------------------------------------------
 

@@ -23,14 +23,17 @@ public sealed class LeaderboardFile
     readonly Dictionary<string, long> _best = new(StringComparer.Ordinal);
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
     readonly SaveRetry _retry = new();
+    readonly Action _save, _writeFile;
     bool _dirty;
-    double _now;
 
     /// <param name="filePath">The file, or null to keep the boards in memory only.</param>
     public LeaderboardFile(string? filePath, GameLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        // Made once: the frame's save allocates nothing.
+        _save = Save;
+        _writeFile = WriteFile;
         FilePath = filePath == null ? null : Path.GetFullPath(filePath);
         if (FilePath != null) Load(FilePath);
     }
@@ -65,31 +68,20 @@ public sealed class LeaderboardFile
     public string? SaveProblem => _retry.Problem;
 
     /// <summary>The frame's save: like <see cref="Save()"/>, but a failing save waits for its next try.</summary>
-    public void Save(double now)
-    {
-        _now = now;
-        if (!_dirty || !_retry.IsDue(now)) return;
-        Save();
-    }
+    public void Save(double now) => _retry.SaveDue(now, _dirty, _save);
 
     /// <summary>Writes the file when anything changed. Never throws: a failed write is logged once and tried again later.</summary>
     public void Save()
     {
         if (!_dirty) return;
         if (FilePath == null) { _dirty = false; return; }
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            SafeFile.Replace(FilePath, Serialize());
-            _dirty = false;
-            if (_retry.Problem != null) { _retry.Succeeded(); _log.Info($"Leaderboards written to {FilePath} again"); }
-        }
-        catch (Exception ex)
-        {
-            bool first = _retry.Problem == null;
-            _retry.Failed(_now, SaveRetry.Describe(ex));
-            if (first) _log.Error($"Could not write the leaderboards to {FilePath} ({ex.Message}); keeping them in memory and trying again");
-        }
+        if (_retry.Attempt(_writeFile, _log, "leaderboards", FilePath)) _dirty = false;
+    }
+
+    void WriteFile()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        SafeFile.Replace(FilePath!, Serialize());
     }
 
     ReadOnlySpan<byte> Serialize()

@@ -4,6 +4,7 @@ namespace Voltway.Platform.Storage;
 /// When a file that keeps failing to save is tried again: one second after the first failure, then twice as long
 /// after each further one, up to thirty seconds, so a full disk does not cost a write and an exception every frame.
 /// A success resets it. Holds no text but the reason of the latest failure, made once per failed attempt.
+/// Every stored file that saves itself each frame saves through one of these.
 /// </summary>
 public sealed class SaveRetry
 {
@@ -12,6 +13,7 @@ public sealed class SaveRetry
 
     double _next;
     double _delay;
+    double _now;
 
     /// <summary>Why the latest save failed, or null while saves succeed.</summary>
     public string? Problem { get; private set; }
@@ -21,6 +23,44 @@ public sealed class SaveRetry
 
     /// <summary>True when a save may be tried at real time <paramref name="now"/>.</summary>
     public bool IsDue(double now) => Problem == null || now >= _next;
+
+    /// <summary>
+    /// The frame's save: <paramref name="save"/> runs when something changed, except while a failing save waits
+    /// for its next try, when nothing happens at all. <paramref name="now"/> is the engine's real time.
+    /// </summary>
+    public void SaveDue(double now, bool changed, Action save)
+    {
+        _now = now;
+        if (!changed || !IsDue(now)) return;
+        save();
+    }
+
+    /// <summary>
+    /// One write of <paramref name="what"/> to <paramref name="path"/>; true when it landed. Never throws: the first
+    /// of a run of failures is logged, each one moves the next try further off, and the first success after them
+    /// is logged too.
+    /// </summary>
+    public bool Attempt(Action write, GameLog log, string what, string path)
+    {
+        try
+        {
+            write();
+            if (Problem != null)
+            {
+                Succeeded();
+                log.Info($"{char.ToUpperInvariant(what[0])}{what[1..]} written to {path} again");
+            }
+            return true;
+        }
+        catch (Exception ex)
+        {
+            bool first = Problem == null;
+            Failed(_now, Describe(ex));
+            if (first)
+                log.Error($"Could not write the {what} to {path} ({ex.Message}); keeping them in memory and trying again, less often while it keeps failing");
+            return false;
+        }
+    }
 
     public void Failed(double now, string problem)
     {

@@ -62,14 +62,17 @@ public sealed class SettingsStore
     readonly GameLog _log;
     readonly ArrayBufferWriter<byte> _buffer = new(4096);
     readonly SaveRetry _retry = new();
+    readonly Action _save, _writeFile;
     bool _dirty;
-    double _now;
 
     /// <param name="filePath">The settings file, or null to keep everything in memory only.</param>
     public SettingsStore(string? filePath, GameLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        // Made once: the frame's save allocates nothing.
+        _save = Save;
+        _writeFile = WriteFile;
         FilePath = filePath == null ? null : Path.GetFullPath(filePath);
         if (FilePath != null) Load(FilePath);
     }
@@ -154,12 +157,7 @@ public sealed class SettingsStore
     /// The frame's save: writes the file if anything changed, except while a failing save waits for its next try
     /// (<see cref="SaveRetry"/>), when it does nothing at all. <paramref name="now"/> is the engine's real time.
     /// </summary>
-    public void Save(double now)
-    {
-        _now = now;
-        if (!_dirty || !_retry.IsDue(now)) return;
-        Save();
-    }
+    public void Save(double now) => _retry.SaveDue(now, _dirty, _save);
 
     /// <summary>
     /// Writes the file if anything changed, now. Never throws: a failed write is logged once, the changes stay in
@@ -169,29 +167,17 @@ public sealed class SettingsStore
     {
         if (!_dirty) return;
         if (FilePath == null) { _dirty = false; return; }
+        if (_retry.Attempt(_writeFile, _log, "stored settings", FilePath)) _dirty = false;
+    }
 
-        try
-        {
-            var folder = Path.GetDirectoryName(FilePath)!;
-            Directory.CreateDirectory(folder);
-            // A whole new file swapped in, so a kill at any moment leaves one complete file on disk.
-            SafeFile.Replace(FilePath, Serialize());
-            // The rename itself lives in the folder; without this a power cut could bring back the old file.
-            FlushFolder(folder);
-            _dirty = false;
-            if (_retry.Problem != null)
-            {
-                _retry.Succeeded();
-                _log.Info($"Stored settings written to {FilePath} again");
-            }
-        }
-        catch (Exception ex)
-        {
-            bool first = _retry.Problem == null;
-            _retry.Failed(_now, SaveRetry.Describe(ex));
-            if (first)
-                _log.Error($"Could not write the stored settings to {FilePath} ({ex.Message}); keeping them in memory and trying again, less often while it keeps failing");
-        }
+    void WriteFile()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(folder);
+        // A whole new file swapped in, so a kill at any moment leaves one complete file on disk.
+        SafeFile.Replace(FilePath!, Serialize());
+        // The rename itself lives in the folder; without this a power cut could bring back the old file.
+        FlushFolder(folder);
     }
 
     /// <summary>The text <see cref="Save"/> writes, for tools and the debug overlay.</summary>

@@ -26,7 +26,7 @@ public class StripTests
     }
 
     [Fact]
-    public void The_rimmed_hole_of_the_worked_example()
+    public void A_rimmed_hole_drops_a_wall_to_a_round_cup_and_climbs_back_to_the_rim_before_the_flat()
     {
         using var w = new TestWorld();
         var gm = Defaults(w);

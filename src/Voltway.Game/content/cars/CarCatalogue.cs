@@ -9,7 +9,7 @@ public enum BodyKind
     SportsCoupe, HotRod, PoliceCar, ClassicSedan, Suv, SportsHatch, MonsterTruck, Ambulance,
     FamilyVan, Forklift, IceCreamTruck, BoxTruck, SemiTruck, Limousine, MailTruck, MilkTruck,
     MuscleCar, OldCar, OldPickup, RegularTruck, Sedan, Small4x4, StationWagon, SwatTruck, TowTruck,
-    Compact, Coupe, FourDoor, Pickup, Roadster, Hatchback, Minivan, Taxi, PanelVan, Jeep, RallyCar,
+    Compact, Coupe, FourDoor, Pickup, Roadster, Hatchback, Minivan, Taxi, PanelVan, OpenOffRoader, RallyCar,
     Supercar, CityCar, Camper,
 }
 
@@ -133,7 +133,7 @@ public static class CarCatalogue
             ("Car_8A", BodyKind.Sedan, Black, false), ("Car_8B", BodyKind.Sedan, Red, false), ("Car_8C", BodyKind.Sedan, Silver, false),
             ("Car_8D", BodyKind.Sedan, Green, false), ("Car_8E", BodyKind.Taxi, Yellow, false),
             ("Car_9A_Door", BodyKind.PanelVan, White, true),
-            ("Car_10A_Door", BodyKind.Jeep, Green, true), ("Car_10B_Door", BodyKind.Jeep, Orange, true),
+            ("Car_10A_Door", BodyKind.OpenOffRoader, Green, true), ("Car_10B_Door", BodyKind.OpenOffRoader, Orange, true),
             ("Car_11A", BodyKind.RallyCar, Blue, false),
             ("Car_12A", BodyKind.Supercar, Red, false), ("Car_12B", BodyKind.Supercar, Yellow, false),
             ("Car_13A", BodyKind.HotRod, Purple, false), ("Car_13B", BodyKind.HotRod, Black, false),
@@ -167,7 +167,7 @@ public static class CarCatalogue
         BodyKind.Sedan => (4.7f, 1.85f, 1.45f, 1400, 2600, 175, DriveLayout.Front, 0.34f, 5500),
         BodyKind.Taxi => (4.7f, 1.85f, 1.45f, 1400, 2600, 175, DriveLayout.Front, 0.34f, 7500),
         BodyKind.PanelVan => (5.3f, 2.0f, 2.3f, 2400, 3000, 140, DriveLayout.Rear, 0.38f, 9000),
-        BodyKind.Jeep => (4.2f, 1.85f, 1.85f, 1700, 3000, 155, DriveLayout.All, 0.43f, 11000),
+        BodyKind.OpenOffRoader => (4.2f, 1.85f, 1.85f, 1700, 3000, 155, DriveLayout.All, 0.43f, 11000),
         BodyKind.RallyCar => (4.2f, 1.8f, 1.4f, 1250, 3300, 205, DriveLayout.All, 0.34f, 24000),
         BodyKind.Supercar => (4.5f, 2.0f, 1.15f, 1400, 4600, 240, DriveLayout.Rear, 0.35f, 40000),
         BodyKind.HotRod => (4.0f, 1.8f, 1.3f, 1150, 3000, 200, DriveLayout.Rear, 0.36f, 13000),

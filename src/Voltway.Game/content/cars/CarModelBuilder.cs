@@ -44,7 +44,7 @@ public static class CarModelBuilder
             case BodyKind.Suv: OffRoadBodies.Suv(d); break;
             case BodyKind.MonsterTruck: OffRoadBodies.MonsterTruck(d); break;
             case BodyKind.Small4x4: OffRoadBodies.Small4x4(d); break;
-            case BodyKind.Jeep: OffRoadBodies.Jeep(d); break;
+            case BodyKind.OpenOffRoader: OffRoadBodies.OpenOffRoader(d); break;
             case BodyKind.Pickup: OffRoadBodies.Pickup(d); break;
             case BodyKind.OldPickup: OffRoadBodies.OldPickup(d); break;
             case BodyKind.FamilyVan: OffRoadBodies.FamilyVan(d); break;

@@ -4,7 +4,7 @@ using Voltway.Platform.Rendering;
 namespace Voltway.Game.Content;
 
 /// <summary>
-/// Tall cars and people carriers: the SUVs, the small 4x4s, the jeeps, the pickups old and new, the monster
+/// Tall cars and people carriers: the SUVs, the small 4x4s, the open off-roaders, the pickups old and new, the monster
 /// truck, the family vans and the minivans.
 /// </summary>
 public static class OffRoadBodies
@@ -52,8 +52,8 @@ public static class OffRoadBodies
         SpareWheel(d, f);
     }
 
-    /// <summary>Jeeps: a flat hood and upright screen, round lamps either side of a slotted grille, flared arches and a roll bar.</summary>
-    public static void Jeep(CarDraft d)
+    /// <summary>Open off-roaders: a flat hood and upright screen, round lamps either side of a slotted grille, flared arches and a roll bar.</summary>
+    public static void OpenOffRoader(CarDraft d)
     {
         d.SuspensionTravel = 0.3f;
         var s = SaloonShape.For(d) with

@@ -6,10 +6,10 @@ using Voltway.Platform.Rendering;
 
 namespace Voltway.Game.Driving;
 
-/// <summary>
-/// Turns the children of its object into pickups by tagging them for the run handler, spins the ones near the
-/// player and stops drawing the ones far away.
-/// </summary>
+/// <summary>A group of pickups: the children of its object become coins and batteries (the name is the game's own).</summary>
+/// <remarks>
+/// It tags the children for the run handler, spins the ones near the player and stops drawing the ones far away.
+/// </remarks>
 public sealed class CollectableObjets : Behaviour
 {
     const float DrawDistance = 50f;

@@ -4,7 +4,8 @@ using Voltway.Platform.Services;
 
 namespace Voltway.Game.Frontend;
 
-/// <summary>The front end's social buttons: sharing, leaderboards, achievements, rating, more games, the social page and a video for coins.</summary>
+/// <summary>The front end's social buttons panel (the name is the game's own, not a test).</summary>
+/// <remarks>Sharing, leaderboards, achievements, rating, more games, the social page and a video for coins.</remarks>
 public sealed class TestScript : Behaviour
 {
     const string ShareSubject = "Play This Game";
