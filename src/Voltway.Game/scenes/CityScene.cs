@@ -68,6 +68,7 @@ public static class CityScene
         DrivingDisplay.Build(engine);
         MusicPlayer.Build();
         if (night) Arena.NightAnimals.Build();
+        BuildTraffic(night);
         Frontend.AppServices.EnsureCreated(engine, banners: false);
 
         var prizes = Scenery.Group("Pickups", null, Origin);
@@ -126,6 +127,21 @@ public static class CityScene
         TowerBlock.Row(group.transform, margins[2], 90f, 22f, 5, 12, materials, variety);
         TowerBlock.Row(group.transform, margins[3], -90f, 22f, 5, 12, materials, variety);
     }
+
+    /// <summary>Cars round the middle block, the inner ring and the outer ring of avenues, by day and by night.</summary>
+    static void BuildTraffic(bool night)
+    {
+        float lane = RoadStyle.Avenue.RightLaneOffset;
+        Vector3[][] loops =
+        [
+            StreetTraffic.Loop(Origin, 32f, lane, clockwise: true),
+            StreetTraffic.Loop(Origin, 96f, lane, clockwise: false),
+            StreetTraffic.Loop(Origin, 160f, lane, clockwise: true),
+        ];
+        StreetTraffic.Build(loops, TrafficPerLoop, StartPoint, 40f, night);
+    }
+
+    public const int TrafficPerLoop = 3;
 
     static void BuildStartPoint(bool night) =>
         SceneVehicleSpawner.Place(StartPoint, GameType.freeRoamMode, night ? DayType.night : DayType.day);

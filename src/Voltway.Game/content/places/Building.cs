@@ -29,16 +29,29 @@ public static class Building
     const float FrameWidth = 0.28f;
 
     const float Margin = 0.6f;
+    const float NightCladding = 0.62f;
+    /// <summary>How strongly a lit bay glows, by a hash of where it is: a few rooms bright, most dimmer, some cool.</summary>
+    static readonly Color[] RoomLights =
+    [
+        new(0.62f, 0.6f, 0.56f), new(0.78f, 0.74f, 0.68f), new(0.5f, 0.47f, 0.42f), new(0.55f, 0.66f, 0.9f),
+        new(0.7f, 0.66f, 0.6f), new(0.45f, 0.42f, 0.38f), new(0.92f, 0.88f, 0.8f),
+    ];
+    /// <summary>The lobby's shop windows: lit low, behind a frame every few metres.</summary>
+    static readonly Color LobbyLight = new(0.46f, 0.43f, 0.38f);
+    const float ShopWindow = 3.2f;
 
     public static SceneObject Build(Transform parent, Vector3 position, float yawDegrees, TowerLook look, PlaceMaterials materials, GameRandom variety)
     {
         var body = new MeshBuilder();
         var lit = new MeshBuilder();
+        // After dark the cladding is a shade deeper: pale stone under street lamps and headlights burns white.
+        if (materials.Night) look = look with { Cladding = Palette.Shade(look.Cladding, NightCladding) };
         float w = look.Width, d = look.Depth, h = look.Height;
-        AddFacade(body, lit, look, 0f, w, d * 0.5f, materials.Night, variety);
-        AddFacade(body, lit, look, 180f, w, d * 0.5f, materials.Night, variety);
-        AddFacade(body, lit, look, 90f, d, w * 0.5f, materials.Night, variety);
-        AddFacade(body, lit, look, -90f, d, w * 0.5f, materials.Night, variety);
+        int salt = RoomHash(position);
+        AddFacade(body, lit, look, 0f, w, d * 0.5f, materials.Night, variety, salt);
+        AddFacade(body, lit, look, 180f, w, d * 0.5f, materials.Night, variety, salt);
+        AddFacade(body, lit, look, 90f, d, w * 0.5f, materials.Night, variety, salt);
+        AddFacade(body, lit, look, -90f, d, w * 0.5f, materials.Night, variety, salt);
         AddLobby(body, lit, look, materials.Night);
         AddPiers(body, look);
         AddRoof(body, look);
@@ -53,7 +66,7 @@ public static class Building
     /// up each edge, and storey after storey of a window band with a strip of cladding between bands. The pieces
     /// lie side by side in one plane, so the software renderer paints each pixel of a facade once.
     /// </summary>
-    static void AddFacade(MeshBuilder body, MeshBuilder lit, TowerLook look, float yaw, float span, float fromCentre, bool night, GameRandom variety)
+    static void AddFacade(MeshBuilder body, MeshBuilder lit, TowerLook look, float yaw, float span, float fromCentre, bool night, GameRandom variety, int salt)
     {
         var outward = Shapes.Heading(yaw);
         var along = Shapes.Heading(yaw + 90f);
@@ -69,7 +82,7 @@ public static class Building
             float y = lobby + (storey - 1) * TowerLook.StoreyHeight + TowerLook.StoreyHeight * 0.55f;
             float bottom = y - BandHeight * 0.5f;
             Strip(body, face, below, bottom, bandWidth, cladding, yaw);
-            AddBand(body, lit, look, face + new Vector3(0f, y, 0f), along, yaw, bandWidth, night, variety);
+            AddBand(body, lit, look, face + new Vector3(0f, y, 0f), along, yaw, bandWidth, night, variety, salt);
             below = y + BandHeight * 0.5f;
         }
         Strip(body, face, below, h, bandWidth, cladding, yaw);
@@ -86,7 +99,7 @@ public static class Building
     /// with dark frames between and around them, standing a hair proud of the glass, so a lit storey reads as
     /// windows rather than a glowing slab.
     /// </summary>
-    static void AddBand(MeshBuilder body, MeshBuilder lit, TowerLook look, Vector3 center, Vector3 along, float yaw, float bandWidth, bool night, GameRandom variety)
+    static void AddBand(MeshBuilder body, MeshBuilder lit, TowerLook look, Vector3 center, Vector3 along, float yaw, float bandWidth, bool night, GameRandom variety, int salt)
     {
         Shapes.Panel(body, center, new Vector2(bandWidth, BandHeight), look.Glass, yaw);
         if (!night) return;
@@ -97,10 +110,12 @@ public static class Building
         {
             if (!variety.Chance(0.32f)) continue;
             float bayCentre = -bandWidth * 0.5f + (i + 0.5f) * segment;
+            // The light of a room comes from where it is, not from the variety, so the layout drawn after it is the same by day and night.
+            var light = RoomLights[(RoomHash(center + along * bayCentre) ^ salt) % RoomLights.Length];
             for (int p = -1; p <= 1; p += 2)
             {
                 var at = center + proud + along * (bayCentre + p * segment * 0.25f);
-                Shapes.Panel(lit, at, new Vector2(pane, BandHeight - 2f * FrameWidth), Color.white, yaw);
+                Shapes.Panel(lit, at, new Vector2(pane, BandHeight - 2f * FrameWidth), light, yaw);
             }
         }
     }
@@ -120,14 +135,45 @@ public static class Building
     static void AddLobby(MeshBuilder body, MeshBuilder lit, TowerLook look, bool night)
     {
         float w = look.Width, d = look.Depth, y = TowerLook.LobbyHeight * 0.45f, hgt = TowerLook.LobbyHeight * 0.7f;
-        var glass = night ? lit : body;
-        var color = night ? Color.white : Palette.GlassBright;
-        Shapes.Panel(glass, new Vector3(0f, y, d * 0.5f + 0.03f), new Vector2(w - 2f, hgt), color, 0f);
-        Shapes.Panel(glass, new Vector3(0f, y, -d * 0.5f - 0.03f), new Vector2(w - 2f, hgt), color, 180f);
+        if (night)
+        {
+            // Shop windows, not one glowing wall: dark glass with dimly lit panes in frames.
+            Shapes.Panel(body, new Vector3(0f, y, d * 0.5f + 0.03f), new Vector2(w - 2f, hgt), look.Glass, 0f);
+            Shapes.Panel(body, new Vector3(0f, y, -d * 0.5f - 0.03f), new Vector2(w - 2f, hgt), look.Glass, 180f);
+            ShopWindows(lit, new Vector3(0f, y, d * 0.5f + 0.06f), w - 2f, hgt, 0f);
+            ShopWindows(lit, new Vector3(0f, y, -d * 0.5f - 0.06f), w - 2f, hgt, 180f);
+        }
+        else
+        {
+            Shapes.Panel(body, new Vector3(0f, y, d * 0.5f + 0.03f), new Vector2(w - 2f, hgt), Palette.GlassBright, 0f);
+            Shapes.Panel(body, new Vector3(0f, y, -d * 0.5f - 0.03f), new Vector2(w - 2f, hgt), Palette.GlassBright, 180f);
+        }
         Shapes.Panel(body, new Vector3(w * 0.5f + 0.03f, y, 0f), new Vector2(d - 2f, hgt), Palette.GlassBright, 90f);
         Shapes.Panel(body, new Vector3(-w * 0.5f - 0.03f, y, 0f), new Vector2(d - 2f, hgt), Palette.GlassBright, -90f);
         // A canopy over the front entrance.
         body.AddBox(new Vector3(0f, TowerLook.LobbyHeight - 0.4f, d * 0.5f + 1.2f), new Vector3(w * 0.4f, 0.25f, 2.4f), Palette.MetalDark);
+    }
+
+    static void ShopWindows(MeshBuilder lit, Vector3 centre, float width, float height, float yaw)
+    {
+        int panes = Math.Max(2, (int)(width / ShopWindow));
+        float step = width / panes, pane = step - 2f * FrameWidth;
+        var along = Shapes.Heading(yaw + 90f);
+        for (int i = 0; i < panes; i++)
+            Shapes.Panel(lit, centre + along * (-width * 0.5f + (i + 0.5f) * step), new Vector2(pane, height - 2f * FrameWidth), LobbyLight, yaw);
+    }
+
+    /// <summary>A small number from a point of a facade, the same in every run and process.</summary>
+    static int RoomHash(Vector3 at)
+    {
+        int x = (int)MathF.Round(at.X * 4f), y = (int)MathF.Round(at.Y * 4f), z = (int)MathF.Round(at.Z * 4f);
+        unchecked
+        {
+            uint h = (uint)x * 73856093u ^ (uint)y * 19349663u ^ (uint)z * 83492791u;
+            h ^= h >> 13;
+            h *= 0x5bd1e995u;
+            return (int)((h ^ (h >> 15)) & 0x7fffffff);
+        }
     }
 
     static void AddPiers(MeshBuilder body, TowerLook look)
