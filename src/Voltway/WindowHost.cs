@@ -15,7 +15,7 @@ namespace Voltway.Host;
 /// <summary>The desktop window: real frame times, drawing, sound, keyboard, mouse and gamepad.</summary>
 public sealed class WindowHost
 {
-    readonly Engine _engine;
+    Engine _engine;
     readonly HostOptions _options;
     readonly string _dataDir;
     readonly Action _draw;
@@ -48,10 +48,12 @@ public sealed class WindowHost
     /// Opens the window and runs the game in it. <paramref name="loadScene"/> builds the first scene: it runs on a
     /// worker while the window opens, and nothing else touches the engine until it is done.
     /// </summary>
-    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null, RunRecording? recording = null) =>
-        new WindowHost(engine, options, dataDir) { _recording = recording }.Loop(fonts, loadScene);
+    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null, RunStarter? runs = null) =>
+        new WindowHost(engine, options, dataDir) { _runs = runs }.Loop(fonts, loadScene);
 
-    RunRecording? _recording;
+    RunStarter? _runs;
+    RaylibAudio? _audio;
+    Task<(FontRaster? regular, FontRaster? bold)>? _fonts;
     ReplayViewer? _viewer;
 
     /// <summary>Shows a recorded run in the window: <paramref name="engine"/> stands at the run's first frame with the replay attached.</summary>
@@ -93,14 +95,9 @@ public sealed class WindowHost
         SetWindowMinSize(320, 200);
         if (_options.Fullscreen) ToggleFullscreen();
         var device = new RaylibInputDevice(_engine.Log.Warning);
-        var input = InputState.Of(_engine);
-        _world = new RaylibRenderer(_engine);
-        _ui = new RaylibUiRenderer(_engine, fonts);
-        using var audio = new RaylibAudio(_engine, enabled: true);
-        _engine.Draw = _draw;
-        // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
-        MobileServices.Of(_engine).clipboard = new RaylibClipboard();
-        WebPages.Of(_engine).browser = new SystemBrowser();
+        _fonts = fonts;
+        Attach();
+        if (_runs != null) RunStarter.AllowTakeOver(_engine);
         var stats = _options.Stats ? new FrameStats() : null;
         int limit = _options.Frames ?? int.MaxValue;
         bool screenshotFailed = false, screenshotTaken = false;
@@ -113,7 +110,7 @@ public sealed class WindowHost
             {
                 if (_viewer != null)
                 {
-                    if (!ReplayFrame(audio, i == limit - 1, ref screenshotTaken, ref screenshotFailed)) break;
+                    if (!ReplayFrame(i == limit - 1, ref screenshotTaken, ref screenshotFailed)) break;
                     continue;
                 }
                 double now = GetTime();
@@ -126,12 +123,14 @@ public sealed class WindowHost
                 float dt = _options.FixedStep ? HeadlessHost.FrameTime : WholeMilliseconds(i < 2 ? 1.0 / 60.0 : Math.Min(now - _frameStart, 0.1));
                 _frameStart = now;
                 _engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
-                device.Poll(input);
+                device.Poll(InputState.Of(_engine));
                 double t0 = FrameStats.Now();
                 _drawStart = _drawEnd = 0;
                 _engine.Frame(dt);
-                _recording?.AfterFrame();
-                audio.Update();
+                _runs?.Recording?.AfterFrame();
+                if (_engine.Scenes.TakenOver is { } next) StartRun(next.Name);
+                else if (_runs != null && RunWatchRequest.Of(_engine).Take() is { } watch && StartWatching(watch)) continue;
+                _audio!.Update();
                 double t1 = FrameStats.Now();
                 HandleHostKeys();
                 // The last frame is the one the run ends on: the --frames count, or an input script or the player quitting sooner.
@@ -152,9 +151,7 @@ public sealed class WindowHost
         }
         finally
         {
-            _engine.Draw = null;
-            _ui.Dispose();
-            _world.Dispose();
+            Detach();
             CloseWindow();
         }
         if (stats != null) Console.WriteLine(stats.Report());
@@ -171,15 +168,92 @@ public sealed class WindowHost
         return 0;
     }
 
+    /// <summary>The drawing, the sound and the desktop services of the engine the window runs.</summary>
+    void Attach()
+    {
+        _world = new RaylibRenderer(_engine);
+        _ui = new RaylibUiRenderer(_engine, _fonts);
+        // The glyphs prepared ahead are used up by the first renderer; a later engine's has them rasterised again.
+        _fonts = null;
+        _audio = new RaylibAudio(_engine, enabled: true);
+        _engine.Draw = _draw;
+        // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
+        MobileServices.Of(_engine).clipboard = new RaylibClipboard();
+        WebPages.Of(_engine).browser = new SystemBrowser();
+    }
+
+    void Detach()
+    {
+        _engine.Draw = null;
+        _ui?.Dispose();
+        _world?.Dispose();
+        _audio?.Dispose();
+        _ui = null; _world = null; _audio = null;
+    }
+
+    /// <summary>The menu chose a recorded scene: the run starts in an engine of its own, drawn and heard from here on.</summary>
+    void StartRun(string scene)
+    {
+        Detach();
+        _engine = _runs!.Start(_engine, scene);
+        Attach();
+    }
+
+    // The menu's engine while the player watches a run from it: kept as it was, not stepped, and taken back after.
+    Engine? _menuEngine;
+
+    /// <summary>
+    /// The menu asked to watch a scene's best run: it plays in an engine of its own from its file's copy of the
+    /// record, so nothing of the player's record moves. False (and a line in the log) when the run cannot be played.
+    /// </summary>
+    bool StartWatching(string scene)
+    {
+        var menu = _engine;
+        var run = new Platform.Runs.RunLibrary(_dataDir, menu.Log).LoadBest(scene);
+        if (run == null) { menu.Log.Warning($"There is no best run of {scene} to watch"); return false; }
+        Engine replayEngine;
+        Platform.Runs.RunReplay replay;
+        try { replayEngine = RunVerifier.Prepare(run, menu.Log, out replay); }
+        catch (Platform.Runs.RunFileException ex)
+        {
+            menu.MakeCurrent();
+            menu.Log.Warning($"The best run of {scene} cannot be watched: {ex.Message}");
+            return false;
+        }
+        Detach();
+        _menuEngine = menu;
+        _engine = replayEngine;
+        Attach();
+        _viewer = new ReplayViewer(replay);
+        return true;
+    }
+
+    /// <summary>Back from watching to the menu as it was left.</summary>
+    void StopWatching()
+    {
+        Detach();
+        _engine.Dispose();
+        _engine = _menuEngine!;
+        _menuEngine = null;
+        _engine.MakeCurrent();
+        _viewer = null;
+        Attach();
+    }
+
     /// <summary>One window frame of a replay: the viewer's keys, its frames, sound, host keys and the wait; false to leave.</summary>
-    bool ReplayFrame(RaylibAudio audio, bool last, ref bool screenshotTaken, ref bool screenshotFailed)
+    bool ReplayFrame(bool last, ref bool screenshotTaken, ref bool screenshotFailed)
     {
         var viewer = _viewer!;
         viewer.HandleKeys();
-        if (viewer.Leave) return false;
+        if (viewer.Leave)
+        {
+            if (_menuEngine == null) return false;
+            StopWatching();
+            return true;
+        }
         double now = GetTime();
         double seconds = viewer.Step(_engine, _draw, DrawFrame);
-        audio.Update();
+        _audio!.Update();
         HandleHostKeys();
         if (last && _options.ScreenshotPath != null && !screenshotTaken)
         {

@@ -23,12 +23,19 @@ internal sealed class InputScriptPlayer
         _byFrame = f.OrderBy(e => e.Frame).ToArray();
     }
 
+    /// <summary>
+    /// Frames and seconds the script had played in engines before this one: a host that moves the game into a new
+    /// engine (a run of its own) carries the script over, and its times keep counting from the first engine's start.
+    /// </summary>
+    internal int FrameBase;
+    internal double TimeBase;
+
     public bool IsFinished => _nextSeconds >= _bySeconds.Length && _nextFrame >= _byFrame.Length && _releases.Count == 0;
 
     public void Apply(InputState state, Engine engine)
     {
-        int frame = engine.Time.frameCount;
-        double now = engine.Time.realtimeSinceStartupAsDouble + GameTime.Tolerance;
+        int frame = engine.Time.frameCount + FrameBase;
+        double now = engine.Time.realtimeSinceStartupAsDouble + TimeBase + GameTime.Tolerance;
 
         for (int i = 0; i < _releases.Count; i++)
         {
@@ -50,7 +57,7 @@ internal sealed class InputScriptPlayer
 
     void Run(InputState s, Engine engine, InputScriptEvent e)
     {
-        int releaseAt = engine.Time.frameCount + InputScript.TapFrames;
+        int releaseAt = engine.Time.frameCount + FrameBase + InputScript.TapFrames;
         switch (e.Action)
         {
             case InputScriptAction.KeyDown: s.SetKey(e.Key, true); break;

@@ -129,6 +129,19 @@ public sealed class InputState : IFrameModule
 
     public bool IsPlayingScript => _script is { IsFinished: false };
 
+    /// <summary>
+    /// Carries the script another engine's input was playing over to this one, its times still counting from that
+    /// engine's start (the host moved the game into a new engine).
+    /// </summary>
+    public void TakeScriptFrom(InputState other)
+    {
+        if (other._script is not { } script) return;
+        script.FrameBase += other._engine.Time.frameCount;
+        script.TimeBase += other._engine.Time.realtimeSinceStartupAsDouble;
+        _script = script;
+        other._script = null;
+    }
+
     /// <summary>Takes down every frame's time step and latched input from the next frame on (null stops).</summary>
     public void Record(Runs.RunRecorder? recorder) => _recorder = recorder;
 

@@ -81,11 +81,27 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary>
+    /// Set by a host that starts some scenes in an engine of their own (a recorded run begins in a fresh engine, so
+    /// it can be played again from its file): asked when a requested load is about to run; true keeps the load from
+    /// running here and leaves the scene in <see cref="TakenOver"/> for the host, which loads it in its new engine.
+    /// </summary>
+    public Func<SceneDefinition, bool>? TakeOver { get; set; }
+
+    /// <summary>The scene whose load <see cref="TakeOver"/> took, or null.</summary>
+    public SceneDefinition? TakenOver { get; private set; }
+
     internal void RunPendingLoad()
     {
         var s = _pending;
         if (s == null) return;
         _pending = null;
+        if (TakeOver != null && TakeOver(s))
+        {
+            TakenOver = s;
+            _engine.Log.Info($"Scene {s.Name} ({s.BuildIndex}) is loaded by the host in an engine of its own");
+            return;
+        }
         _engine.DestroySceneObjects();
         var old = Scope;
         Scope = new SceneScope(old.Generation + 1);

@@ -90,6 +90,38 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         Assert.Contains($"ends on the recorded digest {run.FinalDigest:x16} after 300 frames", stdout);
     }
 
+    /// <summary>
+    /// A player's usual way in: the menu, a car bought, the highway chosen. The run starts in an engine of its own,
+    /// so its file holds it from its first frame and a headless replay of it ends on its digest.
+    /// </summary>
+    [Fact]
+    public void A_run_chosen_in_the_menu_of_a_window_is_recorded_from_its_first_frame_and_replays_headless()
+    {
+        string folder = Path.Combine(_run.Folder, "menu");
+        Directory.CreateDirectory(folder);
+        string script = Path.Combine(folder, "menu-to-highway.txt");
+        File.WriteAllLines(script, File.ReadAllLines(RepoFile("docs/demo-menu-to-highway.txt"))
+            .Where(l => l.StartsWith('@') && int.Parse(l[1..l.IndexOf(' ')]) <= 360)
+            .Concat(["@400 key down A", "@430 key up A", "@480 quit"]));
+        var (code, _, stderr) = Window("--uncapped", "--input-script", script, "--frames", "600", "--data-dir", folder);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("A run of Town_Highway starts in an engine of its own", stderr);
+        string best = Path.Combine(folder, RunLibrary.FolderName, "best-Town_Highway.run");
+        var run = RunFileCodec.Load(best);
+        Assert.InRange(run.FrameCount, 100, 300);  // the run's frames only, not the menu's
+        Assert.Equal(1, run.CarIndex);             // the car bought in the menu
+        var (replayed, stdout, errors) = Host("--headless", "--replay", best);
+        Assert.True(replayed == 0, stdout + errors);
+        Assert.Contains($"ends on the recorded digest {run.FinalDigest:x16}", stdout);
+    }
+
+    static string RepoFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Voltway.slnx"))) return Path.Combine(d.FullName, relative);
+        throw new FileNotFoundException(relative);
+    }
+
     /// <summary>In a window the run plays as it happened, one recorded frame per window frame at 1x, and at its end the digest is checked.</summary>
     [Fact]
     public void A_window_replay_shows_the_run_to_its_end_and_checks_the_digest()

@@ -146,7 +146,20 @@ public static class ModePages
     {
         var card = MenuWidgets.Card(page, stage.scene, stage.caption, stage.subtitle, picture, AnchorPreset.Center, new Vector2(x, -6f), StageCardSize);
         ChoosesScene(card, stage.scene, menu);
+        WatchesBestRun(page, card, stage.scene, x, -6f - StageCardSize.Y / 2f - 44f);
         return card;
+    }
+
+    /// <summary>Under a scene's card, the button that shows its best run; the card shows it only while there is one to watch.</summary>
+    static void WatchesBestRun(Transform page, Button card, string scene, float x, float y)
+    {
+        var button = MenuWidgets.Button(page, "Watch " + scene, WatchBestRun.Caption, AnchorPreset.Center, new Vector2(x, y), new Vector2(300, 56),
+            fontSize: MenuStyle.Small);
+        var watch = card.gameObject.AddComponent<WatchBestRun>();
+        watch.sceneName = scene;
+        watch.watchButton = button.gameObject;
+        button.Calls(watch, nameof(WatchBestRun.Watch));
+        button.gameObject.SetActive(false);
     }
 
     /// <summary>The card stores its scene, then the showroom opens to pick the car for it.</summary>
