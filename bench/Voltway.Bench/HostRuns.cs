@@ -16,6 +16,22 @@ internal static partial class HostRuns
     public static (string label, string dll)[] Builds() =>
         BeforeDll is { } before ? [("before", before), ("now", HostDll)] : [("now", HostDll)];
 
+    /// <summary>
+    /// The published Linux build to measure beside the development one: VOLTWAY_BENCH_PUBLISHED=path/to/Voltway, else
+    /// dist/voltway-linux-x64/Voltway in the repository (./publish.sh linux-x64 makes it), or null.
+    /// </summary>
+    public static string? PublishedProgram()
+    {
+        if (Environment.GetEnvironmentVariable("VOLTWAY_BENCH_PUBLISHED") is { Length: > 0 } p) return File.Exists(p) ? p : null;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "publish.sh")))
+            {
+                var exe = Path.Combine(d.FullName, "dist", "voltway-linux-x64", "Voltway");
+                return File.Exists(exe) ? exe : null;
+            }
+        return null;
+    }
+
     public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>A fresh, empty data folder (no record, no sound cache) for one run.</summary>
@@ -31,8 +47,10 @@ internal static partial class HostRuns
     /// <summary>Starts <c>dotnet DLL args</c>; the first-frame time is when the line "first frame shown" arrives.</summary>
     public static Result Run(string dll, IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
+        // A published build is a program of its own; a development build runs through dotnet.
+        bool program = !dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(program ? dll : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!program) psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;

@@ -8,7 +8,9 @@ namespace Voltway.Bench;
 /// Cold starts, from starting the process to its first frame on screen, in interleaved rounds (the machine's load
 /// changes while it runs; medians of the rounds are printed): the game windowed and headless into the menu,
 /// windowed straight into each driving scene, and a bare raylib window drawing one frame as the floor. Each run
-/// gets a fresh data folder, so no stored music helps. Needs a display (xvfb-run -a).
+/// gets a fresh data folder, so no stored music helps. The published Linux build (./publish.sh linux-x64) runs beside
+/// the framework-dependent one when it is there, and both are printed as ratios to the raw window. Needs a display
+/// (xvfb-run -a).
 /// </summary>
 public static class StartupBench
 {
@@ -18,6 +20,10 @@ public static class StartupBench
     {
         if (!HostRuns.HasDisplay()) { Console.WriteLine("startup: needs a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\""); return; }
         var cases = new List<(string label, string dll, string[] args)> { ("raw raylib window, one frame", typeof(StartupBench).Assembly.Location, [RawArg]) };
+        // The player's build beside the development one: its first menu frame should come within 2x the raw window's.
+        var published = HostRuns.PublishedProgram();
+        if (published != null) cases.Add(("published: menu, windowed", published, ["--frames", "2", "--stats"]));
+        else Console.WriteLine("startup: no published build (./publish.sh linux-x64, or VOLTWAY_BENCH_PUBLISHED=path/to/Voltway); measuring the development build only");
         foreach (var (build, dll) in HostRuns.Builds())
         {
             cases.Add(($"{build}: menu, windowed", dll, ["--frames", "2", "--stats"]));
@@ -43,6 +49,14 @@ public static class StartupBench
             }
         for (int c = 0; c < cases.Count; c++)
             Console.WriteLine($"  {cases[c].label,-40} median {HostRuns.Median(firsts[c]) / 1000:F3} s  (runs: {string.Join(", ", firsts[c].Select(x => (x / 1000).ToString("F2")))})");
+        double raw = HostRuns.Median(firsts[0]);
+        double dev = HostRuns.Median(firsts[cases.FindIndex(c => c.label == "now: menu, windowed")]);
+        Console.WriteLine($"  framework-dependent menu / raw window: {dev / raw:F2}x");
+        if (published != null)
+        {
+            double pub = HostRuns.Median(firsts[cases.FindIndex(c => c.label == "published: menu, windowed")]);
+            Console.WriteLine($"  published menu / raw window: {pub / raw:F2}x (goal: 2x or less); published / framework-dependent: {pub / dev:F2}x");
+        }
         Console.WriteLine($"  load average at the end {HostRuns.LoadAverage()}");
     }
 

@@ -31,6 +31,10 @@ public sealed record HostOptions
     public int? Digest { get; init; }
     public bool AutoPlay { get; init; }
     public bool Help { get; init; }
+    /// <summary>Print the game's version and quit (--version).</summary>
+    public bool Version { get; init; }
+    /// <summary>Write the application icon into this folder as PNG, ICO and ICNS and quit (--write-icons, used by the publish).</summary>
+    public string? WriteIcons { get; init; }
     /// <summary>A run file to play again (--replay).</summary>
     public string? Replay { get; init; }
     /// <summary>The --input-script file, read and checked before the game is built.</summary>
@@ -63,6 +67,8 @@ public sealed record HostOptions
                                  post the five stored scores to the online score board, then quit
           --fetch-scores PLAYERID
                                  fetch the player's record, adopt it when it beats the stored scores, then quit
+          --version              print the game's version, then quit
+          --write-icons DIR      write the application icon into DIR (voltway.png, .ico, .icns), then quit
           --help                 show this text
         """;
 
@@ -135,6 +141,11 @@ public sealed record HostOptions
                 case "--autodrive": o = o with { AutoDrive = true }; break;
                 case "--autoplay": o = o with { AutoPlay = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--write-icons":
+                    if (Value() is not { Length: > 0 } iconDir) { error = "--write-icons needs a folder"; return null; }
+                    o = o with { WriteIcons = Path.GetFullPath(iconDir) };
+                    break;
                 default:
                     error = $"unknown option: {LogText.Quote(a, EchoChars)}";
                     return null;

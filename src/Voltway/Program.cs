@@ -23,6 +23,8 @@ public static class Program
             return 2;
         }
         if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
+        if (options.Version) { Console.WriteLine($"Voltway {GameVersion.Current}"); return 0; }
+        if (options.WriteIcons != null) return AppIcon.WriteFiles(options.WriteIcons, Console.Out, Console.Error);
         // Checking a run needs no data folder: it plays from the file's own record and writes nothing.
         if (options.Replay != null && options.Headless) return ReplayCommand.Run(options.Replay, Console.Out, Console.Error);
         if (!options.Headless && !HasDisplay())
@@ -57,7 +59,11 @@ public static class Program
 
         // One game per data folder: a second one would save its own copy of the record over the first one's.
         using var folderLock = DataFolderLock.TryAcquire(dataDir, Voltway.Game.GameIdentity.App, 0, out bool busy, out string? lockProblem);
-        if (busy) return FolderInUse.Report(options, dataDir, lockProblem!);
+        if (busy)
+        {
+            try { return FolderInUse.Report(options, dataDir, lockProblem!); }
+            catch (Exception ex) when (MissingNativeLibrary.Matches(ex)) { Console.Error.WriteLine(MissingNativeLibrary.Message(ex)); return 2; }
+        }
 
         Engine? engine = null;
         using var log = new GameLog(Path.Combine(dataDir, Voltway.Game.GameIdentity.App.LogFileName),
@@ -65,7 +71,7 @@ public static class Program
         if (folderLock == null) log.Warning($"The data folder could not be locked ({lockProblem}); going on without the lock");
         var settings = SettingsStore.Open(dataDir, log);
         engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Settings = settings });
-        log.Info($"Voltway starting; record and log in {dataDir}; seed {options.Seed}");
+        log.Info($"Voltway {GameVersion.Current} starting; record and log in {dataDir}; seed {options.Seed}");
         var gameOptions = new GameOptions { AutoDrive = options.AutoDrive, AutoPlay = options.AutoPlay };
         GameSetup.Install(engine, gameOptions);
 
@@ -88,6 +94,11 @@ public static class Program
         {
             if (options.Headless) { LoadFirstScene(); code = HeadlessHost.Run(engine, options, recording); }
             else code = WindowHost.Run(engine, options, dataDir, fonts, LoadFirstScene, runs);
+        }
+        catch (Exception ex) when (MissingNativeLibrary.Matches(ex))
+        {
+            log.Error(MissingNativeLibrary.Message(ex));
+            code = 2;
         }
         finally
         {

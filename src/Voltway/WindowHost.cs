@@ -65,6 +65,13 @@ public sealed class WindowHost
         return code;
     }
 
+    static void ShowIcon()
+    {
+        var icon = LoadImageFromMemory(".png", AppIcon.Png(64));
+        SetWindowIcon(icon);
+        UnloadImage(icon);
+    }
+
     int Loop(Task<(FontRaster? regular, FontRaster? bold)>? fonts, Func<bool>? loadScene)
     {
         var script = InputScripting.Load(_engine, _options);
@@ -77,6 +84,7 @@ public sealed class WindowHost
             using var current = engine.UseOnThisThread();
             return loadScene();
         });
+        RaylibTraceLog.Route(_engine.Log);
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Raylib saves a picture of its own on F12 into the working folder; the window works in the data folder, so
         // that copy lands beside the log with the game's, never where the player happened to start the game.
@@ -90,6 +98,7 @@ public sealed class WindowHost
         building?.GetAwaiter().GetResult();
         _engine.MakeCurrent();
         if (!IsWindowReady()) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
+        ShowIcon();
         FitWindow();
         SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
         SetWindowMinSize(320, 200);

@@ -56,19 +56,20 @@ public sealed class ArenaRound : Behaviour
     protected override void Update()
     {
         if (arena == null || _decided) return;
-        if (arena.won) { _decided = true; Show(); return; }
-        if (_player is { gameover: true }) { Lost(); return; }
+        if (arena.won) { Decide(null); return; }
+        if (_player is { gameover: true }) { Decide(pushes?.Pusher() is { } who ? PushedIn(who) : FellIn); return; }
         if (arena.raceStarted) raceSeconds += Time.deltaTime;
         Show();
     }
 
-    void Lost()
+    /// <summary>The round is over: the clock stops and the card shows the count, the time and, after a loss, how it was lost.</summary>
+    void Decide(string? loss)
     {
         _decided = true;
-        lossMessage = pushes?.Pusher() is { } who ? PushedIn(who) : FellIn;
-        Log.Info("Arena: " + lossMessage);
+        lossMessage = loss;
+        if (loss != null) Log.Info("Arena: " + loss);
         Show();
-        if (Exists(cardMessage)) cardMessage!.text = lossMessage;
+        if (Exists(cardMessage)) cardMessage!.text = loss ?? "";
         if (Exists(cardOut)) cardOut!.text = _outTexts[Math.Clamp(arena!.diedAICars, 0, _outTexts.Length - 1)];
         if (Exists(cardTime)) cardTime!.text = _times!.Get((long)raceSeconds);
     }

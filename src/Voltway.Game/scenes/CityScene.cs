@@ -54,6 +54,7 @@ public static class CityScene
         var materials = PlaceMaterials.Create(night);
         (night ? SkyLook.CityNight : SkyLook.CityDay).Apply();
 
+        engine.Scope.Register(new StreetMap(Grid, Origin, RoadStyle.Avenue.RightLaneOffset));
         var city = Scenery.Group("City", null, Origin);
         Ground.Build(city.transform, Grid.Extent, PitArea, materials, Palette.Shade(Palette.Field, 0.9f));
         RoadKit.BuildGrid(city.transform, Grid, RoadStyle.Avenue, materials);

@@ -105,6 +105,7 @@ public static class GolfScene
 
         AppServices.EnsureCreated(engine, banners: false);
         SoundService.Of(engine).background = SoundBank.Load("Music2");
+        foreach (var sound in GolfSoundNames.All) SoundBank.Load(sound);
         GolfDisplay.Build(ball.transform, camera);
         if (GameSetup.Options(engine).AutoPlay) new SceneObject("Golf Bot").AddComponent<GolfBot>();
         _ = background;

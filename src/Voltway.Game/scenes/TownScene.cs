@@ -54,6 +54,7 @@ public static class TownScene
         var materials = PlaceMaterials.Create(night);
         (night ? SkyLook.TownNight : SkyLook.TownDay).Apply();
 
+        engine.Scope.Register(new StreetMap(Grid, Origin, RoadStyle.TownStreet.RightLaneOffset));
         var town = Scenery.Group("Town", null, Origin);
         Ground.Build(town.transform, Grid.Extent, PondArea, materials, Palette.Field);
         RoadKit.BuildGrid(town.transform, Grid, RoadStyle.TownStreet, materials);

@@ -27,6 +27,12 @@ public abstract class Collider : SwitchableComponent, ILayerListener
     internal Vector3 _staticPosition;
     internal Quaternion _staticRotation;
     internal List<RigidBodyShape> _shapes = new();
+    // A standing collider switched off keeps its body aside; it comes back as it was unless the geometry changed.
+    internal RigidBody? _parkedBody;
+    internal List<RigidBodyShape> _parkedShapes = new();
+    internal Vector3 _parkedScale;
+    internal int _parkedGeometry;
+    internal int _geometry;
 
     /// <summary>A trigger reports what enters it and never pushes anything.</summary>
     public bool isTrigger
@@ -81,7 +87,11 @@ public abstract class Collider : SwitchableComponent, ILayerListener
     internal abstract float Volume(in ShapePlacement at, out Vector3 centroid);
 
     /// <summary>A size, position or trigger change: the shapes are built again before the next step.</summary>
-    protected void GeometryChanged() => _world?.MarkColliderDirty(this);
+    protected void GeometryChanged()
+    {
+        _geometry++;
+        _world?.MarkColliderDirty(this);
+    }
 
     internal ColliderShape Place(RigidBodyShape shape, in ShapePlacement at, Vector3 localCenter, Quaternion turn)
     {
@@ -94,7 +104,7 @@ public abstract class Collider : SwitchableComponent, ILayerListener
         if (Owner?._engine is { } engine) PhysicsWorld.Of(engine).AddCollider(this);
     }
 
-    internal override void OnPlatformDisable() => _world?.RemoveCollider(this);
+    internal override void OnPlatformDisable() => _world?.RemoveCollider(this, park: true);
     internal override void OnPlatformDestroy() => _world?.RemoveCollider(this);
 
     void ILayerListener.OnLayerChanged()
@@ -109,6 +119,7 @@ public abstract class Collider : SwitchableComponent, ILayerListener
         _world = null; _inWorld = false; _dirty = false; _id = 0; _queryStamp = 0;
         _attached = null; _staticBody = null;
         _shapes = new List<RigidBodyShape>();
+        _parkedBody = null; _parkedShapes = new List<RigidBodyShape>();
     }
 
     protected static float Largest(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));

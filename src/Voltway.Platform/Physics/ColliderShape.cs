@@ -59,6 +59,13 @@ internal sealed class ColliderShape : TransformedShape
         if (shape is ColliderShape s) s.Owner = null;
         else if (shape is ColliderTriangle t) t.Owner = null;
     }
+
+    /// <summary>A released shape that goes back into the world for its collider.</summary>
+    public static void Claim(RigidBodyShape shape, Collider owner)
+    {
+        if (shape is ColliderShape s) s.Owner = owner;
+        else if (shape is ColliderTriangle t) t.Owner = owner;
+    }
 }
 
 /// <summary>One triangle of a mesh collider.</summary>

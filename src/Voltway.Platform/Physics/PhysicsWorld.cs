@@ -89,13 +89,16 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         MarkColliderDirty(c);
     }
 
-    internal void RemoveCollider(Collider c)
+    /// <param name="park">a collider switched off (not destroyed) keeps its standing body aside, empty, for when it
+    /// comes back: a pickup taken and laid out again, a coin line recycled, makes no new body or shapes</param>
+    internal void RemoveCollider(Collider c, bool park = false)
     {
+        if (!park) DropParked(c);
         if (!c._inWorld) return;
         c._inWorld = false;
         Contacts.DropPairsOf(c);
         if (c._attached != null) c._attached.Detach(c);
-        if (c._staticBody != null) RemoveStaticBody(c);
+        if (c._staticBody != null) RemoveStaticBody(c, park);
         c._shapes.Clear();
     }
 
@@ -146,7 +149,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         if (rb._body != null && !_disposed)
         {
             ForgetShapes(rb._body);
-            World.Remove(rb._body);
+            RemoveFromWorld(rb._body);
             rb._body.Tag = null; // Jitter's spare contact records may still name the body
         }
         rb.Forget();
@@ -185,6 +188,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
             c._dirty = false;
             if (!c._inWorld) continue;
             var owner = OwnerBody(c);
+            if (owner != null) DropParked(c);
             if (owner != c._attached)
             {
                 c._attached?.Detach(c);
@@ -228,11 +232,16 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         var t = c.transform;
         _scratch.Clear();
         c._shapes.Clear();
-        try { c.BuildShapes(new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.lossyScale), _scratch); }
-        catch (Exception ex) { Log.Exception($"building the collider of {c.name}", ex); _scratch.Clear(); }
-        if (_scratch.Count == 0) return;
-        var body = World.CreateRigidBody();
-        MakeRoom(body, moving: false);
+        var scale = t.lossyScale;
+        var body = Unpark(c, scale);
+        if (body == null)
+        {
+            try { c.BuildShapes(new ShapePlacement(Vector3.Zero, Quaternion.Identity, scale), _scratch); }
+            catch (Exception ex) { Log.Exception($"building the collider of {c.name}", ex); _scratch.Clear(); }
+            if (_scratch.Count == 0) return;
+            body = World.CreateRigidBody();
+            MakeRoom(body, moving: false);
+        }
         body.Tag = c;
         body.Damping = (0f, 0f);
         AddShapes(body, _scratch);
@@ -249,16 +258,71 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         _statics.Add(c);
     }
 
-    void RemoveStaticBody(Collider c)
+    void RemoveStaticBody(Collider c, bool park = false)
     {
         var body = c._staticBody!;
         c._staticBody = null;
         _statics.Remove(c);
-        c._shapes.Clear();
-        if (_disposed) return;
+        if (_disposed) { c._shapes.Clear(); return; }
         ForgetShapes(body);
-        World.Remove(body);
         body.Tag = null;
+        if (park && c._parkedBody == null)
+        {
+            // Out of the broad phase, so nothing meets it, but the body and its shapes stay for the return. One by
+            // one: Jitter's clearing of a whole list makes a set of the shapes first.
+            for (int i = c._shapes.Count - 1; i >= 0; i--) body.RemoveShape(c._shapes[i], MassInertiaUpdateMode.Preserve);
+            c._parkedBody = body;
+            (c._parkedShapes, c._shapes) = (c._shapes, c._parkedShapes);
+            c._shapes.Clear();
+            c._parkedScale = c.transform.lossyScale;
+            c._parkedGeometry = c._geometry;
+            return;
+        }
+        c._shapes.Clear();
+        RemoveFromWorld(body);
+    }
+
+    /// <summary>The collider's parked body with its shapes put back into <see cref="_scratch"/>, when its geometry is as it was; else null.</summary>
+    RigidBody? Unpark(Collider c, Vector3 scale)
+    {
+        var body = c._parkedBody;
+        if (body == null) return null;
+        // The scale is read back from a turned object's matrix, which moves in its last bits as the object turns.
+        bool sameScale = Vector3.DistanceSquared(c._parkedScale, scale) <= 1e-8f * MathF.Max(1f, scale.LengthSquared());
+        if (c._parkedGeometry != c._geometry || !sameScale || c._parkedShapes.Count == 0)
+        {
+            DropParked(c);
+            return null;
+        }
+        c._parkedBody = null;
+        foreach (var shape in c._parkedShapes)
+        {
+            ColliderShape.Claim(shape, c);
+            _scratch.Add(shape);
+        }
+        c._parkedShapes.Clear();
+        return body;
+    }
+
+    /// <summary>Lets go of a parked body for good: the collider is destroyed, changed, or now moves with a body.</summary>
+    internal void DropParked(Collider c)
+    {
+        var body = c._parkedBody;
+        if (body == null) return;
+        c._parkedBody = null;
+        c._parkedShapes.Clear();
+        if (!_disposed) RemoveFromWorld(body);
+    }
+
+    /// <summary>
+    /// Takes a body out of Jitter. Its shapes go one by one first: Jitter's own removal clears them as a list, which
+    /// makes a set of them, and a car knocked out or a pickup taken in play would make garbage each time.
+    /// </summary>
+    void RemoveFromWorld(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        World.Remove(body);
     }
 
     internal RigidBody CreateBody(Rigidbody rb)

@@ -129,6 +129,15 @@ public sealed class Animator : RenderComponent
     {
         var clip = _state?.clip;
         if (clip == null) return;
+        var targets = TargetsOf(clip);
+        float len = clip.length, t = _stateTime;
+        if (len > 0f) t = clip.loop ? Mathf.Repeat(t, len) : MathF.Min(t, len);
+        targets.Apply(t);
+    }
+
+    /// <summary>What a clip moves under this object, found once per clip (again when the clip is changed).</summary>
+    ClipTargets TargetsOf(AnimationClip clip)
+    {
         _targets ??= new Dictionary<AnimationClip, ClipTargets>();
         if (!_targets.TryGetValue(clip, out var targets) || targets.Version != clip.Version)
         {
@@ -136,14 +145,16 @@ public sealed class Animator : RenderComponent
             targets = new ClipTargets(clip, transform, log.Warning);
             _targets[clip] = targets;
         }
-        float len = clip.length, t = _stateTime;
-        if (len > 0f) t = clip.loop ? Mathf.Repeat(t, len) : MathF.Min(t, len);
-        targets.Apply(t);
+        return targets;
     }
 
     internal override void Join(RenderWorld world)
     {
         world.Add(this);
+        // Every state's clip finds its targets now, so the first play of a state in the game makes nothing.
+        if (_controller != null)
+            foreach (var state in _controller.states)
+                if (state.clip != null) TargetsOf(state.clip);
         Restart();
     }
 

@@ -26,6 +26,9 @@ public sealed class MobileServices : IFrameModule, IDisposable
     /// <summary>Where shared text goes; the window host puts the system clipboard here.</summary>
     public IClipboard clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>The built-in game services' screens, once they exist (never made just to be asked).</summary>
+    internal LocalGameServices? LocalScreens => _gameServices as LocalGameServices;
+
     public IGameServices gameServices
     {
         get => _gameServices ??= new LocalGameServices(_engine);

@@ -18,7 +18,11 @@ public sealed class GameLog : IDisposable
     readonly Func<double> _gameTime;
     readonly Func<int> _frame;
     readonly bool _echo;
-    readonly string[] _recent = new string[RecentCapacity];
+    // The tail keeps each line's characters in a slot of its own, reused as the tail moves on, and a line is put
+    // together in one reused buffer: a line logged in play (a car going out) makes no garbage.
+    readonly char[][] _recent = NewSlots();
+    readonly int[] _recentLength = new int[RecentCapacity];
+    char[] _line = new char[256];
     int _recentStart;
     int _recentCount;
     StreamWriter? _file;
@@ -122,7 +126,11 @@ public sealed class GameLog : IDisposable
             lock (_gate)
             {
                 var copy = new string[_recentCount];
-                for (int i = 0; i < _recentCount; i++) copy[i] = _recent[(_recentStart + i) % RecentCapacity];
+                for (int i = 0; i < _recentCount; i++)
+                {
+                    int slot = (_recentStart + i) % RecentCapacity;
+                    copy[i] = new string(_recent[slot], 0, _recentLength[slot]);
+                }
                 return copy;
             }
         }
@@ -167,11 +175,18 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    static char[][] NewSlots()
+    {
+        var slots = new char[RecentCapacity][];
+        for (int i = 0; i < RecentCapacity; i++) slots[i] = new char[128];
+        return slots;
+    }
+
     void Write(string level, string message)
     {
-        string line = Format(level, message ?? "");
         lock (_gate)
         {
+            var line = Format(level, message ?? "");
             Remember(line);
             if (_echo)
             {
@@ -196,14 +211,15 @@ public sealed class GameLog : IDisposable
                 try { _file?.Dispose(); } catch (IOException) { }
                 _file = null;
                 Interlocked.Increment(ref _warnings);
-                string notice = Format("WARN", $"Writing the log file {FilePath} failed ({ex.Message}); logging to standard error only");
+                var notice = Format("WARN", $"Writing the log file {FilePath} failed ({ex.Message}); logging to standard error only");
                 Remember(notice);
                 try { Console.Error.WriteLine(notice); } catch (IOException) { }
             }
         }
     }
 
-    string Format(string level, string message)
+    /// <summary>The stamped line, in the reused buffer (valid until the next line; the caller holds the gate).</summary>
+    ReadOnlySpan<char> Format(string level, string message)
     {
         // The clocks belong to the main thread; a worker logging mid-frame may see a slightly stale stamp,
         // and a clock that throws (engine torn down) must not lose the message.
@@ -211,20 +227,38 @@ public sealed class GameLog : IDisposable
         int f;
         try { t = _gameTime(); } catch { t = double.NaN; }
         try { f = _frame(); } catch { f = -1; }
-        return string.Create(CultureInfo.InvariantCulture, $"[t={t:0.00} f={f}] {level} {message}");
+        // Written piece by piece: the interpolated form boxes on the way, and this runs for lines logged in play.
+        int room = message.Length + level.Length + 400; // a double in "0.00" takes up to 300-odd characters
+        if (_line.Length < room) _line = new char[Math.Max(room, 2 * _line.Length)];
+        var span = _line.AsSpan();
+        int n = Put(span, 0, "[t=");
+        t.TryFormat(span[n..], out int w, "0.00", CultureInfo.InvariantCulture);
+        n = Put(span, n + w, " f=");
+        f.TryFormat(span[n..], out w, default, CultureInfo.InvariantCulture);
+        n = Put(span, n + w, "] ");
+        n = Put(span, n, level);
+        n = Put(span, n, " ");
+        n = Put(span, n, message);
+        return _line.AsSpan(0, n);
     }
 
-    void Remember(string line)
+    static int Put(Span<char> into, int at, string piece)
     {
-        if (_recentCount < RecentCapacity)
-        {
-            _recent[(_recentStart + _recentCount) % RecentCapacity] = line;
-            _recentCount++;
-        }
+        piece.CopyTo(into[at..]);
+        return at + piece.Length;
+    }
+
+    void Remember(ReadOnlySpan<char> line)
+    {
+        int slot;
+        if (_recentCount < RecentCapacity) slot = (_recentStart + _recentCount++) % RecentCapacity;
         else
         {
-            _recent[_recentStart] = line;
+            slot = _recentStart;
             _recentStart = (_recentStart + 1) % RecentCapacity;
         }
+        if (_recent[slot].Length < line.Length) _recent[slot] = new char[Math.Max(line.Length, 2 * _recent[slot].Length)];
+        line.CopyTo(_recent[slot]);
+        _recentLength[slot] = line.Length;
     }
 }

@@ -123,6 +123,18 @@ public sealed class UiSystem : IFrameModule
         }
     }
 
+    /// <summary>
+    /// The index of the first node of the last layout whose canvas sorts at <paramref name="sortingOrder"/> or
+    /// above (the node count when none does): the host draws the immediate-mode interface just before it, so a
+    /// full-screen overlay covers a dashboard drawn that way too.
+    /// </summary>
+    public int FirstNodeFrom(int sortingOrder)
+    {
+        for (int i = 0; i < _nodes.Count; i++)
+            if (_nodes[i].canvas.sortingOrder >= sortingOrder) return i;
+        return _nodes.Count;
+    }
+
     /// <summary>The node of a widget or graphic in the last layout.</summary>
     public bool TryGetNode(Component c, out UiNode node)
     {

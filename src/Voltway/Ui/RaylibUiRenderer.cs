@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Voltway.Platform.Core;
 using Voltway.Platform.Rendering;
+using Voltway.Platform.Services;
 using Voltway.Platform.Ui;
 using static Raylib_cs.Raylib;
 using Color = Voltway.Platform.Rendering.Color;
@@ -40,9 +41,13 @@ public sealed class RaylibUiRenderer : IDisposable
     {
         var ui = UiSystem.Of(engine);
         var nodes = ui.Layout();
-        for (int i = 0; i < nodes.Count; i++) DrawNode(nodes[i], nodes);
-        if (ui.focused is { } f && ui.TryGetNode(f, out var focusNode)) DrawFocus(focusNode, f);
+        // The immediate-mode interface (the car's dashboard, the helicopter's panels) goes over the game's canvases
+        // and under the full-screen services: an advertisement covers everything.
+        int overlays = ui.FirstNodeFrom(FullScreenOverlays.FirstOrder);
+        for (int i = 0; i < overlays; i++) DrawNode(nodes[i], nodes);
         if (engine.FindModule<ImmediateGui>() is { } gui) DrawGui(gui);
+        for (int i = overlays; i < nodes.Count; i++) DrawNode(nodes[i], nodes);
+        if (ui.focused is { } f && ui.TryGetNode(f, out var focusNode)) DrawFocus(focusNode, f);
     }
 
     // --- Canvases --------------------------------------------------------------------------------
@@ -51,13 +56,13 @@ public sealed class RaylibUiRenderer : IDisposable
     {
         if (n.image is { } image) DrawImage(image, n.rect, n.scale);
         if (n.holdButton is { } hold) DrawHold(hold, n.rect, n.scale, n.image?.cornerRadius ?? 0f);
-        if (n.text is { } text && !string.IsNullOrEmpty(text.text))
+        if (n.text is { } text && !text.shown.IsEmpty)
         {
             var color = text.drawColor;
             // A switched-off button's caption fades with it.
             if (n.widgetNode >= 0 && nodes[n.widgetNode].selectable is { interactable: false } s && !ReferenceEquals(s.targetGraphic, text))
                 color = color.WithAlpha(color.a * 0.5f);
-            DrawText(text.text, n.rect, text.fontSize * n.scale, text.alignment, text.bold, color, text.shadow);
+            DrawText(text.shown, n.rect, text.fontSize * n.scale, text.alignment, text.bold, color, text.shadow);
         }
     }
 
@@ -147,7 +152,7 @@ public sealed class RaylibUiRenderer : IDisposable
 
     // --- Shapes and text -------------------------------------------------------------------------
 
-    unsafe void DrawText(string text, Rect r, float pixelSize, TextAnchor alignment, bool bold, Color color, bool shadow)
+    unsafe void DrawText(ReadOnlySpan<char> text, Rect r, float pixelSize, TextAnchor alignment, bool bold, Color color, bool shadow)
     {
         if (pixelSize < 1f || color.a <= 0f) return;
         var font = bold ? _fonts.Bold : _fonts.Regular;

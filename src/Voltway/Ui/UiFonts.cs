@@ -13,22 +13,6 @@ internal sealed class UiFonts : IDisposable
 {
     public const int BaseSize = 96;
 
-    static readonly string[] RegularCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
-    ];
-
-    static readonly string[] BoldCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
-    ];
-
     readonly bool _ownRegular, _ownBold;
 
     public Font Regular { get; }
@@ -51,8 +35,8 @@ internal sealed class UiFonts : IDisposable
     public static Task<(FontRaster? regular, FontRaster? bold)> Prepare()
     {
         var codepoints = Codepoints();
-        var regular = Task.Run(() => FontRaster.Make(RegularCandidates, codepoints, BaseSize));
-        var bold = Task.Run(() => FontRaster.Make(BoldCandidates, codepoints, BaseSize));
+        var regular = Task.Run(() => FontRaster.Make(SystemFonts.ForThisSystem(bold: false), codepoints, BaseSize));
+        var bold = Task.Run(() => FontRaster.Make(SystemFonts.ForThisSystem(bold: true), codepoints, BaseSize));
         return Task.WhenAll(regular, bold).ContinueWith(_ => (regular.Result, bold.Result), TaskScheduler.Default);
     }
 
@@ -63,7 +47,7 @@ internal sealed class UiFonts : IDisposable
         if (regularRaster == null)
         {
             boldRaster?.Discard();
-            log.Warning("No TrueType font found (install fonts-dejavu-core); the interface uses raylib's built-in font");
+            log.Warning("No TrueType font found (on Linux, install fonts-dejavu-core); the interface uses raylib's built-in pixel font");
             var d = GetFontDefault();
             return new UiFonts(d, false, d, false, true);
         }
@@ -112,7 +96,7 @@ public sealed unsafe class FontRaster
     public string Path { get; }
 
     /// <summary>The first candidate file that rasterises, or null.</summary>
-    internal static FontRaster? Make(string[] candidates, int[] codepoints, int size)
+    internal static FontRaster? Make(IReadOnlyList<string> candidates, int[] codepoints, int size)
     {
         foreach (var path in candidates)
         {

@@ -222,4 +222,24 @@ public sealed class ArenaReadabilityTests
         Assert.Contains("OUT 0/7", texts);
         Assert.DoesNotContain(texts, t => t.EndsWith("m") && t.Length > 1 && char.IsDigit(t[^2]));
     }
+
+    [Fact]
+    public void A_won_round_shows_every_car_out_and_the_time_on_the_card()
+    {
+        using var w = Load(seed: 4);
+        w.Frames(3);
+        var arena = ArenaHandler.Instance!;
+        var round = arena.GetComponent<ArenaRound>()!;
+        arena.SkipIntro();
+        w.Frames(250); // 6 s of race
+        for (int k = 0; k < arena.aiCar.Length; k++) arena.LevelProgress();
+        var card = MenuHandlerGameplay.Instance!.gameoverCanvas!;
+        for (int f = 0; f < 2500 && !card.activeSelf; f++) w.Frame();
+        Assert.True(card.activeSelf, "the won round ends on the card");
+        var texts = card.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Contains(RunEnd.WinTitle, texts);
+        Assert.Contains("OUT 7/7", texts);
+        Assert.Contains("0:06", texts);
+        Assert.Null(round.lossMessage);
+    }
 }

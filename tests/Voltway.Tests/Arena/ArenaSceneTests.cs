@@ -2,6 +2,7 @@ using Voltway.Game;
 using Voltway.Game.Arena;
 using Voltway.Game.Content;
 using Voltway.Game.Driving;
+using Voltway.Game.Frontend;
 using Voltway.Game.Scenes;
 using Voltway.Platform.Core;
 using Voltway.Platform.Navigation;
@@ -130,6 +131,9 @@ public sealed class ArenaSceneTests(ITestOutputHelper output)
     public void The_bot_closes_the_game_over_advertisement_before_the_next_round()
     {
         using var w = Load(seed: 2, autoDrive: true);
+        // An interstitial after this very game over (the game's own pacing would wait for the third, and three minutes).
+        w.Engine.Settings.SetInt(InterstitialPacing.GamesPerInterstitialKey, 1);
+        w.Engine.Settings.SetInt(InterstitialPacing.GraceSecondsKey, 0);
         w.Frames(5);
         var arena = ArenaHandler.Instance!;
         arena.SkipIntro();

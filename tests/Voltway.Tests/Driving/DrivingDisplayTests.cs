@@ -119,7 +119,7 @@ public class DrivingDisplayTests
         Assert.False(s.Menu.optionsMenuOn);
 
         int loads = s.Engine.Scenes.LoadCount;
-        s.Menu._ContinueButton!.GetComponent<Button>()!.onClick.Invoke();
+        s.Menu._ContinueButton!.transform.Find("Continue")!.GetComponent<Button>()!.onClick.Invoke();
         s.Frame();
         Assert.Equal(loads + 1, s.Engine.Scenes.LoadCount);
     }

@@ -9,8 +9,8 @@ using Xunit.Abstractions;
 namespace Voltway.Tests.Driving;
 
 /// <summary>
-/// The free-roam bot drives run after run: when the battery is spent it leaves the game-over panel and starts
-/// again, as a player would (it used to sit on the first panel for the rest of a long run).
+/// The free-roam bot drives run after run: when a run is over it leaves the game-over panel (closing what covers
+/// it) and starts again, as a player would; it used to sit on the first panel for the rest of a long run.
 /// </summary>
 public sealed class FreeRoamLongRunTests(ITestOutputHelper output)
 {
@@ -22,30 +22,23 @@ public sealed class FreeRoamLongRunTests(ITestOutputHelper output)
         using var w = new TestWorld(seed);
         GameSetup.Install(w.Engine, new GameOptions { AutoDrive = true });
         Assert.True(w.Engine.Scenes.LoadSceneNow(scene));
-        int generation = w.Engine.Scope.Generation, runs = 1, gameOvers = 0;
-        bool over = false;
-        Vector3 runStart = Player().position;
-        float driven = 0f;
-        // A full battery lasts about 10,000 frames of the bot's driving: room for two whole runs and their panels.
-        for (int f = 0; f < 24_000 && runs < 3; f++)
+        const int runs = 3;
+        for (int run = 1; run <= runs; run++)
         {
-            w.Frame();
-            if (w.Engine.Scope.Generation != generation)
-            {
-                generation = w.Engine.Scope.Generation;
-                runs++;
-                over = false;
-                runStart = Player().position;
-                continue;
-            }
-            var handler = SceneObject.FindWithTag("Player")?.GetComponent<PlayerHandler>();
-            if (handler is { gameover: true } && !over) { over = true; gameOvers++; }
-            if (runs == 2) driven = MathF.Max(driven, Vector3.Distance(Player().position, runStart));
-        }
-        output.WriteLine($"{scene} seed {seed}: {gameOvers} game overs, {runs} runs, the second run reached {driven:0} m from its start");
-        Assert.True(runs >= 3, $"{runs} runs: the bot stayed on the game-over panel");
-        Assert.True(driven > 50f, $"the second run only got {driven:0} m from its start");
-    }
+            var car = SceneObject.FindWithTag("Player")!;
+            var start = car.transform.position;
+            w.Frames(400);
+            float driven = Vector3.Distance(car.transform.position, start);
+            Assert.True(driven > 30f, $"run {run} only got {driven:0} m from its start");
+            if (run == runs) break;
 
-    static Transform Player() => SceneObject.FindWithTag("Player")!.transform;
+            // The battery runs out: the run ends behind the game-over panel (and, every so often, an advertisement).
+            var handler = car.GetComponent<PlayerHandler>()!;
+            handler.StartCoroutine(handler.GameOver(false));
+            int generation = w.Engine.Scope.Generation, waited = 0;
+            while (w.Engine.Scope.Generation == generation && waited < 2000) { w.Frame(); waited++; }
+            output.WriteLine($"{scene} seed {seed}: run {run} drove {driven:0} m; the next began {waited} frames after its game over");
+            Assert.True(w.Engine.Scope.Generation != generation, $"the bot stayed on the game-over panel of run {run}");
+        }
+    }
 }

@@ -108,8 +108,12 @@ public class InGameMenuTests
         Assert.Equal(0f, s.Engine.Time.timeScale);
     }
 
+    /// <summary>
+    /// This scene has no ground at all: with no drivable spot near the car, RESET CAR falls back on the start point,
+    /// and the car stands there (a car thrown back at its old speed drove off again before the player had it).
+    /// </summary>
     [Fact]
-    public void ResetCar_puts_a_moving_car_back_at_the_start_point_at_the_same_speed()
+    public void ResetCar_with_no_ground_anywhere_puts_the_car_at_the_start_point_standing()
     {
         using var s = new MenuScene();
         s.Car.transform.SetPositionAndRotation(new Vector3(-3, 0.5f, 640), Rotation.Euler(0, 90, 0));
@@ -122,7 +126,7 @@ public class InGameMenuTests
         s.Frame();
 
         Assert.True(Vector3.Distance(MenuScene.StartPoint, s.Car.transform.position) < 1f);
-        Assert.True(Vector3.Distance(new Vector3(0, 0, 20), s.Body.velocity) < 1e-3f);
+        Assert.True(s.Body.velocity.Length() < 1e-3f);
     }
 
     [Theory]

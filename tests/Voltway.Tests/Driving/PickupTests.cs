@@ -22,8 +22,9 @@ public class PickupTests
         Assert.Equal(amount, s.Handler.totalCoins);
         Assert.False(bag.activeSelf);
         Assert.Equal(1, s.CountObjectsNamed(s.CoinsClip.name));
-        var label = s.GameplayCanvas.transform.Find(DrivingTemplates.TakenPoints + "(Clone)");
-        Assert.NotNull(label);
+        // The run makes its labels ahead, out of sight; the one in sight floats the amount.
+        var shown = s.GameplayCanvas.transform.Children.Where(c => c.name == DrivingTemplates.TakenPoints + "(Clone)" && c.gameObject.activeSelf).ToList();
+        var label = Assert.Single(shown);
         Assert.Equal(amount.ToString(), label.gameObject.GetComponentInChildren<Text>()!.text);
     }
 
@@ -162,7 +163,7 @@ public class PickupPoolingTests
         var bytes = SteadyAllocation.Measure(Step, warmup: 200, windows: 5, length: 100);
 
         Assert.Equal(settled, s.Engine.Objects.Count);
-        Assert.InRange(settled - before, 2, 40); // a few voices and labels, not one per pickup
+        Assert.Equal(before, settled); // the voices and labels were made when the run started, none per pickup
         var shown = s.GameplayCanvas.GetComponentsInChildren<Text>();
         Assert.Contains(shown, t => t.text == "500");
         SteadyAllocation.AssertNothingPerStep(bytes);

@@ -16,6 +16,7 @@ public sealed class AdDisplayerTests
     {
         using var w = new TestWorld();
         var ads = FakeAds.Install(w.Engine);
+        w.Engine.Settings.SetInt(InterstitialPacing.GraceSecondsKey, 0); // the first minutes' grace is the pacing's own test
         w.Spawn<AdDisplayer>("Ad Displayer");
         w.Frame();
 
@@ -42,6 +43,7 @@ public sealed class AdDisplayerTests
     {
         using var w = new TestWorld();
         var ads = FakeAds.Install(w.Engine);
+        w.Engine.Settings.SetInt(InterstitialPacing.GraceSecondsKey, 0); // the first minutes' grace is the pacing's own test
         w.Spawn<AdDisplayer>("Ad Displayer");
         w.Frame();
         ads.interstitialAvailable = false;

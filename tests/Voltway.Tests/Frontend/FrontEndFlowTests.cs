@@ -49,8 +49,8 @@ public sealed class FrontEndFlowTests
         m.Seconds(4f);
         Assert.Equal(GameState.GameOver, run.GameState);
 
-        // The game over asks for an interstitial; its close button comes after a short wait of real time.
-        m.Seconds(3.5f).Click("Close").Frames(2);
+        // No interstitial after the first game over: the card's MAIN MENU is there at once.
+        Assert.False(Voltway.Platform.Services.AdsService.Of(m.Engine).House.fullScreen.IsShowing);
         m.Click("Main Menu").Frames(2);
 
         Assert.Equal(MainMenuScene.Name, m.ActiveScene);

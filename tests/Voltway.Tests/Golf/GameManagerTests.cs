@@ -7,6 +7,18 @@ namespace Voltway.Tests.Golf;
 
 public class GameManagerTests
 {
+    /// <summary>The hole, shot and game-over sounds are made with the scene: the first hole made a 370 KB sound in the middle of play.</summary>
+    [Theory]
+    [InlineData(GolfSoundNames.Shot)]
+    [InlineData(GolfSoundNames.Hole)]
+    [InlineData(GolfSoundNames.GameOver)]
+    public void The_scene_s_sounds_are_made_when_it_is_built(string sound)
+    {
+        using var rig = new GolfRig();
+        bool ready = Voltway.Platform.Audio.Synthesis.SoundBank.For(rig.World.Engine).IsReady(sound, out var clip);
+        Assert.True(ready && clip != null, $"{sound} should be made with the scene");
+    }
+
     [Fact]
     public void Writing_the_current_state_again_raises_nothing()
     {

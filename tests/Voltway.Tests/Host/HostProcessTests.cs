@@ -61,6 +61,22 @@ public sealed class HostProcessTests(VirtualDisplay screen) : IDisposable
     }
 
     [Fact]
+    public void A_window_without_its_native_library_exits_with_2_naming_the_system()
+    {
+        // The game's own files, without raylib's native library beside them (as on a system it ships none for).
+        var copy = TempDir();
+        foreach (var name in new[] { "Voltway", "Voltway.Game", "Voltway.Platform", "Raylib-cs", "Jitter2", "Aether.Physics2D" })
+            File.Copy(Path.Combine(AppContext.BaseDirectory, name + ".dll"), Path.Combine(copy, name + ".dll"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Voltway.runtimeconfig.json"), Path.Combine(copy, "Voltway.runtimeconfig.json"));
+        var dir = TempDir();
+        var run = RunHost(true, ["--data-dir", dir, "--frames", "5"], psi => psi.ArgumentList[0] = Path.Combine(copy, "Voltway.dll"));
+        run.AssertExit(2);
+        Assert.Contains("raylib", run.stderr);
+        Assert.Contains(System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, run.stderr);
+        Assert.DoesNotContain("Unhandled exception", run.stderr);
+    }
+
+    [Fact]
     public void Bad_arguments_exit_with_2_and_the_usage()
     {
         var run = RunHost(false, ["--frames", "-3"]);

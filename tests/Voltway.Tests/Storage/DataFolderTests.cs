@@ -37,4 +37,36 @@ public sealed class DataFolderTests
         Assert.True(Path.IsPathFullyQualified(resolved), @case);
         Assert.Equal(expected, resolved);
     }
+
+    public static TheoryData<string, DataFolder.DesktopSystem, string?, string?, string?, string?, string> SystemCases => new()
+    {
+        // case, system, VOLTWAY_DATA_DIR, APPDATA, XDG_DATA_HOME, HOME, expected
+        { "Windows keeps it in the roaming application data", DataFolder.DesktopSystem.Windows, null, "/users/ann/appdata/roaming", "/xdg", "/home/ann", "/users/ann/appdata/roaming/Voltway" },
+        { "Windows: the environment variable still wins", DataFolder.DesktopSystem.Windows, "/data/env", "/users/ann/appdata/roaming", null, "/home/ann", "/data/env" },
+        { "Windows ignores a relative APPDATA", DataFolder.DesktopSystem.Windows, null, "roaming", null, "/home/ann", Path.Combine(AppData(), "Voltway") },
+        { "macOS keeps it in Application Support, XDG or not", DataFolder.DesktopSystem.MacOS, null, null, "/xdg", "/Users/ann", "/Users/ann/Library/Application Support/Voltway" },
+        { "macOS: the environment variable still wins", DataFolder.DesktopSystem.MacOS, "/data/env", null, null, "/Users/ann", "/data/env" },
+        { "Linux follows XDG", DataFolder.DesktopSystem.Linux, null, "/users/ann/appdata/roaming", "/xdg", "/home/ann", "/xdg/voltway" },
+        { "Linux without XDG", DataFolder.DesktopSystem.Linux, null, null, null, "/home/ann", "/home/ann/.local/share/voltway" },
+    };
+
+    // Where a relative APPDATA falls back to: the system's own answer, else the home's roaming folder.
+    static string AppData() => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData) is { Length: > 0 } a
+        ? a : Path.Combine("/home/ann", "AppData", "Roaming");
+
+    [Theory]
+    [MemberData(nameof(SystemCases))]
+    public void Each_system_keeps_the_data_in_its_own_place(string @case, DataFolder.DesktopSystem system, string? dataDir,
+        string? appData, string? xdg, string? home, string expected)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            ["VOLTWAY_DATA_DIR"] = dataDir,
+            ["APPDATA"] = appData,
+            ["XDG_DATA_HOME"] = xdg,
+            ["HOME"] = home,
+        };
+        Assert.True(expected == DataFolder.Resolve(Voltway.Game.GameIdentity.App, null, name => env.GetValueOrDefault(name), system), @case);
+        Assert.Equal("/games/cli", DataFolder.Resolve(Voltway.Game.GameIdentity.App, "/games/cli", name => env.GetValueOrDefault(name), system));
+    }
 }

@@ -90,6 +90,29 @@ public sealed class GameLogTests : IDisposable
         Assert.EndsWith($" line {GameLog.RecentCapacity + 49}", lines[^1]);
     }
 
+    /// <summary>
+    /// A line written in play (a car going out of the arena, with its text made ahead) leaves no garbage, to the
+    /// file and the tail alike, once the tail has gone round; lines longer than before and the tail's copy still read
+    /// back whole.
+    /// </summary>
+    [Fact]
+    public void Logging_a_ready_line_allocates_nothing_and_the_tail_reads_back_whole()
+    {
+        var path = _folder.File("voltway.log");
+        using var log = new GameLog(path, () => 12.5, () => 7, echoToStandardError: false);
+        string[] lines = ["Arena: 1 of 7 computer cars out", "Arena: 2 of 7 computer cars out", "x"];
+        string longLine = new('w', 600);
+        log.Info(longLine);
+
+        var bytes = Support.SteadyAllocation.Measure(i => log.Info(lines[i % lines.Length]), warmup: 2 * GameLog.RecentCapacity, windows: 5, length: 50);
+
+        Support.SteadyAllocation.AssertNothingPerStep(bytes);
+        var tail = log.RecentLines;
+        Assert.Equal("[t=12.50 f=7] INFO " + lines[(2 * GameLog.RecentCapacity + 249) % lines.Length], tail[^1]);
+        Assert.All(tail, l => Assert.StartsWith("[t=12.50 f=7] INFO ", l));
+        Assert.Contains("[t=12.50 f=7] INFO " + longLine, File.ReadAllLines(path));
+    }
+
     [Fact]
     public void A_new_session_appends_to_the_existing_log_file()
     {

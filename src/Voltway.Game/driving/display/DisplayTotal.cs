@@ -1,4 +1,3 @@
-using System.Globalization;
 using Voltway.Platform.Core;
 using Voltway.Platform.Ui;
 
@@ -13,7 +12,6 @@ public sealed class DisplayTotal : Behaviour
     {
         if (!Exists(label)) label = GetComponent<Text>();
         if (label == null) return;
-        string text = totalCoins.ToString(CultureInfo.InvariantCulture);
-        if (label.text != text) label.text = text;
+        label.ShowNumber(totalCoins);
     }
 }

@@ -22,6 +22,7 @@ public static class DrivingDisplay
         holder.AddComponent<PauseHandler>().Bind(menu, nameof(MenuHandlerGameplay.OptionsMenu));
         holder.AddComponent<DrivingKeys>().menu = menu;
         holder.AddComponent<FocusLossPause>().menu = menu;
+        holder.AddComponent<OverlayPause>().menu = menu;
         menu.batterySFX = sounds.Get("Battery");
         menu.coinsSFX = sounds.Get("Coins");
         menu.lowBatterySFX = sounds.Get("LowBattery");

@@ -99,15 +99,24 @@ public static class DrivingHud
         button.navigable = false; // the arrow keys steer
     }
 
-    /// <summary>The continue offer with its seconds; the run handler's countdown shows it and counts down.</summary>
-    static (SceneObject button, Text timer) ContinueOffer(Transform root, MenuHandlerGameplay menu)
+    /// <summary>
+    /// The continue offer with its seconds, which the run handler's countdown shows and counts down, and NO THANKS
+    /// under it, which ends the run at once. The offer is a popup: Enter takes the continue, the arrows reach NO THANKS.
+    /// </summary>
+    static (SceneObject offer, Text timer) ContinueOffer(Transform root, MenuHandlerGameplay menu)
     {
-        var button = HudWidgets.CaptionButton(root, "Continue", "", AnchorPreset.Center, new Vector2(0, 40), new Vector2(400, 190),
+        var offer = UiFactory.Element(root, "Continue Offer", AnchorPreset.Center, Vector2.Zero, new Vector2(400, 340));
+        var button = HudWidgets.CaptionButton(offer.transform, "Continue", "", AnchorPreset.TopCenter, Vector2.Zero, new Vector2(400, 190),
             menu, nameof(MenuHandlerGameplay.ContinueGame), HudStyle.Go);
-        button.gameObject.SetActive(false);
         button.GetComponent<Image>()!.cornerRadius = HudStyle.PanelCorner;
         HudWidgets.Label(button.transform, "Caption", "CONTINUE", HudStyle.Title, AnchorPreset.TopCenter, new Vector2(0, -22), new Vector2(380, 60));
         var timer = HudWidgets.Label(button.transform, "Seconds", "10", HudStyle.Huge + 8, AnchorPreset.BottomCenter, new Vector2(0, 16), new Vector2(200, 96));
-        return (button.gameObject, timer);
+        var decline = HudWidgets.CaptionButton(offer.transform, "No Thanks", "NO THANKS", AnchorPreset.BottomCenter, new Vector2(0, 40), new Vector2(260, 64),
+            menu, nameof(MenuHandlerGameplay.DeclineContinue));
+        var page = offer.AddComponent<UiPage>();
+        page.popup = true;
+        page.mainButtons = [button, decline];
+        offer.SetActive(false);
+        return (offer, timer);
     }
 }

@@ -40,6 +40,9 @@ public sealed class FloatingLabel : Behaviour
         Pose();
     }
 
+    /// <summary>Seconds since it was last shown.</summary>
+    public float age => _age;
+
     /// <summary>From the start again: the first position and colour, nothing risen yet.</summary>
     public void Restart()
     {

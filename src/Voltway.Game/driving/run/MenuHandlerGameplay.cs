@@ -166,14 +166,17 @@ public sealed class MenuHandlerGameplay : Behaviour
 
     // --- Car and scenes ----------------------------------------------------------------------------
 
-    /// <summary>Puts the car back at the start point; it keeps its speed.</summary>
+    /// <summary>
+    /// Puts the car back on the road: on the highway on its lane where it is, upright and at a safe speed; in free
+    /// roam and the arena on the nearest drivable ground, standing upright (see <see cref="CarReset"/>).
+    /// </summary>
     public void ResetCar()
     {
         var spawner = SceneVehicleSpawner.Instance;
         var player = SceneObject.FindWithTag("Player");
-        if (spawner == null || player == null) { Log.Warning("Reset car: the scene has no spawner or no car tagged Player"); return; }
-        player.transform.position = spawner.transform.position;
-        player.transform.rotation = spawner.transform.rotation;
+        if (player == null) { Log.Warning("Reset car: the scene has no car tagged Player"); return; }
+        var kind = spawner?._gameType ?? GameType.freeRoamMode;
+        if (!CarReset.Place(player, spawner, kind)) Log.Warning("Reset car: no drivable spot near the car and no spawner to fall back on");
     }
 
     public void RestartScene() => SceneLoader.LoadScene(SceneLoader.ActiveSceneIndex);
@@ -189,6 +192,9 @@ public sealed class MenuHandlerGameplay : Behaviour
         if (AdsManagerPlovermead.instance is { } ads) ads.ShowRewardedAdsRewardLife();
         else ContinueGameAfterAdsFinsihed(); // no advertising in this build: the continue is granted all the same
     }
+
+    /// <summary>NO THANKS on the continue offer: the run ends now instead of when the countdown runs out.</summary>
+    public void DeclineContinue() => SceneObject.FindWithTag("Player")?.GetComponent<PlayerHandler>()?.DeclineContinue();
 
     public void ContinueGameAfterAdsFinsihed() => SceneLoader.LoadScene(SceneLoader.ActiveSceneIndex);
 }

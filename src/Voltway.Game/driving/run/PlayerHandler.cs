@@ -48,8 +48,7 @@ public sealed class PlayerHandler : Behaviour
     public Routine? countdownHandle;
 
     readonly WaitForSeconds _displayWait = new(0.14f);
-    NumberText _coinsText;
-    NumberText _overSpeedText;
+    Routine? _checkBattery;
     // The run's parts, each with one concern; a copied handler gets its own (see OnCloned).
     RunVoices _voices;
     FloatingPoints _labels;
@@ -117,7 +116,7 @@ public sealed class PlayerHandler : Behaviour
         totalEnergy = StartingEnergy();
         totalCoins = Prefs.GetInt(PlayerRecord.PlayerCoinsContinue, 0);
         introCam = SceneObject.Find("Intro Camera");
-        StartCoroutine(nameof(CheckBattery));
+        _checkBattery = StartCoroutine(nameof(CheckBattery));
         StartCoroutine(nameof(DelayedDisplay));
         RemoveLensFlares();
         if (IsMode(GameType.highwayMode)) HighwayInit();
@@ -158,6 +157,16 @@ public sealed class PlayerHandler : Behaviour
         nearMissAudio.spatialBlend = 0f;
     }
 
+    /// <summary>The run's effect voices and floating labels are made before it starts, so a pickup in play makes none.</summary>
+    protected override void Start()
+    {
+        _voices.MakeAll(Car.transform);
+        var display = Menu?.gameplayCanvas;
+        if (takenPointsLabel == null || !SceneObject.Exists(display)) return;
+        bool nearMisses = nearMissLabel != null && SceneObject.Exists(canvas);
+        _labels.MakeAhead(takenPointsLabel, display!, nearMisses ? nearMissLabel : null, nearMisses ? canvas!.transform.position : default);
+    }
+
     // --- Each frame ----------------------------------------------------------------------------------
 
     protected override void Update()
@@ -186,8 +195,7 @@ public sealed class PlayerHandler : Behaviour
     {
         var label = Menu?.totalPointsLabel;
         if (!Component.Exists(label)) return;
-        string text = _coinsText.For(totalCoins);
-        if (label!.text != text) label.text = text;
+        label!.ShowNumber(totalCoins); // digits in the label's own buffer: a new total makes no string
     }
 
     /// <summary>Ten coins a second above speed 50, outside the arena; the streak is cashed in by the display refresh.</summary>
@@ -254,7 +262,7 @@ public sealed class PlayerHandler : Behaviour
         int streak = (int)MathF.Round(overSpeedCoins, MidpointRounding.AwayFromZero);
         if (streak < 1) return;
         var label = bar.GetComponentInChildren<Text>();
-        if (label != null) label.text = _overSpeedText.For(streak);
+        label?.ShowNumber(streak);
         SetBarEnabled(bar, true);
     }
 
@@ -294,8 +302,8 @@ public sealed class PlayerHandler : Behaviour
     {
         if (_voices.Stop(warningClip)) player?.GetComponent<VehicleController>()?.StartEngineSound();
         Car.SendMessage("DisableLowBattery", null, false);
-        StopCoroutine(nameof(CheckBattery));
-        StartCoroutine(nameof(CheckBattery));
+        // A watch still waiting goes on as a fresh one would; only one that has given its warning starts again.
+        if (_checkBattery is not { IsRunning: true }) _checkBattery = StartCoroutine(nameof(CheckBattery));
     }
 
     /// <summary>The prize for a draw of 0 to 99: the bigger the prize, the rarer.</summary>
@@ -330,6 +338,9 @@ public sealed class PlayerHandler : Behaviour
 
     /// <summary>Hands the run to the reloaded scene through the continue keys.</summary>
     public void GameEnd() => _end.GameEnd();
+
+    /// <summary>NO THANKS on the continue offer: the countdown ends the run at once.</summary>
+    public void DeclineContinue() => _end.DeclineContinue();
 
     /// <summary>Banks the run, records the scene's score and freezes the scene; runs once per run.</summary>
     public IEnumerator GameOver(bool win) => _end.GameOver(win);

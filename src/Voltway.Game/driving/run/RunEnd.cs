@@ -19,7 +19,6 @@ public sealed class RunEnd
     const float CountdownSeconds = 10f;
 
     readonly PlayerHandler _run;
-    NumberText _timerText;
 
     public RunEnd(PlayerHandler run) => _run = run;
 
@@ -52,6 +51,19 @@ public sealed class RunEnd
         run.Car.SendMessage("Crashed", null, false);
     }
 
+    /// <summary>NO THANKS: the countdown stops and the run ends as if it had run out.</summary>
+    public void DeclineContinue()
+    {
+        var run = _run;
+        bool offered = run.countdownHandle is { IsRunning: true } || Menu?._ContinueButton is { } offer && offer.activeSelf;
+        if (run.gameover || !offered) return;
+        run.StopCoroutine(run.countdownHandle);
+        run.StopCoroutine(nameof(PlayerHandler.Fade));
+        SetContinueOffer(false);
+        run.StartCoroutine(nameof(PlayerHandler.GameOver), false);
+        run.Car.SendMessage("Crashed", null, false);
+    }
+
     static void SetContinueOffer(bool shown)
     {
         var button = Menu?._ContinueButton;
@@ -61,7 +73,7 @@ public sealed class RunEnd
     void ShowSecondsLeft(int seconds)
     {
         var timer = Menu?._continueTimerText;
-        if (Component.Exists(timer)) timer!.text = _timerText.For(seconds);
+        if (Component.Exists(timer)) timer!.ShowNumber(seconds);
     }
 
     /// <summary>Hands the run to the reloaded scene through the continue keys.</summary>
@@ -112,7 +124,9 @@ public sealed class RunEnd
         StoreLastRunScore();
         run.GameState = GameState.Prepare;
         run.GameState = GameState.GameOver;
-        AdsManagerPlovermead.instance?.ShowInterstitialAd();
+        // Not after every game over: the player wants back into the game (see InterstitialPacing).
+        if (InterstitialPacing.Of(Engine.Current).TakeTurn()) AdsManagerPlovermead.instance?.ShowInterstitialAd();
+        else Log.Info("No interstitial after this game over");
     }
 
     static void ClearContinueKeys()

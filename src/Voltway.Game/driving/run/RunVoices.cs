@@ -51,11 +51,21 @@ public sealed class RunVoices
         int k = _next;
         _next = (_next + 1) % Count;
         var voice = _voices[k];
-        if (Component.Exists(voice)) return voice!;
+        return Component.Exists(voice) ? voice! : Make(k, car);
+    }
+
+    /// <summary>Makes every voice that is missing, on the car.</summary>
+    public void MakeAll(Transform car)
+    {
+        for (int k = 0; k < Count; k++) if (!Component.Exists(_voices[k])) Make(k, car);
+    }
+
+    AudioSource Make(int k, Transform car)
+    {
         var o = new SceneObject(IdleName);
         o.transform.SetParent(car, false);
         o.transform.localPosition = Vector3.Zero;
-        voice = o.AddComponent<AudioSource>();
+        var voice = o.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         voice.spatialBlend = 0f;
         voice.volume = 0.25f;

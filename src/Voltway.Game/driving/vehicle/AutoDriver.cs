@@ -40,12 +40,18 @@ public sealed class AutoDriver : Behaviour
     public int obstacleLayers;
     /// <summary>Seconds it looks at the game-over panel before it starts the run again, as a player would.</summary>
     public float restartAfter = 4f;
+    /// <summary>Speed figure it takes a corner at, on a place with a street map.</summary>
+    public float cornerSpeed = 14f;
+    /// <summary>How far along its lane it aims, on a place with a street map.</summary>
+    public float laneLookAhead = 9f;
 
     VehicleController? _controller;
     PlayerHandler? _handler;
     Rigidbody? _body;
     float _overWaited;
     bool _restartAsked;
+    // On a place that knows its streets the bot keeps to their lanes; elsewhere it steers by its rays alone.
+    StreetRoute? _route;
     float _ahead, _aheadLeft, _aheadRight, _left, _right;
     StuckWatch _stuck;
 
@@ -61,6 +67,11 @@ public sealed class AutoDriver : Behaviour
         if (obstacleLayers == 0)
             obstacleLayers = Physics.DefaultRaycastLayers & ~Layers.GetMask("Ground", "Pickup", "UI", "TransparentFX", "Water");
         if (_controller == null) Log.Warning($"The driving bot on {name} has no vehicle controller to drive");
+    }
+
+    protected override void Start()
+    {
+        if (engine.Scope.Get<StreetMap>() is { } map) _route = new StreetRoute(map);
     }
 
     protected override void OnEnable() { if (_controller != null) _controller.externalInput = true; }
@@ -80,8 +91,10 @@ public sealed class AutoDriver : Behaviour
         float dt = Time.deltaTime;
         Look();
         if (_stuck.Reversing) { BackOut(dt); return; }
-        float steer = ChooseSteer();
-        float motor = ChooseThrottle();
+        float steer = _route != null ? SteerAlongStreet() : ChooseSteer();
+        // A corner ahead, or one it is still in, is taken slowly: a car at street speed runs wide onto the pavement.
+        bool cornering = _route != null && (_route.ToTurn < 30f || MathF.Abs(steer) > 0.35f);
+        float motor = ChooseThrottle(cornering ? cornerSpeed : cruiseSpeed);
         WatchForStuck(motor, steer, dt);
         Write(motor, steer);
     }
@@ -126,15 +139,27 @@ public sealed class AutoDriver : Behaviour
         return Mathf.Clamp(steer, -1f, 1f);
     }
 
+    /// <summary>Towards a point on its lane ahead, or round the corner it is turning.</summary>
+    float SteerAlongStreet()
+    {
+        var t = transform;
+        var aim = _route!.Aim(t.position, t.forward, laneLookAhead, engine.Random);
+        var local = t.InverseTransformDirection(aim - t.position);
+        float angle = MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
+        return Mathf.Clamp(angle / 30f, -1f, 1f);
+    }
+
     /// <summary>+1 when the right looks more open than the left, else −1.</summary>
     float OpenSide() => _aheadRight + _right >= _aheadLeft + _left ? 1f : -1f;
 
     /// <summary>Full throttle up to the speed it can still slow down from before the wall ahead; brakes when faster than that.</summary>
-    public float ChooseThrottle()
+    public float ChooseThrottle() => ChooseThrottle(cruiseSpeed);
+
+    float ChooseThrottle(float cruise)
     {
         float room = MathF.Max(0f, _ahead - turnDistance);
         float careful = carefulSpeed / 3f;
-        float target = MathF.Min(cruiseSpeed, 3f * MathF.Sqrt(careful * careful + 2f * comfortableBraking * room));
+        float target = MathF.Min(cruise, 3f * MathF.Sqrt(careful * careful + 2f * comfortableBraking * room));
         float speed = _controller!.speed;
         if (speed < target) return 1f;
         return speed > target + 5f ? -1f : 0f;
@@ -152,7 +177,7 @@ public sealed class AutoDriver : Behaviour
     {
         float reversed = _stuck.Advance(dt);
         bool roomToTurn = _ahead >= turnDistance;
-        if (reversed >= 2f * reverseSeconds || (reversed >= reverseSeconds && roomToTurn)) { _stuck.EndReverse(); return; }
+        if (reversed >= 2f * reverseSeconds || (reversed >= reverseSeconds && roomToTurn)) { _stuck.EndReverse(); _route?.Reset(); return; }
         Write(-1f, _stuck.ReverseSteer);
     }
 

@@ -108,6 +108,9 @@ public static class MainMenuCanvas
         var exit = MenuWidgets.Button(page, "Exit", "EXIT", AnchorPreset.TopLeft, new Vector2(56, y), size, icons.Exit, HudStyle.Warning.WithAlpha(0.85f));
         MenuWidgets.Label(page, "Hint", "Arrow keys or the pad move  ·  Enter or A chooses  ·  Esc or B goes back", MenuStyle.Small - 2, AnchorPreset.BottomLeft,
             new Vector2(520, 26), new Vector2(740, 30), bold: false, color: MenuStyle.InkDim);
+        // Which build this is, for a player's report: the repository's version, its commit shortened.
+        MenuWidgets.Label(page, "Version", Voltway.Game.Runs.GameVersion.Short, MenuStyle.Small - 4, AnchorPreset.BottomRight,
+            new Vector2(-16, 10), new Vector2(260, 24), TextAnchor.MiddleRight, bold: false, color: MenuStyle.InkDim);
         // Leaving asks first: Esc on the entrance, or the exit button, opens the question.
         var question = QuitQuestion(page, menu);
         exit.Calls(question.GetComponent<PanelSwitch>()!, nameof(PanelSwitch.Open));

@@ -35,6 +35,7 @@ public sealed class AdDisplayer : Behaviour
     {
         if (Instance != null && !ReferenceEquals(Instance, this)) { Destroy(gameObject); return; }
         AppServiceSlots.Of(engine).AdDisplayer = this;
+        InterstitialPacing.Of(engine); // counts game overs from now on
         DontDestroyOnLoad(gameObject);
     }
 
@@ -77,6 +78,8 @@ public sealed class AdDisplayer : Behaviour
     IEnumerator ShowInterstitialLater()
     {
         yield return new WaitForSeconds(showInterstitialDelay);
+        // The pacing keeps to one interstitial every few game overs, and none early in the game, across both managers.
+        if (!InterstitialPacing.Of(engine).TakeTurn()) { Log.Info("The interstitial waits: one was shown lately, or the game is young"); yield break; }
         Services.ShowInterstitial();
     }
 

@@ -27,6 +27,7 @@ public sealed class AdsManagerPlovermead : Behaviour
     protected override void Awake()
     {
         if (instance == null) instance = this;
+        InterstitialPacing.Of(engine); // counts game overs from now on
     }
 
     protected override void Start()
