@@ -96,11 +96,12 @@ public sealed class RunPosterTests(RecordedHighwayRun recorded) : IClassFixture<
         record.SetInt(PlayerRecord.BoardPostRuns, 1);
         record.Save();
 
-        // The run ends with the game, so it waits in the outbox; the next start (in the menu) posts it.
+        // The run ends with the game, so it waits in the outbox; the next start (in the menu) posts it. Headless
+        // menu frames take a fraction of a millisecond: 30,000 of them leave seconds for the post's round trip.
         var drive = Game(folder.Path, board.Url + "/", "--seed", "4", "--scene", "Town_Highway", "--autodrive", "--frames", "600");
         Assert.True(drive.Code == 0, drive.Err);
         Assert.Single(Directory.GetFiles(folder.File(RunPoster.FolderName)));
-        var menu = Game(folder.Path, board.Url + "/", "--frames", "1500");
+        var menu = Game(folder.Path, board.Url + "/", "--frames", "30000");
         Assert.True(menu.Code == 0, menu.Err);
 
         Assert.Empty(Directory.GetFiles(folder.File(RunPoster.FolderName)));
