@@ -12,9 +12,9 @@
 # osx-arm64  dist/Voltway.app/             ReadyToRun and trimmed, as a macOS application bundle
 #
 # NativeAOT compiles for the system it runs on only, so from Linux the Windows and macOS builds are ReadyToRun
-# (precompiled code with the JIT kept for the rest), the fastest start that can be built here. The Linux build
-# targets x86-64-v3 (Haswell and later: AVX2 and FMA), whose arithmetic gives the same bits as the development
-# build on such a processor, so recorded runs and the replay test's digests hold for it.
+# (precompiled code with the JIT kept for the rest), the fastest start that can be built here. The simulation's
+# arithmetic gives the same bits in every build and on every x86-64 processor, so recorded runs and the replay
+# test's digests hold for the native build too (CI checks the demo's).
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -48,7 +48,7 @@ for t in "${targets[@]}"; do
   case "$t" in
     linux-x64)
       out="$DIST/voltway-linux-x64"
-      publish linux-x64 "$out" -p:PublishAot=true -p:IlcInstructionSet=x86-64-v3
+      publish linux-x64 "$out" -p:PublishAot=true
       cp "$ICONS/voltway.png" "$out/voltway.png"
       # Started from its folder, the entry finds the program beside itself; the script installs it for the menus.
       cat > "$out/voltway.desktop" <<EOF

@@ -23,6 +23,8 @@ public static class PlayerRecord
     public const string MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume";
     /// <summary>Int: 0 keeps a driving scene running when the window loses focus; absent or anything else pauses it.</summary>
     public const string PauseOnFocusLoss = "PauseOnFocusLoss";
+    /// <summary>Whether the highway shows the scene's best run as a ghost (1, the default) or not (0).</summary>
+    public const string HighwayGhost = "HighwayGhost";
 
     // Run carry-over (the continue keys)
     public const string PlayerCoinsContinue = "PlayerCoinsContinue";

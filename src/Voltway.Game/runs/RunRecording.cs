@@ -19,6 +19,9 @@ public sealed class RunRecording
     readonly RunFile _header;
     readonly RunOutcome _outcome;
     readonly RunLibrary? _library;
+    // The car's path, for the ghost a best run leaves: game time in the run's scene and the next sample's time.
+    readonly GhostPath _path = new(8192);
+    float _gameTime, _nextSample;
     RunFile? _finished;
 
     RunRecording(Engine engine, RunFile header, RunLibrary? library)
@@ -58,9 +61,23 @@ public sealed class RunRecording
     {
         if (_finished != null) return;
         _outcome.Observe(_engine);
+        SamplePath();
         if (_recorder.CheckpointDue) _recorder.AddCheckpoint(SimulationDigest.Of(_engine));
         if (_engine.Scenes.ActiveSceneName != _header.Scene) Finish();
     }
+
+    void SamplePath()
+    {
+        if (_engine.Scenes.ActiveSceneName != _header.Scene) return;
+        _gameTime += _engine.Time.deltaTime;
+        if (_gameTime < _nextSample) return;
+        _nextSample = _gameTime + GhostPath.Spacing;
+        _engine.MakeCurrent();
+        if (SceneObject.FindWithTag("Player") is { } player) _path.Add(_gameTime, player.transform.position, player.transform.rotation);
+    }
+
+    /// <summary>The path the car took so far.</summary>
+    public GhostPath Path => _path;
 
     /// <summary>Ends the recording (once) and keeps the run; the finished file.</summary>
     public RunFile Finish()
@@ -70,7 +87,7 @@ public sealed class RunRecording
         _finished = _recorder.ToFile(_header, _outcome.Result, SimulationDigest.Of(_engine));
         if (_finished.FrameCount > 0)
         {
-            _library?.Keep(_finished);
+            _library?.Keep(_finished, _path.Count > 1 ? _path.ToBytes() : null);
             Frontend.RunPoster.Offer(_engine, _finished); // to the online board, when the player opted in
         }
         return _finished;

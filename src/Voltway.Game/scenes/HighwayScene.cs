@@ -77,6 +77,7 @@ public static class HighwayScene
         Frontend.AppServices.EnsureCreated(engine, banners: false);
         BuildStartPoint(night);
         if (GameSetup.Options(engine).AutoDrive) new SceneObject("Highway Autodrive").AddComponent<HighwayAutoDriver>();
+        new SceneObject("Highway Ghost").AddComponent<HighwayGhost>();
     }
 
     /// <summary>The segments, copied from the road template (or built in place should the template fail).</summary>

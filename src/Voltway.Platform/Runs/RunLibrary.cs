@@ -33,11 +33,41 @@ public sealed class RunLibrary
 
     public string BestPath(string scene) => Path.Combine(Folder, BestPrefix + scene + Extension);
 
+    /// <summary>The file kept beside a scene's best run (the game keeps the path its car took there, for a ghost).</summary>
+    public string CompanionPath(string scene) => Path.Combine(Folder, BestPrefix + scene + CompanionExtension);
+
+    public const string CompanionExtension = ".ghost";
+    /// <summary>Largest companion file read.</summary>
+    public const int MaxCompanionBytes = 8 * 1024 * 1024;
+
+    /// <summary>The companion of a scene's best run, or null; one that is not a plain bounded file is set aside.</summary>
+    public byte[]? LoadCompanion(string scene)
+    {
+        if (!IsFileSafe(scene) || !FolderIsPlain()) return null;
+        string path = CompanionPath(scene);
+        switch (SafeFile.TryRead(path, MaxCompanionBytes, out var bytes, out var problem))
+        {
+            case StoredRead.Read: return bytes;
+            case StoredRead.Damaged: _log.Warning($"{path} cannot be read ({problem}); {SafeFile.SetAside(path)}"); return null;
+            default: return null;
+        }
+    }
+
+    /// <summary>Sets aside a companion its reader found damaged.</summary>
+    public void SetCompanionAside(string scene, string problem)
+    {
+        string path = CompanionPath(scene);
+        _log.Warning($"{path} cannot be used ({problem}); {SafeFile.SetAside(path)}");
+    }
+
     /// <summary>
     /// Keeps a finished run: always as the newest recent run, and as the scene's best when it scores higher than
     /// the best kept (or none is). Returns whether it became the best. Failures are logged; nothing throws.
     /// </summary>
-    public bool Keep(RunFile run)
+    public bool Keep(RunFile run) => Keep(run, null);
+
+    /// <summary>As <see cref="Keep(RunFile)"/>; a run that becomes the best gets <paramref name="companion"/> beside it (or loses an older one).</summary>
+    public bool Keep(RunFile run, byte[]? companion)
     {
         if (!IsFileSafe(run.Scene)) { _log.Warning($"A run of scene \"{run.Scene}\" is not kept: the name cannot name a file"); return false; }
         try
@@ -49,7 +79,12 @@ public sealed class RunLibrary
             TrimRecent();
             var best = LoadBest(run.Scene);
             bool better = best == null || run.Result.Score > best.Result.Score;
-            if (better) Write(BestPath(run.Scene), bytes);
+            if (better)
+            {
+                Write(BestPath(run.Scene), bytes);
+                if (companion != null && companion.Length <= MaxCompanionBytes) Write(CompanionPath(run.Scene), companion);
+                else if (SafeFile.Exists(CompanionPath(run.Scene))) TryDelete(CompanionPath(run.Scene));
+            }
             TrimAside();
             _log.Info($"Run kept in {Folder}: {RunFileCodec.Describe(run)}, {bytes.Length} bytes{(better ? ", the scene's best" : "")}");
             return better;
@@ -128,7 +163,7 @@ public sealed class RunLibrary
 
     void TrimAside()
     {
-        var aside = new DirectoryInfo(Folder).EnumerateFileSystemInfos("*" + Extension + ".corrupt-*")
+        var aside = new DirectoryInfo(Folder).EnumerateFileSystemInfos("*.corrupt-*")
             .OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal).Skip(AsideKept).ToList();
         foreach (var f in aside) TryDelete(f.FullName);
     }

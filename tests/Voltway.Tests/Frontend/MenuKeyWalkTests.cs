@@ -98,6 +98,7 @@ public sealed class MenuKeyWalkTests
         { "options", "Down Down Enter Down", "Music Softer", 10000 },
         { "options", "Down Down Enter Down Down Right", "Effects Louder", 10000 },
         { "options", "Down Down Enter Down Down Down", SettingsPages.FocusPauseName, 10000 },
+        { "options", "Down Down Enter Down Down Down Down Down", SettingsPages.GhostName, 10000 },
         { "options", "Down Down Enter Esc", "Play", 10000 },
         { "graphics", "Down Down Enter Right Enter", SettingsPages.MediumName, 10000 }, // the quality in force, medium at first
         { "graphics", "Down Down Enter Right Enter Right", SettingsPages.HighName, 10000 },
@@ -120,6 +121,32 @@ public sealed class MenuKeyWalkTests
         { "coins", "Down Down Down Enter Enter", "Back", 10000 },
         { "coins", "Down Down Down Enter PadB", "Play", 10000 },
     };
+
+    /// <summary>The ghost's switch by keys alone: Enter turns it off and on again, and the record remembers it.</summary>
+    [Fact]
+    public void The_ghost_switch_answers_the_keys_and_is_remembered()
+    {
+        using var m = new MenuRig();
+        m.Frame();
+        foreach (var step in "Down Down Enter Down Down Down Down Down".Split(' ')) Press(m, step);
+        Assert.Equal(SettingsPages.GhostName, m.Focused);
+        Assert.True(Voltway.Game.Driving.HighwayGhost.IsOn);
+        Press(m, "Enter");
+        Assert.Equal(0, m.Record.GetInt(PlayerRecord.HighwayGhost, 1));
+        m.Frame();
+        Assert.Equal(GhostToggle.OffCaption, m.ButtonNamed(SettingsPages.GhostName).GetComponentInChildren<Voltway.Platform.Ui.Text>()!.text);
+        Press(m, "Enter");
+        Assert.Equal(1, m.Record.GetInt(PlayerRecord.HighwayGhost, 0));
+        m.Frame();
+        Assert.Equal(GhostToggle.OnCaption, m.ButtonNamed(SettingsPages.GhostName).GetComponentInChildren<Voltway.Platform.Ui.Text>()!.text);
+
+        // The focus-loss switch above it says its state the same way (its caption was once never found).
+        Press(m, "Up"); Press(m, "Up");
+        Assert.Equal(SettingsPages.FocusPauseName, m.Focused);
+        Press(m, "Enter");
+        m.Frame();
+        Assert.Equal(FocusPauseToggle.OffCaption, m.ButtonNamed(SettingsPages.FocusPauseName).GetComponentInChildren<Voltway.Platform.Ui.Text>()!.text);
+    }
 
     [Theory]
     [InlineData(0, SettingsPages.LowName)]

@@ -5,56 +5,59 @@ namespace Voltway.Game.Content;
 /// <summary>The car: engine, starter, horn, crash and tyres.</summary>
 internal static class CarSounds
 {
-    const float TwoPi = MathF.PI * 2f;
+    const float TwoPi = EngineRecipe.TwoPi;
+
+    /// <summary>A four-cylinder at idle, looped (see <see cref="FourCylinderIdle"/>); the car sweeps its pitch 0.5–2.5 with the revs.</summary>
+    public static float[] EngineLoop(int rate, ref SynthNoise noise)
+    {
+        var idle = new FourCylinderIdle();
+        return EngineRecipe.Loop(ref idle, rate, ref noise, FourCylinderIdle.LoopSeconds, tailSeconds: 0.12f, drive: 1.3f, lowPassHz: 2800f);
+    }
 
     /// <summary>
     /// A four-cylinder at idle: 100 firings a second, each an exhaust knock with a puff of noise, the cylinders a
-    /// little unequal (the lope), over low harmonics that throb five times a second. The car sweeps its pitch
-    /// 0.5–2.5 with the revs. Everything periodic fits the 1.2 s loop exactly; the noise is crossfaded.
+    /// little unequal (the lope), over low harmonics that throb five times a second, and a rumble of band-passed
+    /// noise puffed by each firing. Everything periodic fits the 1.2 s loop exactly.
     /// </summary>
-    public static float[] EngineLoop(int rate, ref SynthNoise noise)
+    struct FourCylinderIdle : EngineRecipe.ILoop
     {
-        const float loopSeconds = 1.2f, firingHz = 100f;
-        int loop = SignalTools.Frames(loopSeconds, rate);
-        int tail = SignalTools.Frames(0.12f, rate);
+        public const float LoopSeconds = 1.2f;
+        const float FiringHz = 100f;
 
-        // Exhaust pulses, rendered past the end and wrapped so the last knocks ring on into the first.
-        var pulses = new float[loop + tail];
-        int firings = (int)(loopSeconds * firingHz);
-        ReadOnlySpan<float> cylinder = [1.0f, 0.8f, 0.92f, 0.74f];
-        for (int k = 0; k < firings; k++)
-            AddFiring(pulses, rate, k / firingHz, cylinder[k % 4] * (0.88f + 0.24f * noise.Next01()), ref noise);
-        var periodic = SignalTools.WrapLoop(pulses, loop);
-
-        for (int i = 0; i < loop; i++)
+        public readonly void Knocks(float[] pulses, int rate, ref SynthNoise noise)
         {
-            float t = (float)i / rate;
-            float throb = 1f + 0.5f * MathF.Sin(TwoPi * 5f * t);
-            float sway = 1f + 0.12f * MathF.Sin(TwoPi * t / loopSeconds);
-            periodic[i] += sway * (0.32f * throb * MathF.Sin(TwoPi * 50f * t)
-                + 0.30f * MathF.Sin(TwoPi * 100f * t + 0.3f)
-                + 0.16f * throb * MathF.Sin(TwoPi * 200f * t + 1.1f)
-                + 0.07f * MathF.Sin(TwoPi * 300f * t + 0.5f)
-                + 0.10f * MathF.Sin(TwoPi * 25f * t + 2f));
+            int firings = (int)(LoopSeconds * FiringHz);
+            ReadOnlySpan<float> cylinder = [1.0f, 0.8f, 0.92f, 0.74f];
+            for (int k = 0; k < firings; k++)
+                AddFiring(pulses, rate, k / FiringHz, cylinder[k % 4] * (0.88f + 0.24f * noise.Next01()), ref noise);
         }
 
-        // Rumble: band-passed noise puffed by each firing.
-        var rumble = new float[loop + tail];
-        var band = new Svf(480f, 0.8f, rate);
-        for (int i = 0; i < rumble.Length; i++)
+        public readonly void Tone(float[] periodic, int rate)
         {
-            float t = (float)i / rate;
-            float puff = MathF.Exp(-5f * (float)Oscillator.Frac(t * firingHz));
-            band.Process(noise.Next());
-            rumble[i] = 0.55f * puff * (1f + 0.4f * MathF.Sin(TwoPi * 5f * t)) * band.Band;
+            for (int i = 0; i < periodic.Length; i++)
+            {
+                float t = (float)i / rate;
+                float throb = 1f + 0.5f * MathF.Sin(TwoPi * 5f * t);
+                float sway = 1f + 0.12f * MathF.Sin(TwoPi * t / LoopSeconds);
+                periodic[i] += sway * (0.32f * throb * MathF.Sin(TwoPi * 50f * t)
+                    + 0.30f * MathF.Sin(TwoPi * 100f * t + 0.3f)
+                    + 0.16f * throb * MathF.Sin(TwoPi * 200f * t + 1.1f)
+                    + 0.07f * MathF.Sin(TwoPi * 300f * t + 0.5f)
+                    + 0.10f * MathF.Sin(TwoPi * 25f * t + 2f));
+            }
         }
-        var rough = SignalTools.CrossfadeLoop(rumble, loop, tail);
 
-        var result = new float[loop];
-        for (int i = 0; i < loop; i++) result[i] = SignalTools.SoftClip(1.3f * (periodic[i] + rough[i]));
-        LoopLowPass(result, 2800f, rate);
-        SignalTools.RemoveDc(result);
-        return result;
+        public readonly void Bed(float[] rumble, int rate, ref SynthNoise noise)
+        {
+            var band = new Svf(480f, 0.8f, rate);
+            for (int i = 0; i < rumble.Length; i++)
+            {
+                float t = (float)i / rate;
+                float puff = MathF.Exp(-5f * (float)Oscillator.Frac(t * FiringHz));
+                band.Process(noise.Next());
+                rumble[i] = 0.55f * puff * (1f + 0.4f * MathF.Sin(TwoPi * 5f * t)) * band.Band;
+            }
+        }
     }
 
     /// <summary>The starter motor whirrs and chugs against compression for a second, then the engine catches, flares and settles to idle.</summary>
@@ -100,10 +103,7 @@ internal static class CarSounds
                 s[i] += swell * (0.3f * Oscillator.Sine(body * 0.5) + 0.28f * Oscillator.Sine(body) + 0.14f * Oscillator.Sine(body * 2));
             }
         }
-        for (int i = 0; i < n; i++) s[i] = SignalTools.SoftClip(1.5f * s[i]);
-        SignalTools.FadeOut(s, SignalTools.Frames(0.3f, rate));
-        SignalTools.RemoveDc(s);
-        return s;
+        return EngineRecipe.FinishOneShot(s, drive: 1.5f, fadeSeconds: 0.3f, rate);
     }
 
     /// <summary>One exhaust pulse: a low resonant knock with a puff of noise.</summary>
@@ -190,10 +190,7 @@ internal static class CarSounds
             Tones.AddPartial(s, rate, at, hz, level, ring, 0.0005f);
             Tones.AddPartial(s, rate, at, hz * 2.71f, level * 0.4f, ring * 0.6f, 0.0005f);
         }
-        for (int i = 0; i < n; i++) s[i] = SignalTools.SoftClip(1.4f * s[i]);
-        SignalTools.FadeOut(s, SignalTools.Frames(0.25f, rate));
-        SignalTools.RemoveDc(s);
-        return s;
+        return EngineRecipe.FinishOneShot(s, drive: 1.4f, fadeSeconds: 0.25f, rate);
     }
 
     /// <summary>
@@ -230,17 +227,9 @@ internal static class CarSounds
             float hz = fitted + 60f * MathF.Sin(TwoPi * 1.875f * t) + 18f * MathF.Sin(TwoPi * 10f * t + 0.7f);
             phase += hz / rate;
             float chatter = 0.7f + 0.3f * MathF.Sin(TwoPi * 15f * t);
-            s[i] += 0.45f * chatter * (Oscillator.Sine(phase) + 0.3f * Oscillator.Sine(2 * phase + 0.4));
+            s[i] += 0.45f * chatter * EngineRecipe.Whine(phase, 0.3f, 0.4);
         }
         SignalTools.RemoveDc(s);
         return s;
-    }
-
-    /// <summary>Runs a one-pole low-pass around a loop until it has settled, so the seam stays smooth.</summary>
-    internal static void LoopLowPass(float[] loop, float cutoff, int rate)
-    {
-        var f = new OnePole(cutoff, rate);
-        for (int i = 0; i < loop.Length; i++) f.Process(loop[i]);
-        for (int i = 0; i < loop.Length; i++) loop[i] = f.Process(loop[i]);
     }
 }

@@ -5,7 +5,7 @@ namespace Voltway.Game.Content;
 /// <summary>The helicopter: spool-up, two rotor loops and the crash.</summary>
 internal static class HelicopterSounds
 {
-    const float TwoPi = MathF.PI * 2f;
+    const float TwoPi = EngineRecipe.TwoPi;
     const float LoopSeconds = 2f;
 
     /// <summary>Hovering: 5.5 blade passes a second (a low "wop" each), a turbine whine near 1.85 kHz and the turbine's hiss.</summary>
@@ -16,49 +16,64 @@ internal static class HelicopterSounds
     public static float[] HeliHard(int rate, ref SynthNoise noise) =>
         RotorLoop(rate, ref noise, bladeHz: 6.5f, thump: 1.25f, slap: 0.6f, slapHz: 1100f, whineHz: 2300f, whine: 0.16f, roar: 0.16f, drive: 1.8f);
 
-    /// <summary>
-    /// A rotor loop. The blade passes and the whine fit the 2 s loop in whole cycles, and each pass's tail is
-    /// wrapped over the start; the hiss and the swish are crossfaded.
-    /// </summary>
     static float[] RotorLoop(int rate, ref SynthNoise noise, float bladeHz, float thump, float slap, float slapHz,
         float whineHz, float whine, float roar, float drive)
     {
-        int loop = SignalTools.Frames(LoopSeconds, rate);
-        int tail = SignalTools.Frames(0.2f, rate);
-        var passes = new float[loop + tail];
-        int count = (int)MathF.Round(bladeHz * LoopSeconds);
-        float spacing = LoopSeconds / count;
+        var rotor = new Rotor(bladeHz, thump, slap, slapHz, whineHz, whine, roar);
+        return EngineRecipe.Loop(ref rotor, rate, ref noise, LoopSeconds, tailSeconds: 0.2f, drive);
+    }
+
+    /// <summary>
+    /// A rotor: the blade passes and the turbine whine fit the 2 s loop in whole cycles; the turbine's hiss and the
+    /// blades' swish make the noise bed.
+    /// </summary>
+    readonly struct Rotor : EngineRecipe.ILoop
+    {
         // The loop point sits just before a pass, in the quiet between two, not on the slap.
-        const float offset = 0.01f;
-        for (int k = 0; k < count; k++) AddBladePass(passes, rate, ref noise, offset + k * spacing, thump * (1f - 0.12f * (k % 2)), slap, slapHz);
-        var s = SignalTools.WrapLoop(passes, loop);
+        const float Offset = 0.01f;
+        readonly float _thump, _slap, _slapHz, _whineHz, _whine, _roar, _spacing;
+        readonly int _count;
 
-        float fitted = SignalTools.FitToLoop(whineHz, LoopSeconds);
-        double phase = 0;
-        for (int i = 0; i < loop; i++)
+        public Rotor(float bladeHz, float thump, float slap, float slapHz, float whineHz, float whine, float roar)
         {
-            float t = (float)i / rate;
-            float hz = fitted + 4f * MathF.Sin(TwoPi * t / LoopSeconds);
-            phase += hz / rate;
-            s[i] += whine * (Oscillator.Sine(phase) + 0.35f * Oscillator.Sine(2 * phase + 0.5));
+            (_thump, _slap, _slapHz, _whineHz, _whine, _roar) = (thump, slap, slapHz, whineHz, whine, roar);
+            _count = (int)MathF.Round(bladeHz * LoopSeconds);
+            _spacing = LoopSeconds / _count;
         }
 
-        var air = new float[loop + tail];
-        var hiss = new Svf(2500f, 0.7f, rate);
-        var swish = new Svf(400f, 1f, rate);
-        for (int i = 0; i < air.Length; i++)
+        public void Knocks(float[] passes, int rate, ref SynthNoise noise)
         {
-            float t = (float)i / rate;
-            float nearBlade = MathF.Exp(-4f * (float)Oscillator.Frac((t - offset) / spacing));
-            float w = noise.Next();
-            hiss.Process(w);
-            swish.Process(w);
-            air[i] = roar * hiss.Band + 0.3f * thump * nearBlade * swish.Band;
+            for (int k = 0; k < _count; k++)
+                AddBladePass(passes, rate, ref noise, Offset + k * _spacing, _thump * (1f - 0.12f * (k % 2)), _slap, _slapHz);
         }
-        var airLoop = SignalTools.CrossfadeLoop(air, loop, tail);
-        for (int i = 0; i < loop; i++) s[i] = SignalTools.SoftClip(drive * (s[i] + airLoop[i]));
-        SignalTools.RemoveDc(s);
-        return s;
+
+        public void Tone(float[] s, int rate)
+        {
+            float fitted = SignalTools.FitToLoop(_whineHz, LoopSeconds);
+            double phase = 0;
+            for (int i = 0; i < s.Length; i++)
+            {
+                float t = (float)i / rate;
+                float hz = fitted + 4f * MathF.Sin(TwoPi * t / LoopSeconds);
+                phase += hz / rate;
+                s[i] += _whine * EngineRecipe.Whine(phase, 0.35f, 0.5);
+            }
+        }
+
+        public void Bed(float[] air, int rate, ref SynthNoise noise)
+        {
+            var hiss = new Svf(2500f, 0.7f, rate);
+            var swish = new Svf(400f, 1f, rate);
+            for (int i = 0; i < air.Length; i++)
+            {
+                float t = (float)i / rate;
+                float nearBlade = MathF.Exp(-4f * (float)Oscillator.Frac((t - Offset) / _spacing));
+                float w = noise.Next();
+                hiss.Process(w);
+                swish.Process(w);
+                air[i] = _roar * hiss.Band + 0.3f * _thump * nearBlade * swish.Band;
+            }
+        }
     }
 
     /// <summary>One blade going by: a low thump (noise and a 55 Hz knock) with a short slap on top.</summary>
@@ -97,12 +112,9 @@ internal static class HelicopterSounds
             }
             hiss.Process(noise.Next());
             float level = Envelope.Smooth(t, 0f, 1.2f);
-            s[i] += level * (0.12f * (Oscillator.Sine(whine) + 0.35f * Oscillator.Sine(2 * whine + 0.5)) + 0.1f * spool * hiss.Band);
+            s[i] += level * (0.12f * EngineRecipe.Whine(whine, 0.35f, 0.5) + 0.1f * spool * hiss.Band);
         }
-        for (int i = 0; i < n; i++) s[i] = SignalTools.SoftClip(1.2f * s[i]);
-        SignalTools.FadeOut(s, SignalTools.Frames(0.15f, rate));
-        SignalTools.RemoveDc(s);
-        return s;
+        return EngineRecipe.FinishOneShot(s, drive: 1.2f, fadeSeconds: 0.15f, rate);
     }
 
     /// <summary>
@@ -137,9 +149,6 @@ internal static class HelicopterSounds
             whine += hz / rate;
             s[i] += 0.35f * scraping * jitter * scrape.Band + 0.1f * windDown * Oscillator.Sine(whine);
         }
-        for (int i = 0; i < s.Length; i++) s[i] = SignalTools.SoftClip(1.3f * s[i]);
-        SignalTools.FadeOut(s, SignalTools.Frames(0.3f, rate));
-        SignalTools.RemoveDc(s);
-        return s;
+        return EngineRecipe.FinishOneShot(s, drive: 1.3f, fadeSeconds: 0.3f, rate);
     }
 }

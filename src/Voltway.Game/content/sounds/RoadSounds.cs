@@ -5,7 +5,6 @@ namespace Voltway.Game.Content;
 /// <summary>Other traffic: cars whooshing past and the police siren.</summary>
 internal static class RoadSounds
 {
-    const float TwoPi = MathF.PI * 2f;
     const float SpeedOfSound = 343f;
 
     /// <summary>A sports car flashing past close: high whine, bright air.</summary>

@@ -16,6 +16,7 @@ public static class SettingsPages
     public const string SoundButtonName = "Sound", GraphicsButtonName = "Graphics", ArenaButtonName = "Arena Difficulty";
     public const string LowName = "Low Graphics", MediumName = "Medium Graphics", HighName = "High Graphics", FlaresName = "Lens Flares";
     public const string FpsName = "FPS";
+    public const string GhostName = "Highway Ghost";
     public const string FocusPauseName = "Pause On Focus Loss", ControlsButtonName = "Controls", ControlsPageName = "Controls Menu", DefaultsButtonName = "Defaults";
 
     static readonly Vector2 TileSize = new(180, 150);
@@ -31,7 +32,7 @@ public static class SettingsPages
         var page = menu.optionsMenu!.transform;
         MenuWidgets.Title(page, "OPTIONS");
         // The social column stands at the right edge; the window keeps left of it.
-        var window = MenuWidgets.Plate(page, "Window", AnchorPreset.Center, new Vector2(-120, -20), new Vector2(740, 500), MenuStyle.Page).transform;
+        var window = MenuWidgets.Plate(page, "Window", AnchorPreset.Center, new Vector2(-120, -20), new Vector2(740, 590), MenuStyle.Page).transform;
         var half = new Vector2(330, 76);
         var sound = MenuWidgets.Button(window, SoundButtonName, "SOUND", AnchorPreset.Center, new Vector2(-175, 175), half, hud.SoundOn, fontSize: MenuStyle.Large)
             .Calls(menu, nameof(MenuHandlerMainMenu.EnableSound));
@@ -48,7 +49,7 @@ public static class SettingsPages
         var focus = MenuWidgets.Button(window, FocusPauseName, FocusPauseToggle.OnCaption, AnchorPreset.Center, new Vector2(0, -88), new Vector2(680, 64),
             fontSize: MenuStyle.Small + 1);
         var toggle = focus.gameObject.AddComponent<FocusPauseToggle>();
-        toggle.caption = focus.GetComponentInChildren<Text>();
+        toggle.caption = focus.GetComponentInChildren<Text>(includeInactive: true); // the page is built switched off
         focus.Calls(toggle, nameof(FocusPauseToggle.Toggle));
 
         var controls = Controls(menu, icons);
@@ -59,6 +60,12 @@ public static class SettingsPages
         var difficulty = arena.gameObject.AddComponent<Arena.ArenaDifficultyButton>();
         difficulty.caption = arena.GetComponentInChildren<Text>(includeInactive: true);
         arena.Calls(difficulty, nameof(Arena.ArenaDifficultyButton.Next));
+
+        var ghost = MenuWidgets.Button(window, GhostName, GhostToggle.OnCaption, AnchorPreset.Center, new Vector2(0, -262), new Vector2(680, 64),
+            fontSize: MenuStyle.Small + 1);
+        var ghostToggle = ghost.gameObject.AddComponent<GhostToggle>();
+        ghostToggle.caption = ghost.GetComponentInChildren<Text>(includeInactive: true);
+        ghost.Calls(ghostToggle, nameof(GhostToggle.Toggle));
 
         MenuWidgets.BackButton(page, icons)
             .Calls(menu, nameof(MenuHandlerMainMenu.OptionsMenu))
