@@ -42,6 +42,22 @@ public sealed class WatchBestRunTests : IDisposable
         Assert.Equal(before, m.Record.ToJson());
     }
 
+    /// <summary>The arena's card on the modes page and the extras' cards offer their best runs too.</summary>
+    [Theory]
+    [InlineData("Arena", "Enter")]
+    [InlineData("Golf", "Down Down Down Down Enter")]
+    [InlineData("Helicopter", "Down Down Down Down Enter")]
+    public void Every_recorded_scenes_card_offers_its_best_run(string scene, string keys)
+    {
+        KeepBest(scene, GameVersion.Current);
+        using var m = new MenuRig(settings: SettingsStore.Open(_data.Path, _log));
+        m.Frame();
+        foreach (var key in keys.Split(' ')) m.Tap(key == "Enter" ? KeyCode.Return : KeyCode.DownArrow).Frames(3);
+        Assert.True(m.IsVisible("Watch " + scene), $"visible: {string.Join(", ", m.VisibleButtons())}");
+        m.Click("Watch " + scene);
+        Assert.Equal(scene, RunWatchRequest.Of(m.Engine).Take());
+    }
+
     [Fact]
     public void Without_a_best_run_the_page_offers_none()
     {

@@ -25,11 +25,16 @@ public static class ExtrasPage
         bool golf = Engine.Current.Scenes.Exists(GolfScene);
         // One card sits in the middle; two share the row.
         float x = golf ? -210f : 0f;
-        MenuWidgets.Card(page, HelicopterButton, HelicopterButton, "Fly over the harbour", icons.City, AnchorPreset.Center, new Vector2(x, -6f), CardSize)
+        float watchY = -6f - CardSize.Y / 2f - 44f;
+        var heli = MenuWidgets.Card(page, HelicopterButton, HelicopterButton, "Fly over the harbour", icons.City, AnchorPreset.Center, new Vector2(x, -6f), CardSize)
             .Calls(menu, nameof(MenuHandlerMainMenu.StartExtra), HelicopterScene);
+        ModePages.WatchesBestRun(page, heli, HelicopterScene, x, watchY);
         if (golf)
-            MenuWidgets.Card(page, GolfButton, GolfButton, "Endless holes in the wind", icons.Sun, AnchorPreset.Center, new Vector2(210f, -6f), CardSize)
+        {
+            var card = MenuWidgets.Card(page, GolfButton, GolfButton, "Endless holes in the wind", icons.Sun, AnchorPreset.Center, new Vector2(210f, -6f), CardSize)
                 .Calls(menu, nameof(MenuHandlerMainMenu.StartExtra), GolfScene);
+            ModePages.WatchesBestRun(page, card, GolfScene, 210f, watchY);
+        }
         MenuWidgets.BackButton(page, icons).Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.entranceMenu);
     }
 }

@@ -47,6 +47,7 @@ public static class ModePages
             .Calls(menu, nameof(MenuHandlerMainMenu.EnableMenu), menu.cityStagesMenu);
         var arena = ModeCard(page, "Arena", "ARENA", "Last car standing", icons.Arena, 1.5f);
         ChoosesScene(arena, ArenaScene, menu);
+        WatchesBestRun(page, arena, ArenaScene, 1.5f * 290f, -6f - ModeCardSize.Y / 2f - 40f, ModeCardSize.X);
 
         levels.modes = [highway.gameObject, town.gameObject, city.gameObject, arena.gameObject];
         var question = Question(page);
@@ -151,9 +152,9 @@ public static class ModePages
     }
 
     /// <summary>Under a scene's card, the button that shows its best run; the card shows it only while there is one to watch.</summary>
-    static void WatchesBestRun(Transform page, Button card, string scene, float x, float y)
+    internal static void WatchesBestRun(Transform page, Button card, string scene, float x, float y, float width = 300f)
     {
-        var button = MenuWidgets.Button(page, "Watch " + scene, WatchBestRun.Caption, AnchorPreset.Center, new Vector2(x, y), new Vector2(300, 56),
+        var button = MenuWidgets.Button(page, "Watch " + scene, WatchBestRun.Caption, AnchorPreset.Center, new Vector2(x, y), new Vector2(width, 56),
             fontSize: MenuStyle.Small);
         var watch = card.gameObject.AddComponent<WatchBestRun>();
         watch.sceneName = scene;
