@@ -48,6 +48,17 @@ public sealed class RunPosterTests(RecordedHighwayRun recorded) : IClassFixture<
             for (int i = 0; i < (int)Math.Round(seconds / 0.02); i++) { World.Frame(); Thread.Sleep(1); }
         }
 
+        /// <summary>
+        /// Frames until <paramref name="done"/> holds, with a short real pause between them so a reply can arrive
+        /// (a loaded machine may take a while); fails after 30 s.
+        /// </summary>
+        public void Until(Func<bool> done, string what)
+        {
+            var waited = Stopwatch.StartNew();
+            while (!done() && waited.Elapsed < TimeSpan.FromSeconds(30)) { World.Frame(); Thread.Sleep(1); }
+            Assert.True(done(), "never: " + what);
+        }
+
         public void Dispose() { World.Dispose(); Folder.Dispose(); }
     }
 
@@ -118,20 +129,26 @@ public sealed class RunPosterTests(RecordedHighwayRun recorded) : IClassFixture<
         using var p = new Player(server.Url(""));
         RunPoster.Offer(p.World.Engine, recorded.Run);
         RunPoster.Offer(p.World.Engine, recorded.Run); // the same run offered twice is one
+        double previousAnswer = 0;
 
-        p.Seconds(1);
-        Assert.Single(server.Targets);   // at once
-        p.Seconds(2);
-        Assert.Equal(2, server.Targets.Length); // after 2 s
-        p.Seconds(4.5);
-        Assert.Equal(3, server.Targets.Length); // after 4 s more
+        // Each failure waits twice as long as the one before, counted in the engine's time from the answer.
+        var delays = new List<float>();
+        for (int n = 1; n <= 3; n++)
+        {
+            p.Until(() => p.Poster.Failures == n && !p.Poster.Busy, $"failure {n}");
+            delays.Add(p.Poster.RetryDelay);
+            if (n > 1) Assert.InRange(p.Poster.SentAt - previousAnswer, delays[^2], delays[^2] + 0.1);
+            previousAnswer = p.Poster.AnsweredAt;
+        }
+        Assert.Equal([2f, 4f, 8f], delays);
+        Assert.Equal(3, server.Targets.Length);
         Assert.Single(p.Outbox);
         Assert.All(server.Targets, t => Assert.Equal("/runs?playerId=0123456789abcdef01234567&name=Ann+Lee", t));
 
         status = 202;
-        p.Seconds(8.5);                 // the 8 s wait, then the board takes it
+        p.Until(() => p.Outbox.Length == 0 && !p.Poster.Busy, "the board took the run");
+        Assert.InRange(p.Poster.SentAt - previousAnswer, 8, 8.1);
         Assert.Equal(4, server.Targets.Length);
-        Assert.Empty(p.Outbox);
         p.Seconds(30);
         Assert.Equal(4, server.Targets.Length);
     }
@@ -142,8 +159,7 @@ public sealed class RunPosterTests(RecordedHighwayRun recorded) : IClassFixture<
         using var server = new LocalHttpServer(_ => new HttpReply(422, "Unprocessable Entity", "the run was made by game version 0.9"));
         using var p = new Player(server.Url(""));
         RunPoster.Offer(p.World.Engine, recorded.Run);
-        p.Seconds(1);
-        Assert.Empty(p.Outbox);
+        p.Until(() => p.Outbox.Length == 0 && !p.Poster.Busy, "the refusal");
         p.Seconds(10);
         Assert.Single(server.Targets);
         Assert.Contains(p.World.Log.RecentLines, l => l.Contains(" WARN ") && l.Contains("the run was made by game version 0.9"));
@@ -163,13 +179,12 @@ public sealed class RunPosterTests(RecordedHighwayRun recorded) : IClassFixture<
         var port = LocalHttpServer.ClosedPort();
         var first = new Player($"http://127.0.0.1:{port}/", folder: folder);
         RunPoster.Offer(first.World.Engine, recorded.Run);
-        first.Seconds(0.5);
+        first.Until(() => first.Poster.Failures == 1, "the first try");
         first.World.Dispose(); // the game quits with the run still waiting
 
         using var again = new Player(server.Url(""), folder: folder);
         Assert.Single(again.Poster.Waiting);
-        again.Seconds(1);
+        again.Until(() => again.Outbox.Length == 0 && !again.Poster.Busy, "the post at the next start");
         Assert.Single(server.Targets);
-        Assert.Empty(again.Outbox);
     }
 }

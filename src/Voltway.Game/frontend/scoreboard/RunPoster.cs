@@ -43,6 +43,17 @@ public sealed class RunPoster : IFrameModule
     /// <summary>Runs waiting to be posted, oldest first.</summary>
     public IReadOnlyList<string> Waiting => _waiting;
 
+    /// <summary>A post is on its way.</summary>
+    public bool Busy => _inFlight != null;
+
+    /// <summary>Failed tries in a row, and the wait set after the last one (seconds).</summary>
+    public int Failures => _failures;
+    public float RetryDelay { get; private set; }
+
+    /// <summary>When (the engine's unscaled time) the last post went out and the last answer came.</summary>
+    public double SentAt { get; private set; }
+    public double AnsweredAt { get; private set; }
+
     /// <summary>The poster of an engine whose record lives in a folder; none for a record kept in memory (tests, replays).</summary>
     public static RunPoster? Install(Engine engine)
     {
@@ -104,6 +115,7 @@ public sealed class RunPoster : IFrameModule
         if (_inFlight != null)
         {
             if (!_inFlight.isDone) return;
+            AnsweredAt = now;
             Answered(_inFlight, _inFlightPath!, now);
             _inFlight = null;
             _inFlightPath = null;
@@ -129,6 +141,7 @@ public sealed class RunPoster : IFrameModule
         string url = config.BoardUrl + "runs?playerId=" + UrlEscaping.Escape(BoardIdentity.PlayerIdOf(engine.Settings)) +
                      "&name=" + UrlEscaping.Escape(engine.Settings.GetString(PlayerRecord.BoardName));
         _inFlight = WebRequests.Of(engine).Post(url, bytes, "application/octet-stream");
+        SentAt = now;
         _inFlightPath = path;
     }
 
@@ -152,6 +165,7 @@ public sealed class RunPoster : IFrameModule
         _failures++;
         float wait = MathF.Min(LongestRetrySeconds, FirstRetrySeconds * MathF.Pow(2f, MathF.Min(_failures - 1, 16)));
         _nextTry = now + wait;
+        RetryDelay = wait;
         // One line per failure, each waiting longer than the last: the log never floods.
         _log.Warning(string.Create(CultureInfo.InvariantCulture, $"A finished run could not be posted to the board ({why}); trying again in {wait:0} s"));
     }
