@@ -48,6 +48,13 @@ public static class Program
         if (options.Replay != null) return WatchReplay(options);
 
         // The interface's glyphs take a while to rasterise: start now, beside the first scene's build and the window's opening.
+        // Before raylib's first word: none of what it says goes to standard output. A system the game carries no
+        // raylib for stops here, with the system named.
+        if (!options.Headless)
+        {
+            try { RaylibTraceLog.Start(); }
+            catch (Exception ex) when (MissingNativeLibrary.Matches(ex)) { Console.Error.WriteLine(MissingNativeLibrary.Message(ex)); return 2; }
+        }
         var fonts = options.Headless ? null : Ui.UiFonts.Prepare();
         string dataDir = DataFolder.Resolve(Voltway.Game.GameIdentity.App, options.DataDir, Environment.GetEnvironmentVariable);
         try { Directory.CreateDirectory(dataDir); }
@@ -129,7 +136,14 @@ public static class Program
             return 2;
         }
         using (engine)
-            return WindowHost.Watch(engine, options, Path.GetTempPath(), new ReplayViewer(replay), Ui.UiFonts.Prepare());
+        {
+            try
+            {
+                RaylibTraceLog.Start();
+                return WindowHost.Watch(engine, options, Path.GetTempPath(), new ReplayViewer(replay), Ui.UiFonts.Prepare());
+            }
+            catch (Exception ex) when (MissingNativeLibrary.Matches(ex)) { Console.Error.WriteLine(MissingNativeLibrary.Message(ex)); return 2; }
+        }
     }
 
     static bool HasDisplay() =>

@@ -15,18 +15,25 @@ internal static unsafe class RaylibTraceLog
 {
     static GameLog? _log;
 
+    /// <summary>From now on raylib writes to standard error (its warnings and errors only) until a log takes over.</summary>
+    public static void Start()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogCallback(&Write);
+    }
+
     public static void Route(GameLog log)
     {
         _log = log;
-        SetTraceLogCallback(&Write);
+        Start();
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void Write(int level, sbyte* text, sbyte* args)
     {
-        var log = _log;
-        if (log == null) return;
         string message = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        var log = _log;
+        if (log == null) { Console.Error.WriteLine(message); return; }
         switch ((TraceLogLevel)level)
         {
             case TraceLogLevel.Error or TraceLogLevel.Fatal: log.Error(message); break;

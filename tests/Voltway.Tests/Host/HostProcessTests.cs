@@ -130,6 +130,19 @@ public sealed class HostProcessTests(VirtualDisplay screen) : IDisposable
         ShowcaseColours.AssertKnownPixels(png);
     }
 
+    [Fact]
+    public void A_window_keeps_raylib_off_standard_output_and_logs_the_version_and_the_font_first()
+    {
+        var dir = TempDir();
+        var run = RunHost(true, ["--frames", "5", "--data-dir", dir]);
+        run.AssertExit(0);
+        // raylib prints "INFO: ...", "WARNING: ..." lines of its own unless the game takes them.
+        Assert.DoesNotContain(run.stdout.Split('\n'), l => l.StartsWith("INFO:") || l.StartsWith("WARNING:") || l.StartsWith("ERROR:"));
+        var log = File.ReadAllLines(Path.Combine(dir, "voltway.log"));
+        Assert.Contains($"Voltway {Voltway.Game.Runs.GameVersion.Current} starting", log[0]);
+        Assert.Contains(log, l => l.Contains("Interface fonts: /") || l.Contains("raylib's built-in pixel font"));
+    }
+
     static string StoredScene(string dir) =>
         new SettingsStore(Path.Combine(dir, SettingsStore.FileName), GameLog.CreateSilent()).GetString(PlayerRecord.SceneIndex, "(none)");
 
