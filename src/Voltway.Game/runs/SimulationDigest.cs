@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Voltway.Game.Driving;
 using Voltway.Platform.Core;
 using Voltway.Platform.Physics;
@@ -38,7 +37,7 @@ public static class SimulationDigest
             Add(ref h, run != null ? run.totalCoins : -1);
         }
         Add(ref h, MenuHandlerGameplay.distanceTravelled);
-        foreach (byte b in Encoding.UTF8.GetBytes(engine.Settings.ToJson())) AddByte(ref h, b);
+        foreach (byte b in engine.Settings.ToJsonUtf8()) AddByte(ref h, b);
         return h;
     }
 

@@ -80,6 +80,14 @@ public sealed class DataFolderLock : IDisposable
         }
         var folderHandle = new SafeFileHandle(folderFd, ownsHandle: true);
         var taken = TryPosixFile(folder, path, appName, folderHandle, out busy, out problem);
+        // A planted link or pipe is set aside while the folder stays locked: letting go of the folder and taking it
+        // again could meet a copy of the first descriptor that a process being started elsewhere in this program
+        // still holds for a moment, and read that as another owner.
+        if (taken == null && !busy && IsPlanted(path))
+        {
+            SafeFile.SetAside(path);
+            taken = TryPosixFile(folder, path, appName, folderHandle, out busy, out problem);
+        }
         if (taken == null) folderHandle.Dispose();
         return taken;
     }

@@ -183,6 +183,9 @@ public sealed class SettingsStore
     /// <summary>The text <see cref="Save"/> writes, for tools and the debug overlay.</summary>
     public string ToJson() => Encoding.UTF8.GetString(Serialize());
 
+    /// <summary>The same text as UTF-8 bytes, in the store's own buffer (valid until the next save or call): for a digest without copies.</summary>
+    public ReadOnlySpan<byte> ToJsonUtf8() => Serialize();
+
     ReadOnlySpan<byte> Serialize()
     {
         var keys = _entries.Keys.ToArray();

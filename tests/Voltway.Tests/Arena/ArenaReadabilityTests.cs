@@ -50,18 +50,18 @@ public sealed class ArenaReadabilityTests
     }
 
     [Fact]
-    public void Against_the_orange_default_car_the_orange_opponents_are_repainted_in_the_scene()
+    public void Against_the_default_car_no_opponent_in_the_scene_wears_its_paint()
     {
         using var w = Load(carIndex: 0);
         var arena = ArenaHandler.Instance!;
-        var orange = CarCatalogue.All[0].Paint;
+        var playerPaint = CarCatalogue.All[0].Paint;
         var names = arena.allAiCars.Select(c => c.GetComponent<AIDriver>()!.displayName).ToArray();
         Assert.Contains("BLAZE", names);
         foreach (var car in arena.allAiCars)
         {
             var body = car.transform.Find("Body")!.GetComponent<MeshFilter>()!.sharedMesh!;
-            bool wearsOrange = body.colors.Any(c => ArenaLiveries.Difference(c, orange) < 0.05f);
-            Assert.False(wearsOrange, $"{car.GetComponent<AIDriver>()!.displayName} still wears the player's orange");
+            bool wearsIt = body.colors.Any(c => ArenaLiveries.Difference(c, playerPaint) < 0.05f);
+            Assert.False(wearsIt, $"{car.GetComponent<AIDriver>()!.displayName} still wears the player's paint");
         }
     }
 
@@ -153,7 +153,7 @@ public sealed class ArenaReadabilityTests
         w.Frames(1);
         Assert.Equal("OUT 1/7", round.outLabel.text);
         var hudTexts = SceneObject.Find(DrivingHud.CanvasName)!.GetComponentsInChildren<Text>().Select(t => t.text);
-        Assert.DoesNotContain(hudTexts, t => t.EndsWith(" m") || t.EndsWith("m") && t.Length > 1 && char.IsDigit(t[^2]));
+        Assert.DoesNotContain(hudTexts, t => t.EndsWith(" m") || t.EndsWith(" km") || t.EndsWith("m") && t.Length > 1 && char.IsDigit(t[^2]));
     }
 
     static PlayerHandler Player() => SceneObject.FindWithTag("Player")!.GetComponent<PlayerHandler>()!;
@@ -220,7 +220,7 @@ public sealed class ArenaReadabilityTests
         Assert.Contains("OPPONENTS OUT", texts);
         Assert.Contains("TIME", texts);
         Assert.Contains("OUT 0/7", texts);
-        Assert.DoesNotContain(texts, t => t.EndsWith("m") && t.Length > 1 && char.IsDigit(t[^2]));
+        Assert.DoesNotContain(texts, t => t.EndsWith(" km") || t.EndsWith("m") && t.Length > 1 && (char.IsDigit(t[^2]) || t[^2] == ' '));
     }
 
     [Fact]

@@ -14,14 +14,14 @@ public static class ViewportMarker
 {
     public const string Name = "Viewport Marker";
     /// <summary>Reference pixels from the car's centre down to the chevron's centre.</summary>
-    public const float BelowCar = 108f;
+    public const float BelowCar = 128f;
 
     public static Viewport? Build(MenuHandlerGameplay menu, Engine engine)
     {
         if (!SceneObject.Exists(menu.gameplayCanvas)) return null;
         // The element sits on the car; the chevron is drawn at its bottom, under the car's tail.
-        var element = UiFactory.Element(menu.gameplayCanvas!.transform, Name, AnchorPreset.Center, Vector2.Zero, new Vector2(60, 2f * (BelowCar + 18f)));
-        var chevron = UiFactory.Element(element.transform, "Chevron", AnchorPreset.BottomCenter, Vector2.Zero, new Vector2(36, 36)).AddComponent<Image>();
+        var element = UiFactory.Element(menu.gameplayCanvas!.transform, Name, AnchorPreset.Center, Vector2.Zero, new Vector2(60, 2f * (BelowCar + 16f)));
+        var chevron = UiFactory.Element(element.transform, "Chevron", AnchorPreset.BottomCenter, Vector2.Zero, new Vector2(32, 32)).AddComponent<Image>();
         chevron.sprite = MenuIcons.Of(engine).MarkerUp;
         chevron.preserveAspect = true;
         chevron.raycastTarget = false;
