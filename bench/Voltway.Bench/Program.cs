@@ -10,6 +10,7 @@ public static class Program
     [
         ("engine", true, () => EngineBench.Run()),
         ("scoreboard", true, () => ScoreboardBench.Run()),
+        ("board", false, () => BoardBench.Run()),
         ("ui", true, () => UiBench.Run()),
         ("audio", true, () => AudioBench.Run()),
         ("physics", true, () => PhysicsBench.Run()),

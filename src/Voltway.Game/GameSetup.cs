@@ -34,6 +34,7 @@ public static class GameSetup
         Frontend.GraphicsQualityMemory.Install(engine);
         Frontend.SaveProblemNotice.Install(engine);
         Frontend.ControlBindingsMemory.Install(engine);
+        Frontend.RunPoster.Install(engine);
         Frontend.RecordRanges.Apply(engine);
         Frontend.SoundSettings.Apply(engine);
         // Music made once is kept beside the player's record and read back on later starts (a memory-only record keeps none).

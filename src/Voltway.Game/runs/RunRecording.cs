@@ -85,7 +85,11 @@ public sealed class RunRecording
         if (_finished != null) return _finished;
         InputState.Of(_engine).Record(null);
         _finished = _recorder.ToFile(_header, _outcome.Result, SimulationDigest.Of(_engine));
-        if (_finished.FrameCount > 0) _library?.Keep(_finished, _path.Count > 1 ? _path.ToBytes() : null);
+        if (_finished.FrameCount > 0)
+        {
+            _library?.Keep(_finished, _path.Count > 1 ? _path.ToBytes() : null);
+            Frontend.RunPoster.Offer(_engine, _finished); // to the online board, when the player opted in
+        }
         return _finished;
     }
 }

@@ -13,6 +13,8 @@ internal static class WebFailure
     public static string RedirectedAway(Uri to) =>
         string.Create(CultureInfo.InvariantCulture, $"Redirected to another server ({to.Scheme}://{to.Host}:{to.Port}); not followed");
 
+    public const string PostRedirected = "Redirected; a post is never carried on to another address";
+
     public static string TooManyRedirects(int max) =>
         string.Create(CultureInfo.InvariantCulture, $"Too many redirects (more than {max})");
 

@@ -58,7 +58,19 @@ public sealed class WebRequests : IFrameModule, IDisposable
     /// <summary>Requests sent whose answer the game has not been handed yet.</summary>
     public int InFlight => _inFlight.Count;
 
-    internal WebRequest Send(string url)
+    internal WebRequest Send(string url) => Send(url, null, null);
+
+    /// <summary>
+    /// Starts a POST of <paramref name="body"/> to <paramref name="url"/>, waited for like a GET; it never throws.
+    /// A post is never carried on by a redirect: a 3xx reply is its error.
+    /// </summary>
+    public WebRequest Post(string url, byte[] body, string contentType)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        return Send(url, body, string.IsNullOrEmpty(contentType) ? "application/octet-stream" : contentType);
+    }
+
+    WebRequest Send(string url, byte[]? body, string? contentType)
     {
         var request = new WebRequest(url);
         if (!TryParse(request.url, out var uri)) { request.FailNow(WebFailure.InvalidUrl); return request; }
@@ -67,7 +79,7 @@ public sealed class WebRequests : IFrameModule, IDisposable
         var client = _client;
         var timeout = _timeout;
         var lifetime = _lifetime.Token;
-        _ = Task.Run(() => Fetch(client, request, uri, timeout, lifetime));
+        _ = Task.Run(() => Fetch(client, request, uri, timeout, lifetime, body, contentType));
         return request;
     }
 
@@ -82,7 +94,7 @@ public sealed class WebRequests : IFrameModule, IDisposable
     }
 
     /// <summary>Runs on a worker: touches nothing but the request's own result fields.</summary>
-    static async Task Fetch(HttpClient client, WebRequest request, Uri uri, TimeSpan timeout, CancellationToken lifetime)
+    static async Task Fetch(HttpClient client, WebRequest request, Uri uri, TimeSpan timeout, CancellationToken lifetime, byte[]? body, string? contentType)
     {
         try
         {
@@ -91,8 +103,11 @@ public sealed class WebRequests : IFrameModule, IDisposable
             var current = uri;
             for (int hops = 0; ; hops++)
             {
-                using var response = await client.GetAsync(current, HttpCompletionOption.ResponseContentRead, deadline.Token).ConfigureAwait(false);
+                using var response = body == null
+                    ? await client.GetAsync(current, HttpCompletionOption.ResponseContentRead, deadline.Token).ConfigureAwait(false)
+                    : await client.PostAsync(current, Content(body, contentType), deadline.Token).ConfigureAwait(false);
                 int code = (int)response.StatusCode;
+                if (IsRedirect(code) && body != null) { request.Finish(code, "", WebFailure.PostRedirected); return; }
                 if (IsRedirect(code) && response.Headers.Location is { } location)
                 {
                     // A post or a query is never carried to a server the game was not pointed at, and an https
@@ -103,8 +118,8 @@ public sealed class WebRequests : IFrameModule, IDisposable
                     current = next;
                     continue;
                 }
-                string body = await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false);
-                request.Finish(code, body, response.IsSuccessStatusCode ? null : WebFailure.Status(code, response.ReasonPhrase));
+                string text = await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false);
+                request.Finish(code, text, response.IsSuccessStatusCode ? null : WebFailure.Status(code, response.ReasonPhrase));
                 return;
             }
         }
@@ -120,6 +135,13 @@ public sealed class WebRequests : IFrameModule, IDisposable
         {
             request.Finish(0, "", WebFailure.Describe(ex, uri));
         }
+    }
+
+    static ByteArrayContent Content(byte[] body, string? contentType)
+    {
+        var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType ?? "application/octet-stream");
+        return content;
     }
 
     static bool IsRedirect(int code) => code is 301 or 302 or 303 or 307 or 308;

@@ -27,6 +27,9 @@ public static class BoardIdentity
         }
     }
 
+    /// <summary>The id kept in a record, or empty when none was made yet (reading never makes one).</summary>
+    public static string PlayerIdOf(Voltway.Platform.Storage.SettingsStore record) => record.GetString(PlayerRecord.BoardPlayerId);
+
     /// <summary>Keeps a chosen name: trimmed, at most 16 characters, letters, digits, spaces and - _ . only.</summary>
     public static bool TrySetName(string name)
     {
