@@ -64,11 +64,8 @@ public static class ArenaScene
         navigation.holeDepth = -1.5f;
         navigation.groundLayers = Platform.Physics.Physics.DefaultRaycastLayers & ~Layers.GetMask("Vehicle", "Player", "TrafficCar", "Pickup", "UI");
 
-        new SceneObject("VehicleList").AddComponent<VehicleList>();
-        var rig = CameraRig.Build(position: PlayerStart + new Vector3(0f, 5f, -10f), rotation: Rotation.LookRotation(new Vector3(0f, -5f, 10f)));
-        var menu = DrivingDisplay.Build(engine);
-        MusicPlayer.Build();
-        Frontend.AppServices.EnsureCreated(engine, banners: false);
+        DrivingScenePreamble.BuildVehicleList();
+        var menu = DrivingScenePreamble.Furnish(engine, DrivingScenePreamble.CameraStart.Behind(PlayerStart), nightAnimals: false);
 
         // The arena handler comes before the spawner: the spawner hands it the car and asks for the opponents.
         var arena = new SceneObject("Arena Handler").AddComponent<ArenaHandler>();
@@ -79,7 +76,6 @@ public static class ArenaScene
         arena.controllerHUD = menu.gameplayCanvas?.transform.FindDeep("Driving Controls")?.gameObject;
         arena.introHUD = ArenaIntro.BuildIntroPanel(arena);
         ArenaRound.Build(arena, menu);
-        _ = rig;
 
         MagicBoxStand.Build(place.transform, new Vector3(0f, DeckHeight, 0f), materials);
         SceneVehicleSpawner.Place(PlayerStart, GameType.arenaMode, DayType.day);

@@ -67,15 +67,12 @@ public static class HighwayScene
         BuildHorizon(highway.transform, materials);
         var lanes = BuildLanes(highway.transform);
 
-        new SceneObject("VehicleList").AddComponent<VehicleList>();
+        DrivingScenePreamble.BuildVehicleList();
         BuildPools(engine, segments, lanes, night);
         BuildHighwayHandler(engine);
-        CameraRig.Build(highwayCam: true, position: StartPoint + new Vector3(-StartPoint.X, 7.5f, -6.5f), rotation: CameraView, lensBack: CameraLensBack);
-        DrivingDisplay.Build(engine);
-        MusicPlayer.Build();
-        if (night) Arena.NightAnimals.Build();
-        Frontend.AppServices.EnsureCreated(engine, banners: false);
-        BuildStartPoint(night);
+        var camera = new DrivingScenePreamble.CameraStart(StartPoint + new Vector3(-StartPoint.X, 7.5f, -6.5f), CameraView, HighwayCam: true, LensBack: CameraLensBack);
+        DrivingScenePreamble.Furnish(engine, camera, nightAnimals: night);
+        SceneVehicleSpawner.Place(StartPoint, GameType.highwayMode, night ? DayType.night : DayType.day);
         if (GameSetup.Options(engine).AutoDrive) new SceneObject("Highway Autodrive").AddComponent<HighwayAutoDriver>();
         new SceneObject("Highway Ghost").AddComponent<HighwayGhost>();
     }
@@ -158,14 +155,5 @@ public static class HighwayScene
         handler.trafficCarsLayer = Layers.GetMask(TrafficModels.LayerName);
         var bank = SoundBank.For(engine);
         handler.nearMissClips = [bank.Get("NearMiss1"), bank.Get("NearMiss2"), bank.Get("NearMiss3")];
-    }
-
-    static void BuildStartPoint(bool night)
-    {
-        var start = new SceneObject("SceneVehicleSpawner");
-        start.transform.position = StartPoint;
-        var spawner = start.AddComponent<SceneVehicleSpawner>();
-        spawner._gameType = GameType.highwayMode;
-        spawner._dayType = night ? DayType.night : DayType.day;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Voltway.Game.Content;
-using Voltway.Game.Driving;
 using Voltway.Platform.Core;
 
 namespace Voltway.Game.Scenes;
@@ -17,94 +16,66 @@ public static class TownScene
     public const int DayIndex = 4;
     public const int NightIndex = 5;
 
-    /// <summary>The town's own variety: every visit finds the same houses in the same colours.</summary>
-    const int VarietySeed = 4041;
-
     public static readonly StreetGrid Grid = new([-120f, -60f, 0f, 60f, 120f], RoadStyle.TownStreet.Width, 150f);
-
-    /// <summary>The blocks, north row first, west to east: H houses, P a park, W the park with the pond, S the stunt lot.</summary>
-    static readonly string[] Plan = ["HHPH", "HWHH", "HHHS", "PHHH"];
 
     /// <summary>The start, on the middle street near the south wall in the right-hand lane, heading north.</summary>
     static readonly Vector3 LocalStart = new(RoadStyle.TownStreet.RightLaneOffset, 0.5f, -100f);
+
+    /// <summary>The town laid out: H houses, P a park, W the park with the pond, S the stunt lot.</summary>
+    static readonly FreeRoamPlan Plan = new()
+    {
+        Name = "Town",
+        VarietySeed = 4041,
+        Grid = Grid,
+        Road = RoadStyle.TownStreet,
+        Blocks = ["HHPH", "HWHH", "HHHS", "PHHH"],
+        BlockBuilders = new Dictionary<char, BlockBuilder>
+        {
+            ['H'] = (blocks, block, _, materials, variety) => HouseBlock.Build(blocks, block, materials, variety),
+            ['P'] = (blocks, block, _, materials, variety) => Park.Build(blocks, block, materials, variety),
+            ['W'] = (blocks, block, _, materials, variety) => Park.Build(blocks, block, materials, variety, PondArea),
+            ['S'] = (blocks, block, _, materials, _) => BuildStuntLot(blocks, block, materials),
+        },
+        LocalStart = LocalStart,
+        DaySky = SkyLook.TownDay,
+        NightSky = SkyLook.TownNight,
+        Fields = Palette.Field,
+        GroundHole = () => PondArea,
+        WallHeight = 2.4f,
+        WallStyle = WallStyle.Brick,
+        Outskirts = BuildMargins,
+        PickupPattern =
+        [
+            PickupKind.Coins25, PickupKind.Coins50, PickupKind.Coins25, PickupKind.Battery, PickupKind.Coins25, PickupKind.Coins100,
+            PickupKind.Coins50, PickupKind.Coins25, PickupKind.Battery, PickupKind.Coins50, PickupKind.Coins25, PickupKind.Coins500,
+        ],
+        StartClearing = new Vector2(14f, 30f),
+        MagicBoxes = () => [Park.Middle(Plan!.BlockAt('P')), Park.Middle(Grid.Block(0, 0))],
+        // Oil in the lanes, between pickups, where a careless driver meets it at speed.
+        Oil =
+        [
+            new(new Vector3(60f + Lane, 0f, 36f), 1.8f, 11),
+            new(new Vector3(-60f - Lane, 0f, -84f), 2f, 12),
+            new(new Vector3(36f, 0f, 60f - Lane), 1.7f, 13),
+            new(new Vector3(-84f, 0f, -Lane), 2.1f, 14),
+        ],
+    };
+
+    static float Lane => RoadStyle.TownStreet.RightLaneOffset;
 
     /// <summary>
     /// Where the town's middle lies in the world. The distance counter reads the car's z, so the town is laid out
     /// with the start on z = 0: the count starts at 0 m and grows as the car drives up the town.
     /// </summary>
-    public static readonly Vector3 Origin = new(0f, 0f, -LocalStart.Z);
+    public static Vector3 Origin => Plan.Origin;
 
-    public static Vector3 StartPoint => Origin + LocalStart;
+    public static Vector3 StartPoint => Plan.StartPoint;
 
-    static readonly PickupKind[] PickupPattern =
-    [
-        PickupKind.Coins25, PickupKind.Coins50, PickupKind.Coins25, PickupKind.Battery, PickupKind.Coins25, PickupKind.Coins100,
-        PickupKind.Coins50, PickupKind.Coins25, PickupKind.Battery, PickupKind.Coins50, PickupKind.Coins25, PickupKind.Coins500,
-    ];
-
-    public static void BuildDay(Engine engine) => Build(engine, night: false);
-    public static void BuildNight(Engine engine) => Build(engine, night: true);
+    public static void BuildDay(Engine engine) => FreeRoamBuilder.Build(engine, Plan, night: false);
+    public static void BuildNight(Engine engine) => FreeRoamBuilder.Build(engine, Plan, night: true);
 
     /// <summary>The pond, in the park west of the middle street (in the town's own coordinates, round <see cref="Origin"/>).</summary>
-    public static Area PondArea => BlockAt('W').Inset(9f);
-
-    static void Build(Engine engine, bool night)
-    {
-        var variety = new GameRandom(VarietySeed);
-        var materials = PlaceMaterials.Create(night);
-        (night ? SkyLook.TownNight : SkyLook.TownDay).Apply();
-
-        engine.Scope.Register(new StreetMap(Grid, Origin, RoadStyle.TownStreet.RightLaneOffset));
-        var town = Scenery.Group("Town", null, Origin);
-        Ground.Build(town.transform, Grid.Extent, PondArea, materials, Palette.Field);
-        RoadKit.BuildGrid(town.transform, Grid, RoadStyle.TownStreet, materials);
-        BuildBlocks(town.transform, materials, variety);
-        BuildMargins(town.transform, materials, variety);
-        StreetLamp.AlongGrid(town.transform, Grid, BlockSlab.Height, materials);
-        Wall.Around(town.transform, Grid.Extent, 2.4f, WallStyle.Brick, materials);
-
-        new SceneObject("VehicleList").AddComponent<VehicleList>();
-        BuildStartPoint(night);
-        CameraRig.Build(position: StartPoint + new Vector3(0f, 5f, -10f), rotation: Rotation.LookRotation(new Vector3(0f, -5f, 10f)));
-        DrivingDisplay.Build(engine);
-        MusicPlayer.Build();
-        if (night) Arena.NightAnimals.Build();
-        Frontend.AppServices.EnsureCreated(engine, banners: false);
-
-        var prizes = Scenery.Group("Pickups", null, Origin);
-        BuildPickups(prizes.transform, materials);
-        MagicBoxStand.Build(prizes.transform, Park.Middle(BlockAt('P')), materials);
-        MagicBoxStand.Build(prizes.transform, Park.Middle(Grid.Block(0, 0)), materials);
-        BuildOil(materials);
-    }
-
-    static void BuildBlocks(Transform town, PlaceMaterials materials, GameRandom variety)
-    {
-        var blocks = Scenery.Group("Blocks", town);
-        for (int row = 0; row < Plan.Length; row++)
-            for (int column = 0; column < Plan[row].Length; column++)
-            {
-                var block = Grid.Block(column, Grid.BlocksPerSide - 1 - row);
-                switch (Plan[row][column])
-                {
-                    case 'H': HouseBlock.Build(blocks.transform, block, materials, variety); break;
-                    case 'P': Park.Build(blocks.transform, block, materials, variety); break;
-                    case 'W': Park.Build(blocks.transform, block, materials, variety, PondArea); break;
-                    case 'S': BuildStuntLot(blocks.transform, block, materials); break;
-                }
-            }
-    }
-
-    /// <summary>The first block of that letter on the plan.</summary>
-    static Area BlockAt(char kind)
-    {
-        for (int row = 0; row < Plan.Length; row++)
-        {
-            int column = Plan[row].IndexOf(kind);
-            if (column >= 0) return Grid.Block(column, Grid.BlocksPerSide - 1 - row);
-        }
-        throw new ArgumentException($"The town has no block marked {kind}");
-    }
+    public static Area PondArea => Plan.BlockAt('W').Inset(9f);
 
     /// <summary>Ramps and a raised deck on a lot of gravel, a magic box on the deck for whoever gets up there.</summary>
     static void BuildStuntLot(Transform blocks, Area block, PlaceMaterials materials)
@@ -116,14 +87,12 @@ public static class TownScene
     }
 
     /// <summary>Houses facing the ring road to the north and south; trees and benches on the strips east and west.</summary>
-    static void BuildMargins(Transform town, PlaceMaterials materials, GameRandom variety)
+    static void BuildMargins(Transform outskirts, IReadOnlyList<Area> margins, PlaceMaterials materials, GameRandom variety)
     {
-        var margins = Grid.Margins;
-        var group = Scenery.Group("Outskirts", town);
-        HouseBlock.Row(group.transform, margins[0], 0f, 16f, materials, variety);
-        HouseBlock.Row(group.transform, margins[1], 180f, 16f, materials, variety);
-        GreenStrip(group.transform, margins[2], materials, variety);
-        GreenStrip(group.transform, margins[3], materials, variety);
+        HouseBlock.Row(outskirts, margins[0], 0f, 16f, materials, variety);
+        HouseBlock.Row(outskirts, margins[1], 180f, 16f, materials, variety);
+        GreenStrip(outskirts, margins[2], materials, variety);
+        GreenStrip(outskirts, margins[3], materials, variety);
     }
 
     static void GreenStrip(Transform parent, Area strip, PlaceMaterials materials, GameRandom variety)
@@ -135,24 +104,5 @@ public static class TownScene
             Tree.Build(parent, new Vector3(x + variety.Range(-6f, 6f), BlockSlab.Height, z), variety.Chance(0.4f) ? TreeKind.Fir : TreeKind.Leafy, materials, variety);
             if (variety.Chance(0.3f)) Bench.Build(parent, new Vector3(x, BlockSlab.Height, z + 6f), strip.Center.X < 0f ? 90f : -90f, materials);
         }
-    }
-
-    static void BuildStartPoint(bool night) =>
-        SceneVehicleSpawner.Place(StartPoint, GameType.freeRoamMode, night ? DayType.night : DayType.day);
-
-    /// <summary>Pickups down every street, one group per street.</summary>
-    static void BuildPickups(Transform prizes, PlaceMaterials materials)
-        => Pickups.AlongEveryStreet(prizes, Grid, RoadStyle.TownStreet, PickupPattern,
-            Area.Around(new Vector2(LocalStart.X, LocalStart.Z), new Vector2(14f, 30f)), materials);
-
-    /// <summary>Oil in the lanes, between pickups, where a careless driver meets it at speed.</summary>
-    static void BuildOil(PlaceMaterials materials)
-    {
-        var lane = RoadStyle.TownStreet.RightLaneOffset;
-        var group = Scenery.Group("Oil Slicks", null, Origin);
-        OilSlick.Build(group.transform, new Vector3(60f + lane, 0f, 36f), 1.8f, materials, 11);
-        OilSlick.Build(group.transform, new Vector3(-60f - lane, 0f, -84f), 2f, materials, 12);
-        OilSlick.Build(group.transform, new Vector3(36f, 0f, 60f - lane), 1.7f, materials, 13);
-        OilSlick.Build(group.transform, new Vector3(-84f, 0f, -lane), 2.1f, materials, 14);
     }
 }
