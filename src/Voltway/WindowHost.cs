@@ -95,7 +95,9 @@ public sealed class WindowHost
         SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Opened no larger than a common display first: the real bounds are known only once a window is open.
         InitWindow(Math.Min(_options.Width, WindowBounds.FirstWidth), Math.Min(_options.Height, WindowBounds.FirstHeight), "Voltway");
+#pragma warning disable RS0030 // the first scene, built on the pool while the window opened, must stand before the first frame
         building?.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         _engine.MakeCurrent();
         if (!IsWindowReady()) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
         ShowIcon();

@@ -209,7 +209,6 @@ public sealed class ParticleSystem : RenderComponent
     {
         world.Add(this);
         _hasLastEmitter = false;
-        EnsureCapacity(); // its room is made with the scene, not at the first burst in play
         if (main.playOnAwake) Play();
     }
 

@@ -61,7 +61,9 @@ public static class SystemFonts
             if (p == null) return null;
             var output = p.StandardOutput.ReadToEndAsync();
             if (!p.WaitForExit(2000)) { p.Kill(); return null; }
+#pragma warning disable RS0030 // the program has exited: its output is complete, and this happens once at start
             var file = output.GetAwaiter().GetResult().Trim();
+#pragma warning restore RS0030
             return p.ExitCode == 0 && Path.IsPathFullyQualified(file) ? file : null;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

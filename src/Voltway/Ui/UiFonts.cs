@@ -37,13 +37,18 @@ internal sealed class UiFonts : IDisposable
         var codepoints = Codepoints();
         var regular = Task.Run(() => FontRaster.Make(SystemFonts.ForThisSystem(bold: false), codepoints, BaseSize));
         var bold = Task.Run(() => FontRaster.Make(SystemFonts.ForThisSystem(bold: true), codepoints, BaseSize));
-        return Task.WhenAll(regular, bold).ContinueWith(_ => (regular.Result, bold.Result), TaskScheduler.Default);
+        return Both(regular, bold);
     }
+
+    static async Task<(FontRaster? regular, FontRaster? bold)> Both(Task<FontRaster?> regular, Task<FontRaster?> bold) =>
+        (await regular.ConfigureAwait(false), await bold.ConfigureAwait(false));
 
     /// <summary>The fonts, from rasters <see cref="Prepare"/> started (or made now); call on the window's thread.</summary>
     public static UiFonts Load(GameLog log, Task<(FontRaster? regular, FontRaster? bold)>? prepared = null)
     {
+#pragma warning disable RS0030 // the window cannot draw a word before its fonts exist: this is the one wait for them
         var (regularRaster, boldRaster) = (prepared ?? Prepare()).GetAwaiter().GetResult();
+#pragma warning restore RS0030
         if (regularRaster == null)
         {
             boldRaster?.Discard();

@@ -89,7 +89,10 @@ public sealed class SoundBank : IEngineModule, IDisposable
 
     static Made? WaitFor(Task<Made> task)
     {
+        // Asked for now, a sound still being made on a worker is waited for: the caller plays it this frame.
+#pragma warning disable RS0030
         try { return task.GetAwaiter().GetResult(); }
+#pragma warning restore RS0030
         catch (OperationCanceledException) { return null; }
     }
 
