@@ -10,12 +10,13 @@ using Rl = Raylib_cs;
 namespace Voltway.Bench;
 
 /// <summary>
-/// Drawing cost in a 1280×720 window: a town of 2,000 mesh renderers (1,800 static houses, 200 moving cars), 8 lamps,
+/// Drawing cost in a 1280×720 and a 1920×1080 window: a town of 2,000 mesh renderers (1,800 static houses, 200 moving cars), 8 lamps,
 /// a sun, fog and the sky, seen two ways: from above while circling the town (nearly everything in view) and from a
 /// chase camera behind a car on the ring road. Prints the median and 95th-percentile frame time per view and quality
 /// level, the renderer's own time, draw calls and allocation per frame; then, in the same run, a raw raylib program
-/// drawing the same geometry merged into as few meshes as raylib allows with its default unlit material from the
-/// same camera path (the floor), and the ratio of the game's quality-3 frame to it. Needs a display (xvfb-run -a).
+/// drawing the same geometry merged into as few meshes as raylib allows, lit per pixel like the game (sun, ambient,
+/// the 8 lamps, exponential-squared fog) by a minimal shader of its own, from the same camera path (the floor), and
+/// the ratio of the game's quality-3 frame to it. Needs a display of 1920×1080 (xvfb-run -a -s "-screen 0 1920x1080x24").
 /// </summary>
 public static class RenderBench
 {
@@ -56,29 +57,36 @@ public static class RenderBench
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.WriteLine("render: needs a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Console.WriteLine("render: needs a display; run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return;
         }
         if (levels.Length == 0) levels = [3, 0, 5];
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // The same window as the game's: not multisampled (the quality levels smooth edges themselves).
         InitWindow(1280, 720, "Voltway render bench");
+        var raw = new RawLitShader();
         try
         {
-            Console.WriteLine($"render: {frames} frames after {warmUp} warm-up frames at {GetScreenWidth()}x{GetScreenHeight()}, 2,000 renderers (1,800 static, 200 moving), 8 lamps");
-            foreach (var view in new[] { View.Overview, View.Chase })
+            foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
             {
-                double ours = double.NaN;
-                foreach (int level in levels)
+                SetWindowSize(width, height);
+                // Let the window system settle on the new size before anything is measured.
+                for (int i = 0; i < 3; i++) { BeginDrawing(); ClearBackground(Rl.Color.Black); EndDrawing(); }
+                Console.WriteLine($"render: {frames} frames after {warmUp} warm-up frames at {GetScreenWidth()}x{GetScreenHeight()}, 2,000 renderers (1,800 static, 200 moving), 8 lamps");
+                foreach (var view in new[] { View.Overview, View.Chase })
                 {
-                    double median = Measure(view, level, frames, warmUp, screenshotDir);
-                    if (level == 3) ours = median;
+                    double ours = double.NaN;
+                    foreach (int level in levels)
+                    {
+                        double median = Measure(view, level, frames, warmUp, screenshotDir);
+                        if (level == 3) ours = median;
+                    }
+                    double floor = MeasureRaw(view, frames, warmUp, raw, screenshotDir);
+                    Console.WriteLine($"  {view,-8} raw merged mesh, lit and fogged: frame median {floor:F2} ms; the game at quality 3 / raw = {ours / floor:F2}x");
                 }
-                double raw = MeasureRaw(view, frames, warmUp);
-                Console.WriteLine($"  {view,-8} raw merged mesh, default material: frame median {raw:F2} ms; the game at quality 3 / raw = {ours / raw:F2}x");
             }
         }
-        finally { CloseWindow(); }
+        finally { raw.Dispose(); CloseWindow(); }
     }
 
     static double Measure(View view, int level, int frames, int warmUp, string? screenshotDir)
@@ -120,17 +128,18 @@ public static class RenderBench
         Console.WriteLine($"  {view,-8} quality {level} ({QualityProfile.For(level).name}, {s.renderScale:0.##}x): frame median {Pct(frame, 0.5):F2} ms, p95 {Pct(frame, 0.95):F2} ms " +
             $"({1000 / Pct(frame, 0.5):F0} fps); DrawWorld median {Pct(draw, 0.5):F2} ms; {s.drawCalls} draw calls, {s.objectsDrawn} drawn, {s.objectsCulled} culled, " +
             $"{s.staticBatches} static batches; allocated per frame {(double)allocated / frames:F1} bytes in all, {(double)drawAllocated / frames:F1} in DrawWorld");
-        if (screenshotDir != null) RaylibRenderer.SaveScreenshot(Path.Combine(screenshotDir, $"render-bench-{view.ToString().ToLowerInvariant()}-q{level}.png"));
+        if (screenshotDir != null) RaylibRenderer.SaveScreenshot(Path.Combine(screenshotDir, $"render-bench-{view.ToString().ToLowerInvariant()}-q{level}-{GetScreenHeight()}p.png"));
         return Pct(frame, 0.5);
     }
 
     /// <summary>
     /// The floor: the bench town as it stands after its first frame, every vertex merged into meshes of up to 65,535
-    /// vertices (world coordinates, colours baked), drawn by plain raylib with its default material from the camera
-    /// path of <see cref="CameraRig"/>. x is mirrored into raylib's right-handed frame, which also turns the
-    /// clockwise fronts into the counter-clockwise ones raylib keeps.
+    /// vertices (world coordinates, colours baked), drawn by plain raylib with <see cref="RawLitShader"/> from the
+    /// camera path of <see cref="CameraRig"/>. x is mirrored into raylib's right-handed frame, and the triangles are
+    /// wound the other way round so the faces raylib keeps are the fronts the game draws (with culling on, the town's
+    /// own winding would leave only the back faces and no ground).
     /// </summary>
-    static double MeasureRaw(View view, int frames, int warmUp)
+    static double MeasureRaw(View view, int frames, int warmUp, RawLitShader shader, string? screenshotDir)
     {
         var log = GameLog.CreateSilent();
         var parts = new List<Rl.Mesh>();
@@ -143,6 +152,7 @@ public static class RenderBench
             var world = RenderWorld.For(engine);
             world.StaticBatches.Refresh();
             fov = world.Cameras[0].fieldOfView;
+            shader.SetScene(world);
             var merged = new RawMerge(parts);
             foreach (var b in world.StaticBatches.Batches) merged.Add(b.mesh, b.localToWorld, Color.white);
             foreach (var r in world.Renderers)
@@ -150,6 +160,7 @@ public static class RenderBench
             merged.Flush();
         }
         var material = LoadMaterialDefault();
+        material.Shader = shader.Shader;
         var times = new double[frames];
         try
         {
@@ -157,6 +168,7 @@ public static class RenderBench
             {
                 long t0 = Stopwatch.GetTimestamp();
                 var (eye, target) = CameraAt(view, (i + 1) / 60f);
+                shader.SetEye(new Vector3(-eye.X, eye.Y, eye.Z));
                 var cam = new Rl.Camera3D(new Vector3(-eye.X, eye.Y, eye.Z), new Vector3(-target.X, target.Y, target.Z), Vector3.UnitY, fov, Rl.CameraProjection.Perspective);
                 BeginDrawing();
                 ClearBackground(new Rl.Color(190, 185, 180, 255));
@@ -166,6 +178,7 @@ public static class RenderBench
                 EndDrawing();
                 if (i >= warmUp) times[i - warmUp] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
+            if (screenshotDir != null) RaylibRenderer.SaveScreenshot(Path.Combine(screenshotDir, $"render-bench-{view.ToString().ToLowerInvariant()}-raw-{GetScreenHeight()}p.png"));
         }
         finally
         {
@@ -188,6 +201,7 @@ public static class RenderBench
     sealed class RawMerge(List<Rl.Mesh> parts)
     {
         readonly List<Vector3> _pos = new();
+        readonly List<Vector3> _nrm = new();
         readonly List<Color32> _col = new();
         readonly List<ushort> _idx = new();
 
@@ -198,10 +212,17 @@ public static class RenderBench
             int first = _pos.Count;
             var v = mesh.vertices;
             bool colored = mesh.HasColors;
+            if (!mesh.HasNormals) mesh.RecalculateNormals();
+            var n = mesh.normals;
+            // Normals go through the inverse transpose, so stretched boxes keep square-on normals.
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
             for (int i = 0; i < v.Length; i++)
             {
                 var p = Vector3.Transform(v[i], world);
                 _pos.Add(new Vector3(-p.X, p.Y, p.Z));
+                var q = Vector3.Normalize(Vector3.TransformNormal(n[i], normalMatrix));
+                _nrm.Add(new Vector3(-q.X, q.Y, q.Z));
                 _col.Add((colored ? mesh.colors[i] * tint : tint).ToColor32());
             }
             bool mirrored = world.GetDeterminant() < 0f;
@@ -209,8 +230,8 @@ public static class RenderBench
             for (int i = 0; i + 2 < t.Length; i += 3)
             {
                 _idx.Add((ushort)(first + t[i]));
-                _idx.Add((ushort)(first + (mirrored ? t[i + 2] : t[i + 1])));
                 _idx.Add((ushort)(first + (mirrored ? t[i + 1] : t[i + 2])));
+                _idx.Add((ushort)(first + (mirrored ? t[i + 2] : t[i + 1])));
             }
         }
 
@@ -219,16 +240,18 @@ public static class RenderBench
             if (_idx.Count == 0) return;
             var part = new Rl.Mesh(_pos.Count, _idx.Count / 3);
             part.AllocVertices();
+            part.AllocNormals();
             part.AllocColors();
             part.AllocIndices();
             var pos = part.VerticesAs<Vector3>();
+            var nrm = part.NormalsAs<Vector3>();
             var col = part.ColorsAs<Color32>();
             var idx = part.IndicesAs<ushort>();
-            for (int i = 0; i < _pos.Count; i++) { pos[i] = _pos[i]; col[i] = _col[i]; }
+            for (int i = 0; i < _pos.Count; i++) { pos[i] = _pos[i]; nrm[i] = _nrm[i]; col[i] = _col[i]; }
             for (int i = 0; i < _idx.Count; i++) idx[i] = _idx[i];
             UploadMesh(ref part, false);
             parts.Add(part);
-            _pos.Clear(); _col.Clear(); _idx.Clear();
+            _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear();
         }
     }
 
