@@ -17,7 +17,7 @@ namespace Voltway.Tests.Frontend;
 /// them, tried again later and later while it cannot be reached, dropped when it refuses them, never sent twice.
 /// </summary>
 [Collection(BoardDatabases.Name)]
-public sealed class RunPosterTests(RecordedHighwayRun recorded) : IClassFixture<RecordedHighwayRun>
+public sealed class RunPosterTests(RecordedHighwayRun recorded, PostgresCluster postgres) : IClassFixture<RecordedHighwayRun>
 {
     sealed class Player : IDisposable
     {
@@ -94,10 +94,12 @@ public sealed class RunPosterTests(RecordedHighwayRun recorded) : IClassFixture<
         return (p.ExitCode, err.Result);
     }
 
-    [Fact]
-    public async Task A_scripted_headless_run_of_an_opted_in_player_is_posted_by_the_game_and_verified_by_the_board()
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_scripted_headless_run_of_an_opted_in_player_is_posted_by_the_game_and_verified_by_the_board(string db)
     {
-        await using var board = await BoardServer.Start("sqlite");
+        await using var board = await BoardServer.Start(db == "sqlite" ? "sqlite" : postgres.NewDatabase());
         var judged = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         board.Verifier.Judged += (_, status) => judged.TrySetResult(status);
         using var folder = new TempFolder();
