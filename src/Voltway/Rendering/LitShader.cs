@@ -8,7 +8,7 @@ namespace Voltway.Host.Rendering;
 /// The world's surface shader: per-pixel sun, ambient, up to 8 lamps (point or spot) and distance fog in world
 /// space, vertex colours times the material colour and texture, plus the material's glow.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed unsafe class LitShader : ShaderProgram
 {
     const string Vertex = """
         #version 330
@@ -99,34 +99,29 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    public readonly Shader Shader;
     readonly int _mvp, _model, _normal, _base, _emission, _unlit, _textured, _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogParams;
     readonly int _lightCount, _lightPos, _lightColor, _lightSpot;
 
-    public LitShader()
+    public LitShader() : base(Vertex, Fragment)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
-        IsValid = IsShaderValid(Shader);
-        _mvp = GetShaderLocation(Shader, "mvp");
-        _model = GetShaderLocation(Shader, "matModel");
-        _normal = GetShaderLocation(Shader, "matNormal");
-        _base = GetShaderLocation(Shader, "baseColor");
-        _emission = GetShaderLocation(Shader, "emission");
-        _unlit = GetShaderLocation(Shader, "unlit");
-        _textured = GetShaderLocation(Shader, "textured");
-        _viewPos = GetShaderLocation(Shader, "viewPos");
-        _sunDir = GetShaderLocation(Shader, "sunDir");
-        _sunColor = GetShaderLocation(Shader, "sunColor");
-        _ambient = GetShaderLocation(Shader, "ambient");
-        _fogColor = GetShaderLocation(Shader, "fogColor");
-        _fogParams = GetShaderLocation(Shader, "fogParams");
-        _lightCount = GetShaderLocation(Shader, "lightCount");
-        _lightPos = GetShaderLocation(Shader, "lightPosRange");
-        _lightColor = GetShaderLocation(Shader, "lightColor");
-        _lightSpot = GetShaderLocation(Shader, "lightSpot");
+        _mvp = Uniform("mvp");
+        _model = Uniform("matModel");
+        _normal = Uniform("matNormal");
+        _base = Uniform("baseColor");
+        _emission = Uniform("emission");
+        _unlit = Uniform("unlit");
+        _textured = Uniform("textured");
+        _viewPos = Uniform("viewPos");
+        _sunDir = Uniform("sunDir");
+        _sunColor = Uniform("sunColor");
+        _ambient = Uniform("ambient");
+        _fogColor = Uniform("fogColor");
+        _fogParams = Uniform("fogParams");
+        _lightCount = Uniform("lightCount");
+        _lightPos = Uniform("lightPosRange");
+        _lightColor = Uniform("lightColor");
+        _lightSpot = Uniform("lightSpot");
     }
-
-    public bool IsValid { get; }
 
     public void Use() => Rlgl.EnableShader(Shader.Id);
 
@@ -142,34 +137,28 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetSurface(Vector4 baseColor, Vector3 emission, bool unlit, bool textured)
     {
-        Vec4(_base, baseColor);
-        Vec3(_emission, emission);
-        int u = unlit ? 1 : 0, t = textured ? 1 : 0;
-        Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.SetUniform(_textured, &t, (int)ShaderUniformDataType.Int, 1);
+        SetVec4(_base, baseColor);
+        SetVec3(_emission, emission);
+        SetInt(_unlit, unlit ? 1 : 0);
+        SetInt(_textured, textured ? 1 : 0);
     }
 
     public void SetScene(Vector3 viewPos, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector4 fogParams)
     {
-        Vec3(_viewPos, viewPos);
-        Vec3(_sunDir, sunDir);
-        Vec3(_sunColor, sunColor);
-        Vec3(_ambient, ambient);
-        Vec3(_fogColor, fogColor);
-        Vec4(_fogParams, fogParams);
+        SetVec3(_viewPos, viewPos);
+        SetVec3(_sunDir, sunDir);
+        SetVec3(_sunColor, sunColor);
+        SetVec3(_ambient, ambient);
+        SetVec3(_fogColor, fogColor);
+        SetVec4(_fogParams, fogParams);
     }
 
     public void SetLights(ReadOnlySpan<Vector4> posRange, ReadOnlySpan<Vector4> color, ReadOnlySpan<Vector4> spot, int count)
     {
-        Rlgl.SetUniform(_lightCount, &count, (int)ShaderUniformDataType.Int, 1);
+        SetInt(_lightCount, count);
         if (count == 0) return;
         fixed (Vector4* p = posRange) Rlgl.SetUniform(_lightPos, p, (int)ShaderUniformDataType.Vec4, count);
         fixed (Vector4* c = color) Rlgl.SetUniform(_lightColor, c, (int)ShaderUniformDataType.Vec4, count);
         fixed (Vector4* s = spot) Rlgl.SetUniform(_lightSpot, s, (int)ShaderUniformDataType.Vec4, count);
     }
-
-    static void Vec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-    static void Vec4(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
-
-    public void Dispose() => UnloadShader(Shader);
 }

@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 namespace Voltway.Host.Rendering;
 
 /// <summary>The two-colour sky, worked out per pixel from the view direction and drawn behind everything.</summary>
-internal sealed unsafe class SkyShader : IDisposable
+internal sealed class SkyShader : ShaderProgram
 {
     const string Vertex = """
         #version 330
@@ -39,33 +39,28 @@ internal sealed unsafe class SkyShader : IDisposable
         }
         """;
 
-    public readonly Shader Shader;
     readonly int _viewport, _right, _up, _forward, _half, _top, _horizon, _haze;
 
-    public SkyShader()
+    public SkyShader() : base(Vertex, Fragment)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
-        IsValid = IsShaderValid(Shader);
-        _viewport = GetShaderLocation(Shader, "viewport");
-        _right = GetShaderLocation(Shader, "camRight");
-        _up = GetShaderLocation(Shader, "camUp");
-        _forward = GetShaderLocation(Shader, "camForward");
-        _half = GetShaderLocation(Shader, "halfView");
-        _top = GetShaderLocation(Shader, "topColor");
-        _horizon = GetShaderLocation(Shader, "horizonColor");
-        _haze = GetShaderLocation(Shader, "haze");
+        _viewport = Uniform("viewport");
+        _right = Uniform("camRight");
+        _up = Uniform("camUp");
+        _forward = Uniform("camForward");
+        _half = Uniform("halfView");
+        _top = Uniform("topColor");
+        _horizon = Uniform("horizonColor");
+        _haze = Uniform("haze");
     }
-
-    public bool IsValid { get; }
 
     /// <summary>Fills what nothing was drawn over in the current viewport with the sky (depth tested, not written).</summary>
     public void Draw(Vector4 viewport, Vector3 right, Vector3 up, Vector3 forward, Vector3 halfView, Vector3 top, Vector3 horizon, Vector4 haze)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(Shader.Id);
-        Vec4(_viewport, viewport);
-        Vec3(_right, right); Vec3(_up, up); Vec3(_forward, forward); Vec3(_half, halfView);
-        Vec3(_top, top); Vec3(_horizon, horizon); Vec4(_haze, haze);
+        SetVec4(_viewport, viewport);
+        SetVec3(_right, right); SetVec3(_up, up); SetVec3(_forward, forward); SetVec3(_half, halfView);
+        SetVec3(_top, top); SetVec3(_horizon, horizon); SetVec4(_haze, haze);
         BeginShaderMode(Shader);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
@@ -81,9 +76,4 @@ internal sealed unsafe class SkyShader : IDisposable
         EndShaderMode();
         Rlgl.EnableDepthMask();
     }
-
-    static void Vec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-    static void Vec4(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
-
-    public void Dispose() => UnloadShader(Shader);
 }
