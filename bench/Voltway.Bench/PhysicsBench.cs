@@ -315,7 +315,7 @@ public static class PhysicsBench
     public static void AgainstRaw(int warmUp = 2000, int rounds = 200, int block = 25)
     {
         using var rig = new HighwayRig(repeatable: true);
-        var raw = new RawHighway();
+        using var raw = new RawHighway();
         for (int i = 0; i < warmUp; i++) { rig.Step(); raw.Step(); }
         var ours = new List<double>(rounds * block);
         var theirs = new List<double>(rounds * block);

@@ -16,7 +16,7 @@ namespace Voltway.Bench;
 /// player. Only the ray casts, the wheel forces, Jitter's step and the trigger bookkeeping are timed, as the engine's
 /// physics module is.
 /// </summary>
-internal sealed class RawHighway
+internal sealed class RawHighway : IDisposable
 {
     const float Dt = 0.02f;
     const float Radius = 0.35f, Travel = 0.2f, Spring = 35000f, Damper = 4500f, Grip = 1.0f;
@@ -50,6 +50,8 @@ internal sealed class RawHighway
     }
 
     readonly World _world = new() { SolveMode = SolveMode.Deterministic };
+
+    public void Dispose() => _world.Dispose();
     readonly Car _player;
     readonly Car[] _traffic = new Car[16];
     readonly RigidBody[] _coins = new RigidBody[40];

@@ -13,7 +13,7 @@ using static Raylib_cs.Raylib;
 namespace Voltway.Host;
 
 /// <summary>The desktop window: real frame times, drawing, sound, keyboard, mouse and gamepad.</summary>
-public sealed class WindowHost
+public sealed class WindowHost : IDisposable
 {
     Engine _engine;
     readonly HostOptions _options;
@@ -48,8 +48,11 @@ public sealed class WindowHost
     /// Opens the window and runs the game in it. <paramref name="loadScene"/> builds the first scene: it runs on a
     /// worker while the window opens, and nothing else touches the engine until it is done.
     /// </summary>
-    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null, RunStarter? runs = null) =>
-        new WindowHost(engine, options, dataDir) { _runs = runs }.Loop(fonts, loadScene);
+    public static int Run(Engine engine, HostOptions options, string dataDir, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null, Func<bool>? loadScene = null, RunStarter? runs = null)
+    {
+        using var host = new WindowHost(engine, options, dataDir) { _runs = runs };
+        return host.Loop(fonts, loadScene);
+    }
 
     RunStarter? _runs;
     RaylibAudio? _audio;
@@ -59,7 +62,7 @@ public sealed class WindowHost
     /// <summary>Shows a recorded run in the window: <paramref name="engine"/> stands at the run's first frame with the replay attached.</summary>
     public static int Watch(Engine engine, HostOptions options, string dataDir, ReplayViewer viewer, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null)
     {
-        var host = new WindowHost(engine, options, dataDir) { _viewer = viewer };
+        using var host = new WindowHost(engine, options, dataDir) { _viewer = viewer };
         int code = host.Loop(fonts, null);
         if (viewer.Verdict != null) Console.WriteLine(viewer.Verdict);
         return code;
@@ -192,6 +195,9 @@ public sealed class WindowHost
         MobileServices.Of(_engine).clipboard = new RaylibClipboard();
         WebPages.Of(_engine).browser = new SystemBrowser();
     }
+
+    /// <summary>Lets go of the drawing and sound the window made, if the loop has not already.</summary>
+    public void Dispose() => Detach();
 
     void Detach()
     {

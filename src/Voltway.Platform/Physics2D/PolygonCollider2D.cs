@@ -36,7 +36,7 @@ public sealed class PolygonCollider2D : Collider2D
         get => _paths.Length;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             if (value == _paths.Length) return;
             var paths = new Vector2[value][];
             for (int i = 0; i < value; i++) paths[i] = i < _paths.Length ? _paths[i] : Array.Empty<Vector2>();

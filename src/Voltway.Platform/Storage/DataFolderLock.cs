@@ -73,7 +73,7 @@ public sealed class DataFolderLock : IDisposable
         if (Posix.flock(folderFd, Posix.LOCK_EX | Posix.LOCK_NB) != 0)
         {
             int errno = Posix.LastError;
-            Posix.close(folderFd);
+            _ = Posix.close(folderFd); // on the refusal path: nothing further to act on
             busy = errno == Posix.EAGAIN;
             problem = busy ? Holder(folder, path, appName) : $"cannot lock {folder}: {Posix.Describe(errno)}";
             return null;
@@ -104,14 +104,14 @@ public sealed class DataFolderLock : IDisposable
         }
         if (Posix.FileType(fd) != Posix.S_IFREG)
         {
-            Posix.close(fd);
+            _ = Posix.close(fd); // on the refusal path: nothing further to act on
             problem = $"{path} is not a regular file";
             return null;
         }
         if (Posix.flock(fd, Posix.LOCK_EX | Posix.LOCK_NB) != 0)
         {
             int errno = Posix.LastError;
-            Posix.close(fd);
+            _ = Posix.close(fd); // on the refusal path: nothing further to act on
             busy = errno == Posix.EAGAIN;
             problem = busy ? Holder(folder, path, appName) : $"cannot lock {path}: {Posix.Describe(errno)}";
             return null;

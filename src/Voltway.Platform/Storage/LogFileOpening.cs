@@ -18,7 +18,7 @@ internal static class LogFileOpening
         if (fd < 0) throw new IOException(Posix.Describe(Posix.LastError));
         if (Posix.FileType(fd) != Posix.S_IFREG)
         {
-            Posix.close(fd);
+            _ = Posix.close(fd); // the refusal below is the outcome; a failed close changes nothing
             throw new IOException($"{path} is not a regular file");
         }
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 1);

@@ -20,7 +20,7 @@ internal static class Posix
     public static int O_NOFOLLOW => Arm64 ? 0x8000 : 0x20000;
     public static int O_DIRECTORY => Arm64 ? 0x4000 : 0x10000;
 
-    public const int ENOENT = 2, EINTR = 4, EAGAIN = 11, ENOTDIR = 20, ELOOP = 40;
+    public const int ENOENT = 2, EINTR = 4, EAGAIN = 11, ENOTDIR = 20, EINVAL = 22, ELOOP = 40;
     public const int LOCK_EX = 2, LOCK_NB = 4;
 
     const int S_IFMT = 0xF000;

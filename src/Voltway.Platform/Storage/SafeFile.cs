@@ -91,7 +91,7 @@ public static class SafeFile
         }
         finally
         {
-            Posix.close(fd);
+            _ = Posix.close(fd); // a read-only descriptor: its close has nothing to flush
         }
     }
 

@@ -389,7 +389,16 @@ public sealed class SettingsStore
         if (!Posix.Available) return;
         int fd = Posix.open(folder, Posix.O_RDONLY | Posix.O_CLOEXEC, 0);
         if (fd < 0) return;
-        try { Posix.fsync(fd); }
-        finally { Posix.close(fd); }
+        try
+        {
+            // A folder that cannot be flushed leaves the rename uncertain: the save is tried again later.
+            if (Posix.fsync(fd) != 0 && Posix.LastError is int errno && errno != Posix.EINVAL)
+                throw new IOException($"{folder} could not be flushed to disk ({Posix.Describe(errno)})");
+        }
+        finally
+        {
+            // Closing a folder opened only to flush it gives nothing further to act on.
+            _ = Posix.close(fd);
+        }
     }
 }

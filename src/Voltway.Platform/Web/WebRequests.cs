@@ -79,7 +79,7 @@ public sealed class WebRequests : IFrameModule, IDisposable
         var client = _client;
         var timeout = _timeout;
         var lifetime = _lifetime.Token;
-        _ = Task.Run(() => Fetch(client, request, uri, timeout, lifetime, body, contentType));
+        _ = Task.Run(() => Fetch(client, request, uri, timeout, body, contentType, lifetime));
         return request;
     }
 
@@ -94,7 +94,7 @@ public sealed class WebRequests : IFrameModule, IDisposable
     }
 
     /// <summary>Runs on a worker: touches nothing but the request's own result fields.</summary>
-    static async Task Fetch(HttpClient client, WebRequest request, Uri uri, TimeSpan timeout, CancellationToken lifetime, byte[]? body, string? contentType)
+    static async Task Fetch(HttpClient client, WebRequest request, Uri uri, TimeSpan timeout, byte[]? body, string? contentType, CancellationToken lifetime)
     {
         try
         {

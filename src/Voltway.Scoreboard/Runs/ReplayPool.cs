@@ -11,7 +11,7 @@ namespace Voltway.Scoreboard.Runs;
 /// it gets 503. A run's row stays "queued" until its verdict is written, so a board that stops mid-replay (its
 /// grace period over) picks the run up again at its next start.
 /// </summary>
-public sealed class ReplayPool(ScoreStore store, IRunChecker checker, BoardSettings settings, ILogger<ReplayPool> log) : IHostedService
+public sealed class ReplayPool(ScoreStore store, IRunChecker checker, BoardSettings settings, ILogger<ReplayPool> log) : IHostedService, IDisposable
 {
     readonly Channel<long> _queue = Channel.CreateUnbounded<long>(new UnboundedChannelOptions { SingleWriter = false, SingleReader = false });
     readonly CancellationTokenSource _stopTaking = new();
@@ -121,5 +121,12 @@ public sealed class ReplayPool(ScoreStore store, IRunChecker checker, BoardSetti
         if (!string.Equals(result.Digest, claim.Digest, StringComparison.Ordinal))
             return (RunStatus.Rejected, $"the replay's final digest {result.Digest} differs from the file's {claim.Digest}");
         return (RunStatus.Verified, "");
+    }
+
+    /// <summary>The host's container lets go of the pool after it has stopped.</summary>
+    public void Dispose()
+    {
+        _stopTaking.Dispose();
+        _abort.Dispose();
     }
 }
