@@ -169,14 +169,8 @@ public static class OffRoadBodies
     /// <summary>Family vans: a one-box body with a short sloping nose, a sliding door seam and roof rails.</summary>
     public static void FamilyVan(CarDraft d)
     {
-        d.SuspensionTravel = 0.25f;
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.45f, Belt = d.Height * 0.55f, TailTop = d.Height * 0.55f,
-            HoodEnd = 0.13f, CabinFront = 0.14f, RoofFront = 0.30f, RoofRear = 0.02f, CabinRear = 0.0f, DeckStart = 0.0f,
-            Tumblehome = 0.06f, MiddlePillars = 2,
-        };
-        var f = s.Build(d);
+        var f = OneBox(d, noseTop: 0.45f, belt: 0.55f, hoodEnd: 0.13f, cabinFront: 0.14f, roofFront: 0.30f, roofRear: 0.02f,
+            tumblehome: 0.06f, middlePillars: 2);
         PassengerCarBodies.RoofRails(d, f, d.Trim);
         float door = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
         d.Pair(new Vector3(d.HalfWidth + 0.004f, (f.Clearance + f.Belt) * 0.5f + 0.05f, door - 0.55f), new Vector3(0.012f, f.Belt - f.Clearance, 0.02f), CarDraft.Grille);
@@ -187,18 +181,29 @@ public static class OffRoadBodies
     /// <summary>Minivans of the numbered range: a taller glass house and a longer nose than the family van.</summary>
     public static void Minivan(CarDraft d)
     {
-        d.SuspensionTravel = 0.25f;
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.47f, Belt = d.Height * 0.54f, TailTop = d.Height * 0.54f,
-            HoodEnd = 0.17f, CabinFront = 0.18f, RoofFront = 0.33f, RoofRear = 0.03f, CabinRear = 0.0f, DeckStart = 0.0f,
-            Tumblehome = 0.07f, MiddlePillars = 1,
-        };
-        var f = s.Build(d);
+        var f = OneBox(d, noseTop: 0.47f, belt: 0.54f, hoodEnd: 0.17f, cabinFront: 0.18f, roofFront: 0.33f, roofRear: 0.03f,
+            tumblehome: 0.07f, middlePillars: 1);
         d.Pair(new Vector3(d.HalfWidth + 0.004f, f.Belt - 0.08f, 0f), new Vector3(0.012f, 0.05f, d.Length - 0.3f), CarDraft.Chrome);
     }
 
     // --- Shared details ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A one-box van shell on soft springs: a short nose, a flat tail and the glass house running back to it.
+    /// Heights are fractions of the car's height, stations fractions of its length.
+    /// </summary>
+    static SaloonFrame OneBox(CarDraft d, float noseTop, float belt, float hoodEnd, float cabinFront, float roofFront, float roofRear,
+        float tumblehome, int middlePillars)
+    {
+        d.SuspensionTravel = 0.25f;
+        var s = SaloonShape.For(d) with
+        {
+            NoseTop = d.Height * noseTop, Belt = d.Height * belt, TailTop = d.Height * belt,
+            HoodEnd = hoodEnd, CabinFront = cabinFront, RoofFront = roofFront, RoofRear = roofRear, CabinRear = 0.0f, DeckStart = 0.0f,
+            Tumblehome = tumblehome, MiddlePillars = middlePillars,
+        };
+        return s.Build(d);
+    }
 
     /// <summary>An open bed from <paramref name="frontZ"/> to the tail: side walls, a front wall, a tailgate and a dark floor.</summary>
     internal static void OpenBed(CarDraft d, float frontZ, float floorY, float wallHeight, Color color, float? halfWidth = null)
