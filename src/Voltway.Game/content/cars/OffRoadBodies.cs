@@ -13,13 +13,9 @@ public static class OffRoadBodies
     public static void Suv(CarDraft d)
     {
         d.SuspensionTravel = 0.28f;
-        var s = SaloonShape.For(d) with
-        {
-            Clearance = d.WheelRadius * 0.75f,
-            NoseTop = d.Height * 0.55f, Belt = d.Height * 0.6f, TailTop = d.Height * 0.6f, Bevel = 0.05f,
-            HoodEnd = 0.25f, CabinFront = 0.26f, RoofFront = 0.35f, RoofRear = 0.03f, CabinRear = 0.0f, DeckStart = 0.0f,
-            Tumblehome = 0.07f, MiddlePillars = 2,
-        };
+        var s = HighRider(d, clearance: 0.75f, noseTop: 0.55f, belt: 0.6f, bevel: 0.05f,
+            hoodEnd: 0.25f, cabinFront: 0.26f, roofFront: 0.35f, roofRear: 0.03f, cabinRear: 0.0f, tumblehome: 0.07f)
+            with { MiddlePillars = 2 };
         var f = s.Build(d);
         PassengerCarBodies.RoofRails(d, f, d.Trim);
         BullBar(d, f, d.Trim);
@@ -34,13 +30,9 @@ public static class OffRoadBodies
         d.SuspensionTravel = 0.28f;
         d.FrontAxle = d.Front - d.WheelRadius - 0.3f;
         d.RearAxle = d.Rear + d.WheelRadius + 0.3f;
-        var s = SaloonShape.For(d) with
-        {
-            Clearance = d.WheelRadius * 0.8f,
-            NoseTop = d.Height * 0.56f, Belt = d.Height * 0.6f, TailTop = d.Height * 0.6f, Bevel = 0.04f,
-            HoodEnd = 0.24f, CabinFront = 0.25f, RoofFront = 0.32f, RoofRear = 0.02f, CabinRear = 0.0f, DeckStart = 0.0f,
-            Tumblehome = 0.05f, MiddlePillars = 1,
-        };
+        var s = HighRider(d, clearance: 0.8f, noseTop: 0.56f, belt: 0.6f, bevel: 0.04f,
+            hoodEnd: 0.24f, cabinFront: 0.25f, roofFront: 0.32f, roofRear: 0.02f, cabinRear: 0.0f, tumblehome: 0.05f)
+            with { MiddlePillars = 1 };
         var f = s.Build(d);
         d.WheelArches(d.Trim, 0.1f, 0.03f);
         float z = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
@@ -56,13 +48,9 @@ public static class OffRoadBodies
     public static void OpenOffRoader(CarDraft d)
     {
         d.SuspensionTravel = 0.3f;
-        var s = SaloonShape.For(d) with
-        {
-            Clearance = d.WheelRadius * 0.85f,
-            NoseTop = d.Height * 0.56f, Belt = d.Height * 0.58f, TailTop = d.Height * 0.58f, Bevel = 0.03f,
-            HoodEnd = 0.33f, CabinFront = 0.34f, RoofFront = 0.37f, RoofRear = 0.05f, CabinRear = 0.02f, DeckStart = 0.02f,
-            Tumblehome = 0.04f, StandardFittings = false,
-        };
+        var s = HighRider(d, clearance: 0.85f, noseTop: 0.56f, belt: 0.58f, bevel: 0.03f,
+            hoodEnd: 0.33f, cabinFront: 0.34f, roofFront: 0.37f, roofRear: 0.05f, cabinRear: 0.02f, tumblehome: 0.04f, deckStart: 0.02f)
+            with { StandardFittings = false };
         var f = s.Build(d);
         float lampY = f.NoseTop - 0.14f;
         d.HeadLamps(new Vector3(d.HalfWidth - 0.28f, lampY, d.Front + 0.004f), new Vector2(0.2f, 0.2f), round: true);
@@ -80,13 +68,8 @@ public static class OffRoadBodies
     public static void Pickup(CarDraft d)
     {
         d.SuspensionTravel = 0.28f;
-        var s = SaloonShape.For(d) with
-        {
-            Clearance = d.WheelRadius * 0.8f,
-            NoseTop = d.Height * 0.56f, Belt = d.Height * 0.6f, TailTop = d.Height * 0.6f, Bevel = 0.04f,
-            HoodEnd = 0.25f, CabinFront = 0.26f, RoofFront = 0.33f, RoofRear = 0.47f, CabinRear = 0.45f, DeckStart = 0.0f,
-            Tumblehome = 0.06f,
-        };
+        var s = HighRider(d, clearance: 0.8f, noseTop: 0.56f, belt: 0.6f, bevel: 0.04f,
+            hoodEnd: 0.25f, cabinFront: 0.26f, roofFront: 0.33f, roofRear: 0.47f, cabinRear: 0.45f, tumblehome: 0.06f);
         var f = s.Build(d);
         OpenBed(d, f.CabinRearZ - 0.04f, f.Belt, 0.32f, d.Paint);
     }
@@ -95,13 +78,9 @@ public static class OffRoadBodies
     public static void OldPickup(CarDraft d)
     {
         float bodyHalf = d.HalfWidth - 0.16f;
-        var s = SaloonShape.For(d) with
-        {
-            HalfWidth = bodyHalf, Clearance = d.WheelRadius * 0.85f,
-            NoseTop = d.Height * 0.55f, Belt = d.Height * 0.58f, TailTop = d.Height * 0.58f, Bevel = 0.08f,
-            HoodEnd = 0.3f, CabinFront = 0.31f, RoofFront = 0.34f, RoofRear = 0.5f, CabinRear = 0.49f, DeckStart = 0.0f,
-            Tumblehome = 0.05f, MiddlePillars = 0, StandardFittings = false,
-        };
+        var s = HighRider(d, clearance: 0.85f, noseTop: 0.55f, belt: 0.58f, bevel: 0.08f,
+            hoodEnd: 0.3f, cabinFront: 0.31f, roofFront: 0.34f, roofRear: 0.5f, cabinRear: 0.49f, tumblehome: 0.05f)
+            with { HalfWidth = bodyHalf, MiddlePillars = 0, StandardFittings = false };
         var f = s.Build(d);
         PassengerCarBodies.Fenders(d, f, d.Paint);
         float lampY = f.NoseTop - 0.05f;
@@ -124,13 +103,9 @@ public static class OffRoadBodies
         d.RearAxle = d.Rear + d.WheelRadius * 1.05f;
         d.Track = d.HalfWidth - d.WheelWidth * 0.5f;
         float bodyHalf = d.Track - d.WheelWidth * 0.5f + 0.12f;
-        var s = SaloonShape.For(d) with
-        {
-            HalfWidth = bodyHalf, Clearance = d.WheelRadius * 1.45f,
-            NoseTop = d.Height * 0.7f, Belt = d.Height * 0.74f, TailTop = d.Height * 0.74f, Bevel = 0.05f,
-            HoodEnd = 0.25f, CabinFront = 0.26f, RoofFront = 0.34f, RoofRear = 0.46f, CabinRear = 0.44f, DeckStart = 0.0f,
-            Tumblehome = 0.06f, MiddlePillars = 0, StandardFittings = false,
-        };
+        var s = HighRider(d, clearance: 1.45f, noseTop: 0.7f, belt: 0.74f, bevel: 0.05f,
+            hoodEnd: 0.25f, cabinFront: 0.26f, roofFront: 0.34f, roofRear: 0.46f, cabinRear: 0.44f, tumblehome: 0.06f)
+            with { HalfWidth = bodyHalf, MiddlePillars = 0, StandardFittings = false };
         var f = s.Build(d);
         var frame = d.Trim;
         float lampY = f.NoseTop - 0.12f;
@@ -169,14 +144,8 @@ public static class OffRoadBodies
     /// <summary>Family vans: a one-box body with a short sloping nose, a sliding door seam and roof rails.</summary>
     public static void FamilyVan(CarDraft d)
     {
-        d.SuspensionTravel = 0.25f;
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.45f, Belt = d.Height * 0.55f, TailTop = d.Height * 0.55f,
-            HoodEnd = 0.13f, CabinFront = 0.14f, RoofFront = 0.30f, RoofRear = 0.02f, CabinRear = 0.0f, DeckStart = 0.0f,
-            Tumblehome = 0.06f, MiddlePillars = 2,
-        };
-        var f = s.Build(d);
+        var f = OneBox(d, noseTop: 0.45f, belt: 0.55f, hoodEnd: 0.13f, cabinFront: 0.14f, roofFront: 0.30f, roofRear: 0.02f,
+            tumblehome: 0.06f, middlePillars: 2);
         PassengerCarBodies.RoofRails(d, f, d.Trim);
         float door = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
         d.Pair(new Vector3(d.HalfWidth + 0.004f, (f.Clearance + f.Belt) * 0.5f + 0.05f, door - 0.55f), new Vector3(0.012f, f.Belt - f.Clearance, 0.02f), CarDraft.Grille);
@@ -187,18 +156,42 @@ public static class OffRoadBodies
     /// <summary>Minivans of the numbered range: a taller glass house and a longer nose than the family van.</summary>
     public static void Minivan(CarDraft d)
     {
-        d.SuspensionTravel = 0.25f;
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.47f, Belt = d.Height * 0.54f, TailTop = d.Height * 0.54f,
-            HoodEnd = 0.17f, CabinFront = 0.18f, RoofFront = 0.33f, RoofRear = 0.03f, CabinRear = 0.0f, DeckStart = 0.0f,
-            Tumblehome = 0.07f, MiddlePillars = 1,
-        };
-        var f = s.Build(d);
+        var f = OneBox(d, noseTop: 0.47f, belt: 0.54f, hoodEnd: 0.17f, cabinFront: 0.18f, roofFront: 0.33f, roofRear: 0.03f,
+            tumblehome: 0.07f, middlePillars: 1);
         d.Pair(new Vector3(d.HalfWidth + 0.004f, f.Belt - 0.08f, 0f), new Vector3(0.012f, 0.05f, d.Length - 0.3f), CarDraft.Chrome);
     }
 
     // --- Shared details ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The shell of the tall off-road bodies: ground clearance as a share of the wheel, a tail as high as the belt
+    /// line. Heights are fractions of the car's height, stations fractions of its length.
+    /// </summary>
+    static SaloonShape HighRider(CarDraft d, float clearance, float noseTop, float belt, float bevel, float hoodEnd, float cabinFront,
+        float roofFront, float roofRear, float cabinRear, float tumblehome, float deckStart = 0.0f) => SaloonShape.For(d) with
+    {
+        Clearance = d.WheelRadius * clearance,
+        NoseTop = d.Height * noseTop, Belt = d.Height * belt, TailTop = d.Height * belt, Bevel = bevel,
+        HoodEnd = hoodEnd, CabinFront = cabinFront, RoofFront = roofFront, RoofRear = roofRear, CabinRear = cabinRear, DeckStart = deckStart,
+        Tumblehome = tumblehome,
+    };
+
+    /// <summary>
+    /// A one-box van shell on soft springs: a short nose, a flat tail and the glass house running back to it.
+    /// Heights are fractions of the car's height, stations fractions of its length.
+    /// </summary>
+    static SaloonFrame OneBox(CarDraft d, float noseTop, float belt, float hoodEnd, float cabinFront, float roofFront, float roofRear,
+        float tumblehome, int middlePillars)
+    {
+        d.SuspensionTravel = 0.25f;
+        var s = SaloonShape.For(d) with
+        {
+            NoseTop = d.Height * noseTop, Belt = d.Height * belt, TailTop = d.Height * belt,
+            HoodEnd = hoodEnd, CabinFront = cabinFront, RoofFront = roofFront, RoofRear = roofRear, CabinRear = 0.0f, DeckStart = 0.0f,
+            Tumblehome = tumblehome, MiddlePillars = middlePillars,
+        };
+        return s.Build(d);
+    }
 
     /// <summary>An open bed from <paramref name="frontZ"/> to the tail: side walls, a front wall, a tailgate and a dark floor.</summary>
     internal static void OpenBed(CarDraft d, float frontZ, float floorY, float wallHeight, Color color, float? halfWidth = null)

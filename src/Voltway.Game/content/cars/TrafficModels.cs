@@ -231,14 +231,21 @@ public static class TrafficModels
             b.AddBox(new Vector3(0f, h - 0.85f, -l * 0.5f + 1.2f + i * (l - 2.2f) / 5f), new Vector3(w + 0.04f, 0.92f, 0.12f), look.Paint);
     }
 
+    /// <summary>A flat-fronted cab at the nose, <paramref name="cab"/> metres long, with its side and front windows.</summary>
+    static void FlatCab(MeshBuilder b, TrafficLook look, float cab, float cabHeight, float screenDrop, float screenHeight)
+    {
+        float w = look.Width, l = look.Length;
+        float cabMid = l * 0.5f - cab * 0.5f;
+        b.AddBox(new Vector3(0f, (Clearance + cabHeight) * 0.5f, cabMid), new Vector3(w, cabHeight - Clearance, cab), look.Paint);
+        b.AddBox(new Vector3(0f, cabHeight - screenDrop, cabMid + 0.2f), new Vector3(w + 0.02f, screenHeight, cab - 0.7f), Glass);
+        b.AddBox(new Vector3(0f, cabHeight - screenDrop, l * 0.5f + 0.01f), new Vector3(w - 0.2f, screenHeight, 0.02f), Glass);
+    }
+
     static void BoxTruck(MeshBuilder b, TrafficLook look)
     {
         float w = look.Width, l = look.Length, h = look.Height;
-        const float cab = 2.1f, cabHeight = 2.25f;
-        float cabMid = l * 0.5f - cab * 0.5f;
-        b.AddBox(new Vector3(0f, (Clearance + cabHeight) * 0.5f, cabMid), new Vector3(w, cabHeight - Clearance, cab), look.Paint);
-        b.AddBox(new Vector3(0f, cabHeight - 0.45f, cabMid + 0.2f), new Vector3(w + 0.02f, 0.6f, cab - 0.7f), Glass);
-        b.AddBox(new Vector3(0f, cabHeight - 0.45f, l * 0.5f + 0.01f), new Vector3(w - 0.2f, 0.6f, 0.02f), Glass);
+        const float cab = 2.1f;
+        FlatCab(b, look, cab, cabHeight: 2.25f, screenDrop: 0.45f, screenHeight: 0.6f);
         float boxLength = l - cab - 0.15f, boxMid = -l * 0.5f + boxLength * 0.5f;
         b.AddBox(new Vector3(0f, (Clearance + 0.25f + h) * 0.5f, boxMid), new Vector3(w, h - Clearance - 0.25f, boxLength), look.Trim);
         b.AddBox(new Vector3(0f, Clearance + 0.12f, boxMid), new Vector3(w - 0.3f, 0.24f, boxLength), Bumper);
@@ -249,11 +256,8 @@ public static class TrafficModels
     static void Tanker(MeshBuilder b, TrafficLook look)
     {
         float w = look.Width, l = look.Length, h = look.Height;
-        const float cab = 2.2f, cabHeight = 2.4f;
-        float cabMid = l * 0.5f - cab * 0.5f;
-        b.AddBox(new Vector3(0f, (Clearance + cabHeight) * 0.5f, cabMid), new Vector3(w, cabHeight - Clearance, cab), look.Paint);
-        b.AddBox(new Vector3(0f, cabHeight - 0.5f, cabMid + 0.2f), new Vector3(w + 0.02f, 0.65f, cab - 0.7f), Glass);
-        b.AddBox(new Vector3(0f, cabHeight - 0.5f, l * 0.5f + 0.01f), new Vector3(w - 0.2f, 0.65f, 0.02f), Glass);
+        const float cab = 2.2f;
+        FlatCab(b, look, cab, cabHeight: 2.4f, screenDrop: 0.5f, screenHeight: 0.65f);
         float tankLength = l - cab - 0.3f, tankMid = -l * 0.5f + tankLength * 0.5f + 0.05f;
         float radius = (h - Clearance - 0.35f) * 0.5f;
         b.AddBox(new Vector3(0f, Clearance + 0.18f, tankMid), new Vector3(w - 0.2f, 0.36f, tankLength), Bumper);
