@@ -9,6 +9,7 @@ namespace Voltway.Game.Content;
 /// A scene's music: an object with a plain (non-spatial) audio source and <see cref="Soundtracks"/> playing the
 /// bank's three tracks in turn. The scene never waits for the music: tracks still being made are picked up by the
 /// player once they are ready, so the first frame shows at once and the music starts a moment later.
+/// Making them starts only after that first frame, so it does not compete with the scene's first draw.
 /// </summary>
 public static class MusicPlayer
 {
@@ -23,8 +24,7 @@ public static class MusicPlayer
         source.spatialBlend = 0f;
         source.volume = volume;
         var bank = SoundBank.For(Engine.Current);
-        // Each track takes a moment to make: make all three side by side, the first to play first.
-        foreach (var track in Tracks) bank.Prefetch(track);
+        // Tracks already made are taken now; the player asks for the others once the first frame is shown.
         var clips = new AudioClip?[Tracks.Length];
         for (int i = 0; i < Tracks.Length; i++) bank.IsReady(Tracks[i], out clips[i]);
         var player = o.AddComponent<Soundtracks>();

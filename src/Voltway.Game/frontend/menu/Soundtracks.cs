@@ -19,6 +19,7 @@ public sealed class Soundtracks : Behaviour
     /// <summary>The bank's names of the clips, by index, for those still being made when the scene was built.</summary>
     public string[] pendingTracks = [];
     public int no;
+    bool _asked, _updated;
 
     /// <summary>A second player in the same scene gives way to the first.</summary>
     protected override void Awake()
@@ -34,13 +35,31 @@ public sealed class Soundtracks : Behaviour
         scope.Register(this);
     }
 
+    /// <summary>
+    /// Once the first frame is drawn, the tracks not yet made are asked for side by side, the one to play first
+    /// first: making them would otherwise compete with that first draw for the CPU.
+    /// </summary>
+    void AskForTracks()
+    {
+        _asked = true;
+        var bank = SoundBank.For(Engine.Current);
+        for (int i = 0; i < pendingTracks.Length; i++)
+        {
+            int at = (no + i) % pendingTracks.Length;
+            if (at < clips.Length && clips[at] == null) bank.Prefetch(pendingTracks[at]);
+        }
+    }
+
     protected override void Update()
     {
+        if (!_asked && _updated) AskForTracks();
+        _updated = true;
         if (!Exists(source) || clips.Length == 0) return;
         if (source!.isPlaying || !source.isActiveAndEnabled) return;
         int at = no % clips.Length;
         if (clips[at] == null && at < pendingTracks.Length)
         {
+            if (!_asked) return;
             if (!SoundBank.For(Engine.Current).IsReady(pendingTracks[at], out var made)) return;
             clips[at] = made;
         }
