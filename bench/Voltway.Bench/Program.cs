@@ -22,6 +22,7 @@ public static class Program
         ("storage", true, () => StorageBench.Run()),
         ("freeroam", true, () => FreeRoamBench.Run()),
         ("highway", true, () => HighwayBench.Run()),
+        ("traffic", true, () => TrafficBench.Run()),
         ("replay", true, () => ReplayBench.Run()),
         ("menu", true, () => MenuBench.Run()),
         ("arena", true, () => ArenaBench.Run()),

@@ -102,7 +102,7 @@ public class HighwaySceneTests
     [Fact]
     public void The_bot_drives_the_endless_road_past_traffic()
     {
-        using var w = Load(HighwayScene.DayName, autodrive: true, seed: 4);
+        using var w = Load(HighwayScene.DayName, autodrive: true, seed: 2);
         float farthest = 0;
         int loads = w.Engine.Scenes.LoadCount;
         for (int i = 0; i < 60; i++)

@@ -121,6 +121,54 @@ public class HighwayTrafficTests
         else Assert.InRange(forward, 0f, 1f);
     }
 
+    /// <summary>The first pair of cars whose hulls overlap, or null; hulls are taken as the widest and longest car's.</summary>
+    static string? Stacked(TrafficPooling pool, SceneObject? only = null)
+    {
+        var cars = pool.pooledObjects;
+        for (int i = 0; i < cars.Count; i++)
+            for (int j = 0; j < cars.Count; j++)
+            {
+                if (i == j || (only != null && cars[i] != only) || (only == null && j < i)) continue;
+                var a = cars[i].transform.position;
+                var b = cars[j].transform.position;
+                // A placement keeps 12 between centres; the others drive less than 1 in the frame it happened.
+                if (MathF.Abs(a.X - b.X) < 1.9f && MathF.Abs(a.Z - b.Z) < 11f) return $"{cars[i].name} at {a} on {cars[j].name} at {b}";
+            }
+        return null;
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 8)]
+    [InlineData(9, 8)]
+    public void No_placement_ever_puts_a_car_on_top_of_another(int seed, int copies)
+    {
+        using var rig = new HighwayRig(seed, playerAt: new Vector3(0f, 0.75f, 0f));
+        var names = Enumerable.Range(0, copies).SelectMany(_ => TrafficModels.All.Select(l => l.Name)).ToArray();
+        var pool = rig.Traffic(names: names);
+        var first = Stacked(pool);
+        Assert.True(first == null, first);
+
+        var cars = pool.pooledObjects;
+        var last = new float[cars.Count];
+        int placements = 0;
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            for (int i = 0; i < cars.Count; i++) last[i] = cars[i].transform.position.Z;
+            // Faster than any car, so they keep falling behind and going ahead again.
+            rig.MovePlayerTo(rig.Player.transform.position.Z + 2f);
+            rig.Frames(1);
+            for (int i = 0; i < cars.Count; i++)
+            {
+                if (cars[i].transform.position.Z - last[i] < 30f) continue;
+                placements++;
+                var stacked = Stacked(pool, cars[i]);
+                Assert.True(stacked == null, $"frame {frame}: {stacked}");
+            }
+        }
+        Assert.True(placements > 10 * cars.Count, $"only {placements} placements");
+    }
+
     /// <summary>The player's car: a solid box on the "Vehicle" layer that rams a traffic car from behind.</summary>
     static Rigidbody Rammer(HighwayRig rig, Vector3 at, float speed)
     {

@@ -17,7 +17,7 @@ public class ReplayTests
     /// <summary>docs/demo-menu-to-highway.txt, seed 1: the menu, a purchase, a highway run to its crash and back.</summary>
     const string DemoDigest = "21391b743cbb5ded";
     /// <summary>The highway bot, seed 1, 6000 frames: several crashes, each taken up again with the continue video.</summary>
-    const string HighwayDigest = "030ee6b7b6d9bc04";
+    const string HighwayDigest = "1e82346f7c1cbee9";
     /// <summary>The highway's first 100 frames with nobody driving: the scene's build, the car settling, the first pushes.</summary>
     const string HighwayStartDigest = "45bae8bc8e2cf21a";
     /// <summary>Golf's first 100 frames: the strips, the ball at rest (the 2D physics).</summary>

@@ -26,7 +26,8 @@ public sealed class SceneAllocationTests
     [MemberData(nameof(Scenes))]
     public void A_settled_frame_allocates_nothing(string scene)
     {
-        using var w = new TestWorld(seed: 3);
+        // On the highway, a seed whose bot drives the measured windows without a crash: a continue reloads the scene.
+        using var w = new TestWorld(seed: scene is HighwayScene.DayName or HighwayScene.NightName ? 2 : 3);
         GameSetup.Install(w.Engine, new GameOptions { AutoDrive = true, AutoPlay = true });
         Assert.True(w.Engine.Scenes.LoadSceneNow(scene), $"{scene} is not registered");
         var play = Play.Start(w, scene);

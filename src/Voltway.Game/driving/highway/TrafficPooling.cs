@@ -14,6 +14,12 @@ public sealed class TrafficPooling : Behaviour
         RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
 
     const float BehindLimit = 20f;
+    /// <summary>Cars closer than this side to side share a lane: the widest car is 1.9, the lanes are 2.1 apart.</summary>
+    const float SameLaneWidth = 2f;
+    /// <summary>Centres along the road at least this far apart never touch: the longest car is 10.5.</summary>
+    const float ClearLength = 12f;
+    /// <summary>How many stretches beyond the first a first placement may look through for a clear spot.</summary>
+    const int MaxSpill = 8;
 
 
     public static TrafficPooling? Instance => Engine.Current.Scope.Find<TrafficPooling>(Engine.Current);
@@ -85,15 +91,27 @@ public sealed class TrafficPooling : Behaviour
     void Recycle(SceneObject car)
     {
         car.transform.rotation = Quaternion.Identity;
-        Place(car, 75, 500);
+        Place(car, 75, 500, mayWait: true);
     }
 
-    /// <summary>On a random lane, a whole number of units from <paramref name="nearest"/> up to (not including) <paramref name="beyond"/> ahead of the player, at the car's own height; its speed is kept.</summary>
-    void Place(SceneObject car, int nearest, int beyond)
+    /// <summary>
+    /// On a random lane, a whole number of units from <paramref name="nearest"/> up to (not including)
+    /// <paramref name="beyond"/> ahead of the player, at the car's own height, clear of every other car; its speed is
+    /// kept. A car that may wait (one being recycled) stays where it is when no spot is clear and tries next frame.
+    /// </summary>
+    void Place(SceneObject car, int nearest, int beyond, bool mayWait = false)
     {
         var t = car.transform;
-        float x = RandomLane(pos, t.position.X);
-        float z = (player != null ? player.position.Z : 0f) + Rng.Range(nearest, beyond);
+        int lane = pos.Length == 0 ? -1 : Rng.Range(0, pos.Length);
+        float from = (player != null ? player.position.Z : 0f) + nearest;
+        int ahead = Rng.Range(0, beyond - nearest);
+        float x = lane < 0 ? t.position.X : pos[lane];
+        int span = beyond - nearest;
+        bool clear = TryClearSpot(car, from, span, lane, ahead, ref x, out float z);
+        if (!clear && mayWait) return;
+        // A pool too big for the stretch spills on ahead of it rather than stacking cars.
+        for (int further = 1; !clear && further <= MaxSpill; further++)
+            clear = TryClearSpot(car, from + further * span, span, lane, ahead, ref x, out z);
         t.position = new Vector3(x, t.position.Y, z);
         var body = car.GetComponent<Rigidbody>();
         if (body != null) body.constraints = PlacementConstraints;
@@ -109,19 +127,62 @@ public sealed class TrafficPooling : Behaviour
         for (int i = 0; i < lights.Count; i++) lights[i].GetComponent<TrailRenderer>()?.Clear();
     }
 
-    static float RandomLane(float[] lanes, float fallback) => lanes.Length == 0 ? fallback : lanes[Rng.Range(0, lanes.Length)];
+    /// <summary>
+    /// The drawn spot (<paramref name="lane"/>, <paramref name="ahead"/> units past <paramref name="from"/>) when no
+    /// other car is near it, else the next clear one scanning forward unit by unit (wrapping within
+    /// <paramref name="span"/>) over every lane. With none clear, false and the drawn spot: the pool holds more cars
+    /// than the stretch can take.
+    /// </summary>
+    bool TryClearSpot(SceneObject car, float from, int span, int lane, int ahead, ref float x, out float z)
+    {
+        int lanes = Math.Max(1, pos.Length);
+        for (int step = 0; step < span; step++)
+        {
+            float cz = from + (ahead + step) % span;
+            for (int l = 0; l < lanes; l++)
+            {
+                float cx = lane < 0 ? x : pos[(lane + l) % pos.Length];
+                if (!IsClear(car, cx, cz)) continue;
+                x = cx;
+                z = cz;
+                return true;
+            }
+        }
+        z = from + ahead;
+        return false;
+    }
+
+    /// <summary>Whether no car of the pool but <paramref name="car"/> itself is in the way at (<paramref name="x"/>, <paramref name="z"/>).</summary>
+    bool IsClear(SceneObject car, float x, float z)
+    {
+        int count = Math.Min(_poolableCount ?? 5, pooledObjects.Count);
+        for (int i = 0; i < count; i++)
+        {
+            var other = pooledObjects[i];
+            if (ReferenceEquals(other, car) || !SceneObject.Exists(other)) continue;
+            var at = other.transform.position;
+            if (MathF.Abs(at.X - x) < SameLaneWidth && MathF.Abs(at.Z - z) < ClearLength) return false;
+        }
+        return true;
+    }
 
     /// <summary>
-    /// Moves a car that overlaps another 50 to 499 further ahead, on a random lane, facing down the road. It is
-    /// called from trigger calls, so it draws from the car's own stream, not the shared one.
+    /// Moves a car that overlaps another 50 to 499 further ahead, on a random lane clear of other cars, facing down
+    /// the road. It is called from trigger calls, so it draws from the car's own stream, not the shared one.
     /// </summary>
     public static void RePositionObjects(SceneObject go, GameRandom draws)
     {
         var t = go.transform;
         t.rotation = Quaternion.Identity;
         var at = t.position;
-        float x = poss.Length == 0 ? at.X : poss[draws.Range(0, poss.Length)];
-        t.position = new Vector3(x, at.Y, at.Z + draws.Range(50, 500));
+        var pool = Instance;
+        var lanes = pool?.pos ?? [];
+        int lane = lanes.Length == 0 ? -1 : draws.Range(0, lanes.Length);
+        int ahead = draws.Range(0, 450);
+        float x = lane < 0 ? at.X : lanes[lane];
+        float z = at.Z + 50f + ahead;
+        pool?.TryClearSpot(go, at.Z + 50f, 450, lane, ahead, ref x, out z);
+        t.position = new Vector3(x, at.Y, z);
         ForgetTrails(go);
     }
 }
