@@ -13,11 +13,9 @@ public static class PassengerCarBodies
     /// <summary>Travis: long hood, fastback glass, a wing on the tail.</summary>
     public static void SportsCoupe(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.40f, Belt = d.Height * 0.55f, TailTop = d.Height * 0.55f,
-            HoodEnd = 0.36f, CabinFront = 0.37f, RoofFront = 0.52f, RoofRear = 0.30f, CabinRear = 0.10f, Tumblehome = 0.14f,
-        };
+        var s = Shell(d, noseTop: 0.40f, belt: 0.55f, tailTop: 0.55f,
+            hoodEnd: 0.36f, cabinFront: 0.37f, roofFront: 0.52f, roofRear: 0.30f, cabinRear: 0.10f)
+            with { Tumblehome = 0.14f };
         var f = s.Build(d);
         RearWing(d, f, d.Trim);
         SideStripe(d, f.Clearance + 0.2f, 0.06f, d.Trim);
@@ -28,12 +26,9 @@ public static class PassengerCarBodies
     /// <summary>Two-door coupe of the numbered range: a fastback roof.</summary>
     public static void Coupe(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.46f, Belt = d.Height * 0.58f, TailTop = d.Height * 0.57f,
-            HoodEnd = 0.32f, CabinFront = 0.33f, RoofFront = 0.47f, RoofRear = 0.33f, CabinRear = 0.14f, Tumblehome = 0.12f,
-            MiddlePillars = 0,
-        };
+        var s = Shell(d, noseTop: 0.46f, belt: 0.58f, tailTop: 0.57f,
+            hoodEnd: 0.32f, cabinFront: 0.33f, roofFront: 0.47f, roofRear: 0.33f, cabinRear: 0.14f)
+            with { Tumblehome = 0.12f, MiddlePillars = 0 };
         var f = s.Build(d);
         SideStripe(d, f.Belt - 0.1f, 0.04f, d.Trim);
     }
@@ -41,11 +36,8 @@ public static class PassengerCarBodies
     /// <summary>The four-door variant: the coupe's family face with a taller glass house, four drawn doors and handles.</summary>
     public static void FourDoor(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.47f, Belt = d.Height * 0.58f, TailTop = d.Height * 0.57f,
-            HoodEnd = 0.30f, CabinFront = 0.31f, RoofFront = 0.43f, RoofRear = 0.28f, CabinRear = 0.18f,
-        };
+        var s = Shell(d, noseTop: 0.47f, belt: 0.58f, tailTop: 0.57f,
+            hoodEnd: 0.30f, cabinFront: 0.31f, roofFront: 0.43f, roofRear: 0.28f, cabinRear: 0.18f);
         var f = s.Build(d);
         SideStripe(d, f.Belt - 0.1f, 0.04f, d.Trim);
         float middle = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
@@ -63,12 +55,9 @@ public static class PassengerCarBodies
     /// <summary>Sahin: a tall, square saloon with an upright windscreen, chrome bumpers, grille and hood ornament.</summary>
     public static void ClassicSedan(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.55f, Belt = d.Height * 0.58f, TailTop = d.Height * 0.56f, Bevel = 0.03f,
-            HoodEnd = 0.31f, CabinFront = 0.32f, RoofFront = 0.38f, RoofRear = 0.29f, CabinRear = 0.24f, Tumblehome = 0.06f,
-            StandardFittings = false,
-        };
+        var s = Shell(d, noseTop: 0.55f, belt: 0.58f, tailTop: 0.56f,
+            hoodEnd: 0.31f, cabinFront: 0.32f, roofFront: 0.38f, roofRear: 0.29f, cabinRear: 0.24f)
+            with { Bevel = 0.03f, Tumblehome = 0.06f, StandardFittings = false };
         var f = s.Build(d);
         float lampY = f.NoseTop - 0.13f;
         d.HeadLamps(new Vector3(d.HalfWidth - 0.25f, lampY, d.Front + 0.004f), new Vector2(0.26f, 0.18f));
@@ -160,12 +149,9 @@ public static class PassengerCarBodies
     {
         d.WheelWidth += 0.06f;
         d.PlaceTrack();
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.55f, Belt = d.Height * 0.62f, TailTop = d.Height * 0.6f,
-            HoodEnd = 0.40f, CabinFront = 0.41f, RoofFront = 0.53f, RoofRear = 0.27f, CabinRear = 0.16f, Tumblehome = 0.13f,
-            MiddlePillars = 0, Bevel = 0.04f,
-        };
+        var s = Shell(d, noseTop: 0.55f, belt: 0.62f, tailTop: 0.6f,
+            hoodEnd: 0.40f, cabinFront: 0.41f, roofFront: 0.53f, roofRear: 0.27f, cabinRear: 0.16f)
+            with { Tumblehome = 0.13f, MiddlePillars = 0, Bevel = 0.04f };
         var f = s.Build(d);
         RacingStripes(d, f, 0.13f, 0.16f, d.Trim);
         float scoopZ = (d.Front + f.CowlZ) * 0.5f - 0.15f;
@@ -181,13 +167,9 @@ public static class PassengerCarBodies
     public static void OldCar(CarDraft d)
     {
         float bodyHalf = d.HalfWidth - 0.16f;
-        var s = SaloonShape.For(d) with
-        {
-            HalfWidth = bodyHalf, Clearance = d.WheelRadius * 0.85f,
-            NoseTop = d.Height * 0.55f, Belt = d.Height * 0.58f, TailTop = d.Height * 0.5f, Bevel = 0.1f,
-            HoodEnd = 0.34f, CabinFront = 0.35f, RoofFront = 0.40f, RoofRear = 0.30f, CabinRear = 0.25f, Tumblehome = 0.1f,
-            StandardFittings = false,
-        };
+        var s = Shell(d, noseTop: 0.55f, belt: 0.58f, tailTop: 0.5f,
+            hoodEnd: 0.34f, cabinFront: 0.35f, roofFront: 0.40f, roofRear: 0.30f, cabinRear: 0.25f)
+            with { HalfWidth = bodyHalf, Clearance = d.WheelRadius * 0.85f, Bevel = 0.1f, Tumblehome = 0.1f, StandardFittings = false };
         var f = s.Build(d);
         Fenders(d, f, d.Paint);
         float lampY = f.NoseTop - 0.08f;
@@ -206,23 +188,18 @@ public static class PassengerCarBodies
     /// <summary>Compact: a short, upright hatch with a stub of a boot.</summary>
     public static void Compact(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.48f, Belt = d.Height * 0.58f, TailTop = d.Height * 0.58f,
-            HoodEnd = 0.24f, CabinFront = 0.25f, RoofFront = 0.38f, RoofRear = 0.10f, CabinRear = 0.05f, DeckStart = 0.02f,
-            MiddlePillars = 0,
-        };
+        var s = Shell(d, noseTop: 0.48f, belt: 0.58f, tailTop: 0.58f,
+            hoodEnd: 0.24f, cabinFront: 0.25f, roofFront: 0.38f, roofRear: 0.10f, cabinRear: 0.05f)
+            with { DeckStart = 0.02f, MiddlePillars = 0 };
         s.Build(d);
     }
 
     /// <summary>The hatchback: the glass house reaches the tail.</summary>
     public static void Hatchback(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.47f, Belt = d.Height * 0.58f, TailTop = d.Height * 0.58f,
-            HoodEnd = 0.26f, CabinFront = 0.27f, RoofFront = 0.40f, RoofRear = 0.06f, CabinRear = 0.0f, DeckStart = 0.0f,
-        };
+        var s = Shell(d, noseTop: 0.47f, belt: 0.58f, tailTop: 0.58f,
+            hoodEnd: 0.26f, cabinFront: 0.27f, roofFront: 0.40f, roofRear: 0.06f, cabinRear: 0.0f)
+            with { DeckStart = 0.0f };
         var f = s.Build(d);
         SideStripe(d, f.Belt - 0.1f, 0.05f, d.Trim);
     }
@@ -230,12 +207,9 @@ public static class PassengerCarBodies
     /// <summary>Iceberg: a low, sporty hatch with a roof spoiler, a contrasting stripe and skirts.</summary>
     public static void SportsHatch(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.44f, Belt = d.Height * 0.57f, TailTop = d.Height * 0.57f,
-            HoodEnd = 0.28f, CabinFront = 0.29f, RoofFront = 0.45f, RoofRear = 0.08f, CabinRear = 0.0f, DeckStart = 0.0f,
-            Tumblehome = 0.12f, MiddlePillars = 0,
-        };
+        var s = Shell(d, noseTop: 0.44f, belt: 0.57f, tailTop: 0.57f,
+            hoodEnd: 0.28f, cabinFront: 0.29f, roofFront: 0.45f, roofRear: 0.08f, cabinRear: 0.0f)
+            with { DeckStart = 0.0f, Tumblehome = 0.12f, MiddlePillars = 0 };
         var f = s.Build(d);
         d.Box(new Vector3(0f, f.Roof + 0.02f, d.Rear + s.RoofRear * d.Length + 0.05f), new Vector3(d.Width - 0.3f, 0.04f, 0.22f), d.Trim);
         SideStripe(d, f.Clearance + 0.24f, 0.08f, d.Trim);
@@ -258,11 +232,9 @@ public static class PassengerCarBodies
     /// <summary>The roadster: no roof, a raked screen, two seats and roll hoops behind them.</summary>
     public static void Roadster(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.45f, Belt = d.Height * 0.62f, TailTop = d.Height * 0.6f, Roof = d.Height,
-            HoodEnd = 0.36f, CabinFront = 0.37f, RoofFront = 0.45f, RoofRear = 0.35f, CabinRear = 0.22f, Open = true, Tumblehome = 0.08f,
-        };
+        var s = Shell(d, noseTop: 0.45f, belt: 0.62f, tailTop: 0.6f,
+            hoodEnd: 0.36f, cabinFront: 0.37f, roofFront: 0.45f, roofRear: 0.35f, cabinRear: 0.22f)
+            with { Roof = d.Height, Open = true, Tumblehome = 0.08f };
         var f = s.Build(d);
         for (int side = -1; side <= 1; side += 2)
             d.Body.AddCylinder(new Vector3(0.36f * side, f.Belt + 0.2f, f.RoofFrontZ - 0.9f), 0.14f, 0.06f, CarDraft.Chrome, Voltway.Platform.Rendering.Axis.Z, 10);
@@ -272,11 +244,9 @@ public static class PassengerCarBodies
     /// <summary>Rally cars: a roof scoop, a tall wing, a number disc on each door and mud flaps.</summary>
     public static void RallyCar(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.46f, Belt = d.Height * 0.58f, TailTop = d.Height * 0.58f,
-            HoodEnd = 0.27f, CabinFront = 0.28f, RoofFront = 0.42f, RoofRear = 0.08f, CabinRear = 0.02f, DeckStart = 0.02f,
-        };
+        var s = Shell(d, noseTop: 0.46f, belt: 0.58f, tailTop: 0.58f,
+            hoodEnd: 0.27f, cabinFront: 0.28f, roofFront: 0.42f, roofRear: 0.08f, cabinRear: 0.02f)
+            with { DeckStart = 0.02f };
         var f = s.Build(d);
         RearWing(d, f, d.Trim);
         float roofZ = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
@@ -314,12 +284,9 @@ public static class PassengerCarBodies
     /// <summary>City cars: tiny and tall, almost all glass house.</summary>
     public static void CityCar(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * 0.45f, Belt = d.Height * 0.55f, TailTop = d.Height * 0.55f,
-            HoodEnd = 0.15f, CabinFront = 0.16f, RoofFront = 0.32f, RoofRear = 0.04f, CabinRear = 0.0f, DeckStart = 0.0f,
-            MiddlePillars = 0, Tumblehome = 0.06f,
-        };
+        var s = Shell(d, noseTop: 0.45f, belt: 0.55f, tailTop: 0.55f,
+            hoodEnd: 0.15f, cabinFront: 0.16f, roofFront: 0.32f, roofRear: 0.04f, cabinRear: 0.0f)
+            with { DeckStart = 0.0f, MiddlePillars = 0, Tumblehome = 0.06f };
         var f = s.Build(d);
         d.Box(new Vector3(0f, f.Roof + 0.015f, (f.RoofFrontZ + f.RoofRearZ) * 0.5f), new Vector3(d.Width - 0.3f, 0.02f, f.RoofFrontZ - f.RoofRearZ - 0.1f), Color.white);
     }
@@ -330,13 +297,9 @@ public static class PassengerCarBodies
         float tub = d.HalfWidth * 0.58f;
         d.WheelWidth += 0.04f;
         d.PlaceTrack();
-        var s = SaloonShape.For(d) with
-        {
-            HalfWidth = tub, Clearance = d.WheelRadius * 0.7f,
-            NoseTop = d.Height * 0.45f, Belt = d.Height * 0.58f, TailTop = d.Height * 0.5f,
-            HoodEnd = 0.42f, CabinFront = 0.44f, RoofFront = 0.52f, RoofRear = 0.26f, CabinRear = 0.2f, Tumblehome = 0.04f,
-            MiddlePillars = 0, StandardFittings = false,
-        };
+        var s = Shell(d, noseTop: 0.45f, belt: 0.58f, tailTop: 0.5f,
+            hoodEnd: 0.42f, cabinFront: 0.44f, roofFront: 0.52f, roofRear: 0.26f, cabinRear: 0.2f)
+            with { HalfWidth = tub, Clearance = d.WheelRadius * 0.7f, Tumblehome = 0.04f, MiddlePillars = 0, StandardFittings = false };
         var f = s.Build(d);
         var chrome = d.Trim;
         // Engine block, blower and stacks on the nose.
@@ -385,6 +348,17 @@ public static class PassengerCarBodies
             CarShapes.Plate(d.Body, new Vector3(x, (f.Clearance + f.NoseTop) * 0.5f + 0.08f, d.Front + 0.005f), new Vector2(width, f.NoseTop - f.Clearance - 0.1f), Vector3.UnitZ, color);
         }
     }
+
+    /// <summary>
+    /// A saloon shell given its side profile (heights as fractions of the car's height) and where the hood, cabin
+    /// and roof start and end (fractions of its length); each body changes the rest itself.
+    /// </summary>
+    static SaloonShape Shell(CarDraft d, float noseTop, float belt, float tailTop, float hoodEnd, float cabinFront, float roofFront,
+        float roofRear, float cabinRear) => SaloonShape.For(d) with
+    {
+        NoseTop = d.Height * noseTop, Belt = d.Height * belt, TailTop = d.Height * tailTop,
+        HoodEnd = hoodEnd, CabinFront = cabinFront, RoofFront = roofFront, RoofRear = roofRear, CabinRear = cabinRear,
+    };
 
     /// <summary>A wing on two posts over the tail.</summary>
     static void RearWing(CarDraft d, in SaloonFrame f, Color color)
