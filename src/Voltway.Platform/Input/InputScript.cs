@@ -16,12 +16,27 @@ public sealed class InputScript
 
     static readonly Dictionary<string, KeyCode> KeyAliases = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["Enter"] = KeyCode.Return, ["Esc"] = KeyCode.Escape,
-        ["Ctrl"] = KeyCode.LeftControl, ["Control"] = KeyCode.LeftControl, ["LeftCtrl"] = KeyCode.LeftControl,
-        ["Shift"] = KeyCode.LeftShift, ["Alt"] = KeyCode.LeftAlt,
-        ["Up"] = KeyCode.UpArrow, ["Down"] = KeyCode.DownArrow, ["Left"] = KeyCode.LeftArrow, ["Right"] = KeyCode.RightArrow,
-        ["0"] = KeyCode.Alpha0, ["1"] = KeyCode.Alpha1, ["2"] = KeyCode.Alpha2, ["3"] = KeyCode.Alpha3, ["4"] = KeyCode.Alpha4,
-        ["5"] = KeyCode.Alpha5, ["6"] = KeyCode.Alpha6, ["7"] = KeyCode.Alpha7, ["8"] = KeyCode.Alpha8, ["9"] = KeyCode.Alpha9,
+        ["Enter"] = KeyCode.Return,
+        ["Esc"] = KeyCode.Escape,
+        ["Ctrl"] = KeyCode.LeftControl,
+        ["Control"] = KeyCode.LeftControl,
+        ["LeftCtrl"] = KeyCode.LeftControl,
+        ["Shift"] = KeyCode.LeftShift,
+        ["Alt"] = KeyCode.LeftAlt,
+        ["Up"] = KeyCode.UpArrow,
+        ["Down"] = KeyCode.DownArrow,
+        ["Left"] = KeyCode.LeftArrow,
+        ["Right"] = KeyCode.RightArrow,
+        ["0"] = KeyCode.Alpha0,
+        ["1"] = KeyCode.Alpha1,
+        ["2"] = KeyCode.Alpha2,
+        ["3"] = KeyCode.Alpha3,
+        ["4"] = KeyCode.Alpha4,
+        ["5"] = KeyCode.Alpha5,
+        ["6"] = KeyCode.Alpha6,
+        ["7"] = KeyCode.Alpha7,
+        ["8"] = KeyCode.Alpha8,
+        ["9"] = KeyCode.Alpha9,
     };
 
     InputScript(string name, InputScriptEvent[] events) { this.name = name; Events = events; }

@@ -188,8 +188,13 @@ public sealed class ParticleSystem : RenderComponent
         }
         _particles[_count++] = new Particle
         {
-            position = position, velocity = velocity, age = 0f, startLifetime = life,
-            startSize = size, startColor = main.startColor, spread = spread,
+            position = position,
+            velocity = velocity,
+            age = 0f,
+            startLifetime = life,
+            startSize = size,
+            startColor = main.startColor,
+            spread = spread,
         };
     }
 

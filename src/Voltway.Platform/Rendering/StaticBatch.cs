@@ -32,7 +32,9 @@ public sealed class StaticBatch
         Key = key;
         material = new Material(Color.white, $"Static batch ({key.cellX}, {key.cellZ})")
         {
-            mainTexture = key.texture, emission = key.emission, renderMode = key.renderMode,
+            mainTexture = key.texture,
+            emission = key.emission,
+            renderMode = key.renderMode,
         };
         mesh = new Mesh(material.name);
     }

@@ -91,9 +91,19 @@ public static class RunFileCodec
         if (!r.AtEnd) throw new RunFileException("it has bytes after its end");
         return new RunFile
         {
-            GameVersion = version, Scene = scene, CarIndex = car, Seed = seed, Settings = settings, Record = record,
-            ChannelCount = channels, FrameCount = frames, Frames = frameData, CheckpointEvery = every,
-            Checkpoints = checkpoints, Result = result, FinalDigest = final,
+            GameVersion = version,
+            Scene = scene,
+            CarIndex = car,
+            Seed = seed,
+            Settings = settings,
+            Record = record,
+            ChannelCount = channels,
+            FrameCount = frames,
+            Frames = frameData,
+            CheckpointEvery = every,
+            Checkpoints = checkpoints,
+            Result = result,
+            FinalDigest = final,
         };
     }
 

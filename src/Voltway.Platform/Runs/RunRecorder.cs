@@ -111,13 +111,20 @@ public sealed class RunRecorder
         int kept = CheckpointEvery > 0 ? Math.Min(_checkpoints.Count, FrameCount / CheckpointEvery) : 0;
         return new RunFile
         {
-            GameVersion = header.GameVersion, Scene = header.Scene, CarIndex = header.CarIndex, Seed = header.Seed,
-            Settings = header.Settings, Record = header.Record,
-            ChannelCount = ChannelCount, FrameCount = FrameCount, Frames = _frames.Written.ToArray(),
+            GameVersion = header.GameVersion,
+            Scene = header.Scene,
+            CarIndex = header.CarIndex,
+            Seed = header.Seed,
+            Settings = header.Settings,
+            Record = header.Record,
+            ChannelCount = ChannelCount,
+            FrameCount = FrameCount,
+            Frames = _frames.Written.ToArray(),
             // A checkpoint missed (a frame whose digest was not taken) would make the file inconsistent: keep whole prefixes only.
             CheckpointEvery = kept == FrameCount / Math.Max(1, CheckpointEvery) ? CheckpointEvery : 0,
             Checkpoints = kept == FrameCount / Math.Max(1, CheckpointEvery) ? _checkpoints.ToArray() : [],
-            Result = result, FinalDigest = finalDigest,
+            Result = result,
+            FinalDigest = finalDigest,
         };
     }
 }

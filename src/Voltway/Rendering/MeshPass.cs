@@ -135,7 +135,10 @@ internal sealed class MeshPass
         if (count == list.Length) Array.Resize(ref list, list.Length * 2);
         list[count++] = new Item
         {
-            mesh = gpu, model = model, material = material, bounds = bounds,
+            mesh = gpu,
+            model = model,
+            material = material,
+            bounds = bounds,
             look = material == null ? 0 : HashCode.Combine(material.color, material.emission, material.mainTexture),
             distance = bounds.SqrDistance(_eye),
         };

@@ -31,13 +31,30 @@ public class SoundBankTests(BankClips bank) : IClassFixture<BankClips>
     // Seconds each sound may last: effects short, loops a few seconds, music 30-60 s.
     static readonly Dictionary<string, (float min, float max)> Lengths = new()
     {
-        ["EngineLoop"] = (0.5f, 3f), ["EngineStart"] = (1f, 4f), ["Horn"] = (0.3f, 2f), ["Crash"] = (0.8f, 3f),
-        ["Coins"] = (0.2f, 1.5f), ["Battery"] = (0.3f, 1.5f), ["LowBattery"] = (0.4f, 2f), ["Skid"] = (0.5f, 3f),
-        ["NearMiss1"] = (0.4f, 2.5f), ["NearMiss2"] = (0.4f, 2.5f), ["NearMiss3"] = (0.4f, 2.5f),
-        ["HeliStart"] = (2f, 6f), ["HeliIdle"] = (0.5f, 4f), ["HeliHard"] = (0.5f, 4f), ["HeliCrash"] = (1f, 4f),
-        ["GolfShot"] = (0.1f, 1f), ["GolfHole"] = (0.5f, 2.5f), ["GolfGameOver"] = (1f, 4f),
-        ["Wolf"] = (1.5f, 5f), ["Owl"] = (1f, 4f), ["Siren"] = (1f, 6f),
-        ["Music1"] = (30f, 60f), ["Music2"] = (30f, 60f), ["Music3"] = (30f, 60f),
+        ["EngineLoop"] = (0.5f, 3f),
+        ["EngineStart"] = (1f, 4f),
+        ["Horn"] = (0.3f, 2f),
+        ["Crash"] = (0.8f, 3f),
+        ["Coins"] = (0.2f, 1.5f),
+        ["Battery"] = (0.3f, 1.5f),
+        ["LowBattery"] = (0.4f, 2f),
+        ["Skid"] = (0.5f, 3f),
+        ["NearMiss1"] = (0.4f, 2.5f),
+        ["NearMiss2"] = (0.4f, 2.5f),
+        ["NearMiss3"] = (0.4f, 2.5f),
+        ["HeliStart"] = (2f, 6f),
+        ["HeliIdle"] = (0.5f, 4f),
+        ["HeliHard"] = (0.5f, 4f),
+        ["HeliCrash"] = (1f, 4f),
+        ["GolfShot"] = (0.1f, 1f),
+        ["GolfHole"] = (0.5f, 2.5f),
+        ["GolfGameOver"] = (1f, 4f),
+        ["Wolf"] = (1.5f, 5f),
+        ["Owl"] = (1f, 4f),
+        ["Siren"] = (1f, 6f),
+        ["Music1"] = (30f, 60f),
+        ["Music2"] = (30f, 60f),
+        ["Music3"] = (30f, 60f),
     };
 
     static readonly string[] MustLoop = ["EngineLoop", "Skid", "HeliIdle", "HeliHard", "Siren", "Music1", "Music2", "Music3"];

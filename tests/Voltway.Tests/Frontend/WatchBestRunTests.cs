@@ -19,7 +19,10 @@ public sealed class WatchBestRunTests : IDisposable
 
     void KeepBest(string scene, string version) => new RunLibrary(_data.Path, _log).Keep(new RunFile
     {
-        GameVersion = version, Scene = scene, FrameCount = 0, Result = new RunResult(100, 0, 0, false, 100),
+        GameVersion = version,
+        Scene = scene,
+        FrameCount = 0,
+        Result = new RunResult(100, 0, 0, false, 100),
     });
 
     [Fact]

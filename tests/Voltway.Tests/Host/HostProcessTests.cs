@@ -247,7 +247,7 @@ public sealed class HostProcessTests(VirtualDisplay screen) : IDisposable
         for (int start = 1; start <= GameLog.KeptStarts + 2; start++)
         {
             var run = RunHost(false, ["--headless", "--scene", "Showcase", "--frames", "2", "--seed", start.ToString(), "--data-dir", dir]);
-        var (code, _, err) = run;
+            var (code, _, err) = run;
             run.AssertExit(0);
         }
 

@@ -162,8 +162,18 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
 
     static RunFile With(RunFile r, ulong? final = null, string? version = null) => new()
     {
-        GameVersion = version ?? r.GameVersion, Scene = r.Scene, CarIndex = r.CarIndex, Seed = r.Seed, Settings = r.Settings,
-        Record = r.Record, ChannelCount = r.ChannelCount, FrameCount = r.FrameCount, Frames = r.Frames,
-        CheckpointEvery = r.CheckpointEvery, Checkpoints = r.Checkpoints, Result = r.Result, FinalDigest = final ?? r.FinalDigest,
+        GameVersion = version ?? r.GameVersion,
+        Scene = r.Scene,
+        CarIndex = r.CarIndex,
+        Seed = r.Seed,
+        Settings = r.Settings,
+        Record = r.Record,
+        ChannelCount = r.ChannelCount,
+        FrameCount = r.FrameCount,
+        Frames = r.Frames,
+        CheckpointEvery = r.CheckpointEvery,
+        Checkpoints = r.Checkpoints,
+        Result = r.Result,
+        FinalDigest = final ?? r.FinalDigest,
     };
 }

@@ -26,11 +26,19 @@ public sealed class RunFileTests : IDisposable
         }
         return new RunFile
         {
-            GameVersion = "test-1", Scene = scene, CarIndex = 3, Seed = -42,
+            GameVersion = "test-1",
+            Scene = scene,
+            CarIndex = 3,
+            Seed = -42,
             Settings = [new("AutoDrive", "0"), new("Throttle.Key", "W")],
-            Record = "{\"format\":1,\"entries\":{}}\n", ChannelCount = 300, FrameCount = frames, Frames = w.Written.ToArray(),
-            CheckpointEvery = 50, Checkpoints = Enumerable.Range(1, frames / 50).Select(i => (ulong)i * 0x9E3779B97F4A7C15UL).ToArray(),
-            Result = new RunResult(1234.5f, 77, 2, true, score), FinalDigest = 0xDEADBEEFCAFEF00DUL,
+            Record = "{\"format\":1,\"entries\":{}}\n",
+            ChannelCount = 300,
+            FrameCount = frames,
+            Frames = w.Written.ToArray(),
+            CheckpointEvery = 50,
+            Checkpoints = Enumerable.Range(1, frames / 50).Select(i => (ulong)i * 0x9E3779B97F4A7C15UL).ToArray(),
+            Result = new RunResult(1234.5f, 77, 2, true, score),
+            FinalDigest = 0xDEADBEEFCAFEF00DUL,
         };
     }
 

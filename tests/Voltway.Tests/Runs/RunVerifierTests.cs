@@ -104,10 +104,19 @@ public class RunVerifierTests
 
     static RunFile Copy(RunFile r, ulong? final = null, string? version = null, string? scene = null,
         int? channels = null, KeyValuePair<string, string>? setting = null, string? record = null, byte[]? frames = null) => new()
-    {
-        GameVersion = version ?? r.GameVersion, Scene = scene ?? r.Scene, CarIndex = r.CarIndex, Seed = r.Seed,
-        Settings = setting is { } s ? [.. r.Settings.Where(kv => kv.Key != s.Key), s] : r.Settings,
-        Record = record ?? r.Record, ChannelCount = channels ?? r.ChannelCount, FrameCount = r.FrameCount, Frames = frames ?? r.Frames,
-        CheckpointEvery = r.CheckpointEvery, Checkpoints = r.Checkpoints, Result = r.Result, FinalDigest = final ?? r.FinalDigest,
-    };
+        {
+            GameVersion = version ?? r.GameVersion,
+            Scene = scene ?? r.Scene,
+            CarIndex = r.CarIndex,
+            Seed = r.Seed,
+            Settings = setting is { } s ? [.. r.Settings.Where(kv => kv.Key != s.Key), s] : r.Settings,
+            Record = record ?? r.Record,
+            ChannelCount = channels ?? r.ChannelCount,
+            FrameCount = r.FrameCount,
+            Frames = frames ?? r.Frames,
+            CheckpointEvery = r.CheckpointEvery,
+            Checkpoints = r.Checkpoints,
+            Result = r.Result,
+            FinalDigest = final ?? r.FinalDigest,
+        };
 }

@@ -33,9 +33,19 @@ public sealed class RecordedHighwayRun : IDisposable
     /// <summary>The same run with what it claims changed, written as a proper file (checksum and all).</summary>
     public byte[] Forged(RunResult? result = null, ulong? finalDigest = null, string? version = null) => RunFileCodec.Write(new RunFile
     {
-        GameVersion = version ?? Run.GameVersion, Scene = Run.Scene, CarIndex = Run.CarIndex, Seed = Run.Seed, Settings = Run.Settings,
-        Record = Run.Record, ChannelCount = Run.ChannelCount, FrameCount = Run.FrameCount, Frames = Run.Frames,
-        CheckpointEvery = Run.CheckpointEvery, Checkpoints = Run.Checkpoints, Result = result ?? Run.Result, FinalDigest = finalDigest ?? Run.FinalDigest,
+        GameVersion = version ?? Run.GameVersion,
+        Scene = Run.Scene,
+        CarIndex = Run.CarIndex,
+        Seed = Run.Seed,
+        Settings = Run.Settings,
+        Record = Run.Record,
+        ChannelCount = Run.ChannelCount,
+        FrameCount = Run.FrameCount,
+        Frames = Run.Frames,
+        CheckpointEvery = Run.CheckpointEvery,
+        Checkpoints = Run.Checkpoints,
+        Result = result ?? Run.Result,
+        FinalDigest = finalDigest ?? Run.FinalDigest,
     });
 
     public void Dispose() => _folder.Dispose();

@@ -18,7 +18,10 @@ public sealed class TestWorld : IDisposable
         Log = GameLog.CreateSilent();
         Engine = new Engine(new EngineOptions
         {
-            Seed = seed, Log = Log, Settings = settings ?? new SettingsStore(null, Log), ThrowOnMissingSingleton = throwOnMissingSingleton,
+            Seed = seed,
+            Log = Log,
+            Settings = settings ?? new SettingsStore(null, Log),
+            ThrowOnMissingSingleton = throwOnMissingSingleton,
         });
         // The game's sounds and layers are there from the start, as the game's own setup puts them.
         GameSounds.Install(Engine);

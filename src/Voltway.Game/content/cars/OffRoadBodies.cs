@@ -14,8 +14,8 @@ public static class OffRoadBodies
     {
         d.SuspensionTravel = 0.28f;
         var s = HighRider(d, clearance: 0.75f, noseTop: 0.55f, belt: 0.6f, bevel: 0.05f,
-            hoodEnd: 0.25f, cabinFront: 0.26f, roofFront: 0.35f, roofRear: 0.03f, cabinRear: 0.0f, tumblehome: 0.07f)
-            with { MiddlePillars = 2 };
+            hoodEnd: 0.25f, cabinFront: 0.26f, roofFront: 0.35f, roofRear: 0.03f, cabinRear: 0.0f, tumblehome: 0.07f);
+        s = s with { MiddlePillars = 2 };
         var f = s.Build(d);
         PassengerCarBodies.RoofRails(d, f, d.Trim);
         BullBar(d, f, d.Trim);
@@ -31,8 +31,8 @@ public static class OffRoadBodies
         d.FrontAxle = d.Front - d.WheelRadius - 0.3f;
         d.RearAxle = d.Rear + d.WheelRadius + 0.3f;
         var s = HighRider(d, clearance: 0.8f, noseTop: 0.56f, belt: 0.6f, bevel: 0.04f,
-            hoodEnd: 0.24f, cabinFront: 0.25f, roofFront: 0.32f, roofRear: 0.02f, cabinRear: 0.0f, tumblehome: 0.05f)
-            with { MiddlePillars = 1 };
+            hoodEnd: 0.24f, cabinFront: 0.25f, roofFront: 0.32f, roofRear: 0.02f, cabinRear: 0.0f, tumblehome: 0.05f);
+        s = s with { MiddlePillars = 1 };
         var f = s.Build(d);
         d.WheelArches(d.Trim, 0.1f, 0.03f);
         float z = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
@@ -49,8 +49,8 @@ public static class OffRoadBodies
     {
         d.SuspensionTravel = 0.3f;
         var s = HighRider(d, clearance: 0.85f, noseTop: 0.56f, belt: 0.58f, bevel: 0.03f,
-            hoodEnd: 0.33f, cabinFront: 0.34f, roofFront: 0.37f, roofRear: 0.05f, cabinRear: 0.02f, tumblehome: 0.04f, deckStart: 0.02f)
-            with { StandardFittings = false };
+            hoodEnd: 0.33f, cabinFront: 0.34f, roofFront: 0.37f, roofRear: 0.05f, cabinRear: 0.02f, tumblehome: 0.04f, deckStart: 0.02f);
+        s = s with { StandardFittings = false };
         var f = s.Build(d);
         float lampY = f.NoseTop - 0.14f;
         d.HeadLamps(new Vector3(d.HalfWidth - 0.28f, lampY, d.Front + 0.004f), new Vector2(0.2f, 0.2f), round: true);
@@ -79,8 +79,8 @@ public static class OffRoadBodies
     {
         float bodyHalf = d.HalfWidth - 0.16f;
         var s = HighRider(d, clearance: 0.85f, noseTop: 0.55f, belt: 0.58f, bevel: 0.08f,
-            hoodEnd: 0.3f, cabinFront: 0.31f, roofFront: 0.34f, roofRear: 0.5f, cabinRear: 0.49f, tumblehome: 0.05f)
-            with { HalfWidth = bodyHalf, MiddlePillars = 0, StandardFittings = false };
+            hoodEnd: 0.3f, cabinFront: 0.31f, roofFront: 0.34f, roofRear: 0.5f, cabinRear: 0.49f, tumblehome: 0.05f);
+        s = s with { HalfWidth = bodyHalf, MiddlePillars = 0, StandardFittings = false };
         var f = s.Build(d);
         PassengerCarBodies.Fenders(d, f, d.Paint);
         float lampY = f.NoseTop - 0.05f;
@@ -104,8 +104,8 @@ public static class OffRoadBodies
         d.Track = d.HalfWidth - d.WheelWidth * 0.5f;
         float bodyHalf = d.Track - d.WheelWidth * 0.5f + 0.12f;
         var s = HighRider(d, clearance: 1.45f, noseTop: 0.7f, belt: 0.74f, bevel: 0.05f,
-            hoodEnd: 0.25f, cabinFront: 0.26f, roofFront: 0.34f, roofRear: 0.46f, cabinRear: 0.44f, tumblehome: 0.06f)
-            with { HalfWidth = bodyHalf, MiddlePillars = 0, StandardFittings = false };
+            hoodEnd: 0.25f, cabinFront: 0.26f, roofFront: 0.34f, roofRear: 0.46f, cabinRear: 0.44f, tumblehome: 0.06f);
+        s = s with { HalfWidth = bodyHalf, MiddlePillars = 0, StandardFittings = false };
         var f = s.Build(d);
         var frame = d.Trim;
         float lampY = f.NoseTop - 0.12f;
@@ -169,12 +169,20 @@ public static class OffRoadBodies
     /// </summary>
     static SaloonShape HighRider(CarDraft d, float clearance, float noseTop, float belt, float bevel, float hoodEnd, float cabinFront,
         float roofFront, float roofRear, float cabinRear, float tumblehome, float deckStart = 0.0f) => SaloonShape.For(d) with
-    {
-        Clearance = d.WheelRadius * clearance,
-        NoseTop = d.Height * noseTop, Belt = d.Height * belt, TailTop = d.Height * belt, Bevel = bevel,
-        HoodEnd = hoodEnd, CabinFront = cabinFront, RoofFront = roofFront, RoofRear = roofRear, CabinRear = cabinRear, DeckStart = deckStart,
-        Tumblehome = tumblehome,
-    };
+        {
+            Clearance = d.WheelRadius * clearance,
+            NoseTop = d.Height * noseTop,
+            Belt = d.Height * belt,
+            TailTop = d.Height * belt,
+            Bevel = bevel,
+            HoodEnd = hoodEnd,
+            CabinFront = cabinFront,
+            RoofFront = roofFront,
+            RoofRear = roofRear,
+            CabinRear = cabinRear,
+            DeckStart = deckStart,
+            Tumblehome = tumblehome,
+        };
 
     /// <summary>
     /// A one-box van shell on soft springs: a short nose, a flat tail and the glass house running back to it.
@@ -186,9 +194,17 @@ public static class OffRoadBodies
         d.SuspensionTravel = 0.25f;
         var s = SaloonShape.For(d) with
         {
-            NoseTop = d.Height * noseTop, Belt = d.Height * belt, TailTop = d.Height * belt,
-            HoodEnd = hoodEnd, CabinFront = cabinFront, RoofFront = roofFront, RoofRear = roofRear, CabinRear = 0.0f, DeckStart = 0.0f,
-            Tumblehome = tumblehome, MiddlePillars = middlePillars,
+            NoseTop = d.Height * noseTop,
+            Belt = d.Height * belt,
+            TailTop = d.Height * belt,
+            HoodEnd = hoodEnd,
+            CabinFront = cabinFront,
+            RoofFront = roofFront,
+            RoofRear = roofRear,
+            CabinRear = 0.0f,
+            DeckStart = 0.0f,
+            Tumblehome = tumblehome,
+            MiddlePillars = middlePillars,
         };
         return s.Build(d);
     }

@@ -14,8 +14,8 @@ public static class PassengerCarBodies
     public static void SportsCoupe(CarDraft d)
     {
         var s = Shell(d, noseTop: 0.40f, belt: 0.55f, tailTop: 0.55f,
-            hoodEnd: 0.36f, cabinFront: 0.37f, roofFront: 0.52f, roofRear: 0.30f, cabinRear: 0.10f)
-            with { Tumblehome = 0.14f };
+            hoodEnd: 0.36f, cabinFront: 0.37f, roofFront: 0.52f, roofRear: 0.30f, cabinRear: 0.10f);
+        s = s with { Tumblehome = 0.14f };
         var f = s.Build(d);
         RearWing(d, f, d.Trim);
         SideStripe(d, f.Clearance + 0.2f, 0.06f, d.Trim);
@@ -27,8 +27,8 @@ public static class PassengerCarBodies
     public static void Coupe(CarDraft d)
     {
         var s = Shell(d, noseTop: 0.46f, belt: 0.58f, tailTop: 0.57f,
-            hoodEnd: 0.32f, cabinFront: 0.33f, roofFront: 0.47f, roofRear: 0.33f, cabinRear: 0.14f)
-            with { Tumblehome = 0.12f, MiddlePillars = 0 };
+            hoodEnd: 0.32f, cabinFront: 0.33f, roofFront: 0.47f, roofRear: 0.33f, cabinRear: 0.14f);
+        s = s with { Tumblehome = 0.12f, MiddlePillars = 0 };
         var f = s.Build(d);
         SideStripe(d, f.Belt - 0.1f, 0.04f, d.Trim);
     }
@@ -56,8 +56,8 @@ public static class PassengerCarBodies
     public static void ClassicSedan(CarDraft d)
     {
         var s = Shell(d, noseTop: 0.55f, belt: 0.58f, tailTop: 0.56f,
-            hoodEnd: 0.31f, cabinFront: 0.32f, roofFront: 0.38f, roofRear: 0.29f, cabinRear: 0.24f)
-            with { Bevel = 0.03f, Tumblehome = 0.06f, StandardFittings = false };
+            hoodEnd: 0.31f, cabinFront: 0.32f, roofFront: 0.38f, roofRear: 0.29f, cabinRear: 0.24f);
+        s = s with { Bevel = 0.03f, Tumblehome = 0.06f, StandardFittings = false };
         var f = s.Build(d);
         float lampY = f.NoseTop - 0.13f;
         d.HeadLamps(new Vector3(d.HalfWidth - 0.25f, lampY, d.Front + 0.004f), new Vector2(0.26f, 0.18f));
@@ -135,7 +135,12 @@ public static class PassengerCarBodies
     {
         var s = SaloonShape.For(d) with
         {
-            HoodEnd = 0.22f, CabinFront = 0.23f, RoofFront = 0.31f, RoofRear = 0.20f, CabinRear = 0.14f, DeckStart = 0.04f,
+            HoodEnd = 0.22f,
+            CabinFront = 0.23f,
+            RoofFront = 0.31f,
+            RoofRear = 0.20f,
+            CabinRear = 0.14f,
+            DeckStart = 0.04f,
             MiddlePillars = 3,
         };
         var f = s.Build(d);
@@ -150,8 +155,8 @@ public static class PassengerCarBodies
         d.WheelWidth += 0.06f;
         d.PlaceTrack();
         var s = Shell(d, noseTop: 0.55f, belt: 0.62f, tailTop: 0.6f,
-            hoodEnd: 0.40f, cabinFront: 0.41f, roofFront: 0.53f, roofRear: 0.27f, cabinRear: 0.16f)
-            with { Tumblehome = 0.13f, MiddlePillars = 0, Bevel = 0.04f };
+            hoodEnd: 0.40f, cabinFront: 0.41f, roofFront: 0.53f, roofRear: 0.27f, cabinRear: 0.16f);
+        s = s with { Tumblehome = 0.13f, MiddlePillars = 0, Bevel = 0.04f };
         var f = s.Build(d);
         RacingStripes(d, f, 0.13f, 0.16f, d.Trim);
         float scoopZ = (d.Front + f.CowlZ) * 0.5f - 0.15f;
@@ -168,8 +173,8 @@ public static class PassengerCarBodies
     {
         float bodyHalf = d.HalfWidth - 0.16f;
         var s = Shell(d, noseTop: 0.55f, belt: 0.58f, tailTop: 0.5f,
-            hoodEnd: 0.34f, cabinFront: 0.35f, roofFront: 0.40f, roofRear: 0.30f, cabinRear: 0.25f)
-            with { HalfWidth = bodyHalf, Clearance = d.WheelRadius * 0.85f, Bevel = 0.1f, Tumblehome = 0.1f, StandardFittings = false };
+            hoodEnd: 0.34f, cabinFront: 0.35f, roofFront: 0.40f, roofRear: 0.30f, cabinRear: 0.25f);
+        s = s with { HalfWidth = bodyHalf, Clearance = d.WheelRadius * 0.85f, Bevel = 0.1f, Tumblehome = 0.1f, StandardFittings = false };
         var f = s.Build(d);
         Fenders(d, f, d.Paint);
         float lampY = f.NoseTop - 0.08f;
@@ -189,8 +194,8 @@ public static class PassengerCarBodies
     public static void Compact(CarDraft d)
     {
         var s = Shell(d, noseTop: 0.48f, belt: 0.58f, tailTop: 0.58f,
-            hoodEnd: 0.24f, cabinFront: 0.25f, roofFront: 0.38f, roofRear: 0.10f, cabinRear: 0.05f)
-            with { DeckStart = 0.02f, MiddlePillars = 0 };
+            hoodEnd: 0.24f, cabinFront: 0.25f, roofFront: 0.38f, roofRear: 0.10f, cabinRear: 0.05f);
+        s = s with { DeckStart = 0.02f, MiddlePillars = 0 };
         s.Build(d);
     }
 
@@ -198,8 +203,8 @@ public static class PassengerCarBodies
     public static void Hatchback(CarDraft d)
     {
         var s = Shell(d, noseTop: 0.47f, belt: 0.58f, tailTop: 0.58f,
-            hoodEnd: 0.26f, cabinFront: 0.27f, roofFront: 0.40f, roofRear: 0.06f, cabinRear: 0.0f)
-            with { DeckStart = 0.0f };
+            hoodEnd: 0.26f, cabinFront: 0.27f, roofFront: 0.40f, roofRear: 0.06f, cabinRear: 0.0f);
+        s = s with { DeckStart = 0.0f };
         var f = s.Build(d);
         SideStripe(d, f.Belt - 0.1f, 0.05f, d.Trim);
     }
@@ -208,8 +213,8 @@ public static class PassengerCarBodies
     public static void SportsHatch(CarDraft d)
     {
         var s = Shell(d, noseTop: 0.44f, belt: 0.57f, tailTop: 0.57f,
-            hoodEnd: 0.28f, cabinFront: 0.29f, roofFront: 0.45f, roofRear: 0.08f, cabinRear: 0.0f)
-            with { DeckStart = 0.0f, Tumblehome = 0.12f, MiddlePillars = 0 };
+            hoodEnd: 0.28f, cabinFront: 0.29f, roofFront: 0.45f, roofRear: 0.08f, cabinRear: 0.0f);
+        s = s with { DeckStart = 0.0f, Tumblehome = 0.12f, MiddlePillars = 0 };
         var f = s.Build(d);
         d.Box(new Vector3(0f, f.Roof + 0.02f, d.Rear + s.RoofRear * d.Length + 0.05f), new Vector3(d.Width - 0.3f, 0.04f, 0.22f), d.Trim);
         SideStripe(d, f.Clearance + 0.24f, 0.08f, d.Trim);
@@ -222,8 +227,14 @@ public static class PassengerCarBodies
     {
         var s = SaloonShape.For(d) with
         {
-            TailTop = d.Height * 0.6f, HoodEnd = 0.27f, CabinFront = 0.28f, RoofFront = 0.40f, RoofRear = 0.03f, CabinRear = 0.0f,
-            DeckStart = 0.0f, MiddlePillars = 2,
+            TailTop = d.Height * 0.6f,
+            HoodEnd = 0.27f,
+            CabinFront = 0.28f,
+            RoofFront = 0.40f,
+            RoofRear = 0.03f,
+            CabinRear = 0.0f,
+            DeckStart = 0.0f,
+            MiddlePillars = 2,
         };
         var f = s.Build(d);
         RoofRails(d, f, d.Trim);
@@ -233,8 +244,8 @@ public static class PassengerCarBodies
     public static void Roadster(CarDraft d)
     {
         var s = Shell(d, noseTop: 0.45f, belt: 0.62f, tailTop: 0.6f,
-            hoodEnd: 0.36f, cabinFront: 0.37f, roofFront: 0.45f, roofRear: 0.35f, cabinRear: 0.22f)
-            with { Roof = d.Height, Open = true, Tumblehome = 0.08f };
+            hoodEnd: 0.36f, cabinFront: 0.37f, roofFront: 0.45f, roofRear: 0.35f, cabinRear: 0.22f);
+        s = s with { Roof = d.Height, Open = true, Tumblehome = 0.08f };
         var f = s.Build(d);
         for (int side = -1; side <= 1; side += 2)
             d.Body.AddCylinder(new Vector3(0.36f * side, f.Belt + 0.2f, f.RoofFrontZ - 0.9f), 0.14f, 0.06f, CarDraft.Chrome, Voltway.Platform.Rendering.Axis.Z, 10);
@@ -245,8 +256,8 @@ public static class PassengerCarBodies
     public static void RallyCar(CarDraft d)
     {
         var s = Shell(d, noseTop: 0.46f, belt: 0.58f, tailTop: 0.58f,
-            hoodEnd: 0.27f, cabinFront: 0.28f, roofFront: 0.42f, roofRear: 0.08f, cabinRear: 0.02f)
-            with { DeckStart = 0.02f };
+            hoodEnd: 0.27f, cabinFront: 0.28f, roofFront: 0.42f, roofRear: 0.08f, cabinRear: 0.02f);
+        s = s with { DeckStart = 0.02f };
         var f = s.Build(d);
         RearWing(d, f, d.Trim);
         float roofZ = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
@@ -269,8 +280,15 @@ public static class PassengerCarBodies
         var s = SaloonShape.For(d) with
         {
             Clearance = MathF.Max(0.16f, d.WheelRadius * 0.5f),
-            NoseTop = d.Height * 0.34f, Belt = d.Height * 0.55f, TailTop = d.Height * 0.56f,
-            HoodEnd = 0.33f, CabinFront = 0.34f, RoofFront = 0.50f, RoofRear = 0.38f, CabinRear = 0.18f, Tumblehome = 0.18f,
+            NoseTop = d.Height * 0.34f,
+            Belt = d.Height * 0.55f,
+            TailTop = d.Height * 0.56f,
+            HoodEnd = 0.33f,
+            CabinFront = 0.34f,
+            RoofFront = 0.50f,
+            RoofRear = 0.38f,
+            CabinRear = 0.18f,
+            Tumblehome = 0.18f,
             MiddlePillars = 0,
         };
         var f = s.Build(d);
@@ -285,8 +303,8 @@ public static class PassengerCarBodies
     public static void CityCar(CarDraft d)
     {
         var s = Shell(d, noseTop: 0.45f, belt: 0.55f, tailTop: 0.55f,
-            hoodEnd: 0.15f, cabinFront: 0.16f, roofFront: 0.32f, roofRear: 0.04f, cabinRear: 0.0f)
-            with { DeckStart = 0.0f, MiddlePillars = 0, Tumblehome = 0.06f };
+            hoodEnd: 0.15f, cabinFront: 0.16f, roofFront: 0.32f, roofRear: 0.04f, cabinRear: 0.0f);
+        s = s with { DeckStart = 0.0f, MiddlePillars = 0, Tumblehome = 0.06f };
         var f = s.Build(d);
         d.Box(new Vector3(0f, f.Roof + 0.015f, (f.RoofFrontZ + f.RoofRearZ) * 0.5f), new Vector3(d.Width - 0.3f, 0.02f, f.RoofFrontZ - f.RoofRearZ - 0.1f), Color.white);
     }
@@ -298,8 +316,8 @@ public static class PassengerCarBodies
         d.WheelWidth += 0.04f;
         d.PlaceTrack();
         var s = Shell(d, noseTop: 0.45f, belt: 0.58f, tailTop: 0.5f,
-            hoodEnd: 0.42f, cabinFront: 0.44f, roofFront: 0.52f, roofRear: 0.26f, cabinRear: 0.2f)
-            with { HalfWidth = tub, Clearance = d.WheelRadius * 0.7f, Tumblehome = 0.04f, MiddlePillars = 0, StandardFittings = false };
+            hoodEnd: 0.42f, cabinFront: 0.44f, roofFront: 0.52f, roofRear: 0.26f, cabinRear: 0.2f);
+        s = s with { HalfWidth = tub, Clearance = d.WheelRadius * 0.7f, Tumblehome = 0.04f, MiddlePillars = 0, StandardFittings = false };
         var f = s.Build(d);
         var chrome = d.Trim;
         // Engine block, blower and stacks on the nose.
@@ -355,10 +373,16 @@ public static class PassengerCarBodies
     /// </summary>
     static SaloonShape Shell(CarDraft d, float noseTop, float belt, float tailTop, float hoodEnd, float cabinFront, float roofFront,
         float roofRear, float cabinRear) => SaloonShape.For(d) with
-    {
-        NoseTop = d.Height * noseTop, Belt = d.Height * belt, TailTop = d.Height * tailTop,
-        HoodEnd = hoodEnd, CabinFront = cabinFront, RoofFront = roofFront, RoofRear = roofRear, CabinRear = cabinRear,
-    };
+        {
+            NoseTop = d.Height * noseTop,
+            Belt = d.Height * belt,
+            TailTop = d.Height * tailTop,
+            HoodEnd = hoodEnd,
+            CabinFront = cabinFront,
+            RoofFront = roofFront,
+            RoofRear = roofRear,
+            CabinRear = cabinRear,
+        };
 
     /// <summary>A wing on two posts over the tail.</summary>
     static void RearWing(CarDraft d, in SaloonFrame f, Color color)

@@ -98,7 +98,11 @@ public static class WorkVehicleBodies
         d.RearAxle = d.Rear + 1.5f;
         var cab = TruckCab.For(d, 3.8f, 1.9f) with
         {
-            Roof = d.Height * 0.78f, NoseTop = d.Height * 0.45f, Belt = d.Height * 0.5f, ScreenRake = 0.2f, GrilleColor = d.Trim,
+            Roof = d.Height * 0.78f,
+            NoseTop = d.Height * 0.45f,
+            Belt = d.Height * 0.5f,
+            ScreenRake = 0.2f,
+            GrilleColor = d.Trim,
         };
         var f = cab.Build(d);
         // Sleeper behind the cab.
