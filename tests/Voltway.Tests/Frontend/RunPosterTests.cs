@@ -109,13 +109,17 @@ public sealed class RunPosterTests(RecordedHighwayRun recorded, PostgresCluster 
         record.SetInt(PlayerRecord.BoardPostRuns, 1);
         record.Save();
 
-        // The run ends with the game, so it waits in the outbox; the next start (in the menu) posts it. Headless
-        // menu frames take a fraction of a millisecond: 30,000 of them leave seconds for the post's round trip.
+        // The run ends with the game, so it waits in the outbox; a later start (in the menu) posts it. A headless
+        // game may quit before the post's round trip is over, which leaves the run for the start after it, as a
+        // player's game would: a few starts, each a short menu, until the outbox is empty.
         var drive = Game(folder.Path, board.Url + "/", "--seed", "4", "--scene", "Town_Highway", "--autodrive", "--frames", "600");
         Assert.True(drive.Code == 0, drive.Err);
         Assert.Single(Directory.GetFiles(folder.File(RunPoster.FolderName)));
-        var menu = Game(folder.Path, board.Url + "/", "--frames", "30000");
-        Assert.True(menu.Code == 0, menu.Err);
+        for (int start = 0; start < 8 && Directory.GetFiles(folder.File(RunPoster.FolderName)).Length > 0; start++)
+        {
+            var menu = Game(folder.Path, board.Url + "/", "--frames", "30000");
+            Assert.True(menu.Code == 0, menu.Err);
+        }
 
         Assert.Empty(Directory.GetFiles(folder.File(RunPoster.FolderName)));
         Assert.Equal("verified", await judged.Task.WaitAsync(TimeSpan.FromSeconds(120)));
