@@ -61,6 +61,9 @@ public sealed class SettingsStore
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     readonly GameLog _log;
     readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    readonly List<string> _sortedKeys = new(64);
+    Utf8JsonWriter? _writer;
+    static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
     readonly SaveRetry _retry = new();
     readonly Action _save, _writeFile;
     bool _dirty;
@@ -188,11 +191,15 @@ public sealed class SettingsStore
 
     ReadOnlySpan<byte> Serialize()
     {
-        var keys = _entries.Keys.ToArray();
+        // The keys and the writer are kept: a run's digest reads the record every few frames, and so allocates nothing.
+        var keys = _sortedKeys;
+        keys.Clear();
+        foreach (var key in _entries.Keys) keys.Add(key);
         // Ordinal order keeps the file stable between saves, so two copies diff cleanly.
-        Array.Sort(keys, StringComparer.Ordinal);
+        keys.Sort(OrdinalOrder);
         _buffer.ResetWrittenCount();
-        using (var w = new Utf8JsonWriter(_buffer, WriterOptions))
+        var w = _writer ??= new Utf8JsonWriter(_buffer, WriterOptions);
+        w.Reset(_buffer);
         {
             w.WriteStartObject();
             w.WriteNumber("format", Format);
@@ -223,6 +230,7 @@ public sealed class SettingsStore
             }
             w.WriteEndObject();
             w.WriteEndObject();
+            w.Flush();
         }
         _buffer.Write("\n"u8);
         return _buffer.WrittenSpan;
