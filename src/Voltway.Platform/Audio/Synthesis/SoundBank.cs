@@ -115,6 +115,18 @@ public sealed class SoundBank : IEngineModule, IDisposable
     }
 
     /// <summary>
+    /// The clip when it is made already (or a worker has just finished it), without starting or waiting for any
+    /// work: false, with no clip, for a name nobody has asked to be made yet or one still being made.
+    /// </summary>
+    public bool TryGetMade(string name, out AudioClip? clip)
+    {
+        if (_made.TryGetValue(name, out clip)) return true;
+        if (!_preparing.TryGetValue(name, out var task) || !task.IsCompleted) return false;
+        clip = Get(name);
+        return clip != null;
+    }
+
+    /// <summary>
     /// Keeps made music in that folder from now on and reads it back from there (a track is made once, not on
     /// every start). Tracks already asked for are not affected.
     /// </summary>

@@ -1,10 +1,14 @@
+using System.Runtime.CompilerServices;
 using Voltway.Platform.Audio.Synthesis;
 using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Audio;
 
-/// <summary>A track nobody waits for any more stops being made, so a closing game does not sit out its synthesis.</summary>
-public sealed class MusicCancellationTests
+/// <summary>
+/// The bank's workers: a track nobody waits for any more stops being made, so a closing game does not sit out its
+/// synthesis, and looking for a made clip never sets a worker going beside a scene's build.
+/// </summary>
+public sealed class SoundBankWorkerTests
 {
     public static TheoryData<string> Steps() =>
         ["Kick", "Snare", "Hat", "Clap", "BassNote", "SubNote", "LeadNote", "PadChord", "Pluck", "Keys", "Vibes", "Mix"];
@@ -51,5 +55,39 @@ public sealed class MusicCancellationTests
         string effect = bank.Names.First(n => !n.StartsWith("Music", StringComparison.Ordinal));
         Assert.NotNull(bank.Make(effect, new CancellationToken(canceled: true)));
         Assert.NotNull(bank.Get(track));
+    }
+
+    static SoundBank BankWithProbe(TestWorld world, StrongBox<int> made)
+    {
+        var bank = SoundBank.For(world.Engine);
+        bank.Register("Probe", (int rate, ref SynthNoise noise) =>
+        {
+            Interlocked.Increment(ref made.Value);
+            return new float[64];
+        });
+        return bank;
+    }
+
+    [Fact]
+    public void Looking_for_a_made_clip_starts_no_work_and_finds_one_once_made()
+    {
+        var made = new StrongBox<int>();
+        using (var world = new TestWorld())
+        {
+            var bank = BankWithProbe(world, made);
+            Assert.False(bank.TryGetMade("Probe", out var none));
+            Assert.Null(none);
+            Assert.False(bank.TryGetMade("NoSuchSound", out _));
+            bank.Dispose(); // waits for any worker that was set going
+        }
+        Assert.Equal(0, Volatile.Read(ref made.Value));
+
+        using var next = new TestWorld();
+        var live = BankWithProbe(next, made);
+        live.Prefetch("Probe");
+        var waited = live.Get("Probe"); // waits for the worker's clip
+        Assert.True(live.TryGetMade("Probe", out var clip));
+        Assert.Same(waited, clip);
+        Assert.Equal(1, Volatile.Read(ref made.Value));
     }
 }
