@@ -115,6 +115,30 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         Assert.Contains($"ends on the recorded digest {run.FinalDigest:x16}", stdout);
     }
 
+    /// <summary>
+    /// The same way in without a window: the demo script buys a car in the menu, drives a highway run to its end and
+    /// goes back to the menu. The run started in an engine of its own, so its file holds the run's frames only and
+    /// plays again on its own to the digest it was kept with.
+    /// </summary>
+    [Fact]
+    public void A_scripted_headless_run_chosen_in_the_menu_is_kept_and_replays_to_its_digest()
+    {
+        string folder = Path.Combine(_run.Folder, "headless-menu");
+        Directory.CreateDirectory(folder);
+        var (code, _, stderr) = Host("--headless", "--seed", "1", "--frames", "2200", "--input-script", RepoFile("docs/demo-menu-to-highway.txt"), "--data-dir", folder);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("A run of Town_Highway starts in an engine of its own", stderr);
+        string best = Path.Combine(folder, RunLibrary.FolderName, "best-Town_Highway.run");
+        var run = RunFileCodec.Load(best);
+        // The script chooses DRIVE at frame 300 and leaves the run for the menu at 1890: the menu's frames are not in it.
+        Assert.InRange(run.FrameCount, 1500, 1600);
+        Assert.Equal(1, run.CarIndex);   // the car bought in the menu
+        Assert.True(run.Result.Coins > 0, "the run collected no coins");
+        var (replayed, stdout, errors) = Host("--headless", "--replay", best);
+        Assert.True(replayed == 0, stdout + errors);
+        Assert.Contains($"ends on the recorded digest {run.FinalDigest:x16} after {run.FrameCount} frames", stdout);
+    }
+
     static string RepoFile(string relative)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
