@@ -36,12 +36,19 @@ public sealed unsafe class RaylibAudio : IDisposable
     int _lastVoiceId;
     bool _disposed;
 
-    public RaylibAudio(Engine engine, bool enabled)
+    /// <param name="opened">a device opening begun earlier (<see cref="AudioDeviceOpening"/>), taken here; null opens one now</param>
+    public RaylibAudio(Engine engine, bool enabled, AudioDeviceOpening? opened = null)
     {
         _engine = engine;
-        if (!enabled) return;
-        InitAudioDevice();
-        if (!IsAudioDeviceReady())
+        if (!enabled) { opened?.Abandon(); return; }
+        bool ready;
+        if (opened != null) ready = opened.Take();
+        else
+        {
+            InitAudioDevice();
+            ready = IsAudioDeviceReady();
+        }
+        if (!ready)
         {
             engine.Log.Warning("No sound device could be opened; the game runs silent");
             return;
