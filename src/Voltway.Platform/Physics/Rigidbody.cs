@@ -338,7 +338,6 @@ public sealed class Rigidbody : Component
         MarkDirty();
     }
 
-    /// <summary>Called when the body leaves the world: the velocity is forgotten, a body that comes back starts at rest.</summary>
     /// <summary>
     /// Stops the body dead and drops whatever was asked of it for the next step (forces, moves, a sleep), keeping
     /// its place in the world: a body taken up again for a new run starts as a fresh one does.
@@ -346,8 +345,8 @@ public sealed class Rigidbody : Component
     public void ForgetMotion()
     {
         _spareVelocity = _spareAngularVelocity = Vector3.Zero;
-        _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
-        _hasMovePosition = _hasMoveRotation = false;
+        _pending.ClearPushes();
+        _pending.ClearMoves();
         _sleepAsked = false;
         if (_body == null) return;
         _body.Velocity = JVector.Zero;
@@ -355,6 +354,7 @@ public sealed class Rigidbody : Component
         _body.SetActivationState(true);
     }
 
+    /// <summary>Called when the body leaves the world: the velocity is forgotten, a body that comes back starts at rest.</summary>
     internal void Forget()
     {
         _body = null;
