@@ -34,6 +34,8 @@ public sealed class Rigidbody : Component
     internal List<Collider> _colliders = new();
     internal int _wheelCount;
     internal int _groundedWheels;
+    // The box round this step's wheel rays, so the car's wheels look for ground among one set of nearby shapes.
+    internal Vector3 _wheelRaysMin, _wheelRaysMax;
 
     internal Vector3 _com;                 // centre of mass the shapes were built around, in the body's axes
     internal Vector3 _autoCom;
