@@ -340,6 +340,22 @@ public sealed class Rigidbody : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Stops the body dead and drops whatever was asked of it for the next step (forces, moves, a sleep), keeping
+    /// its place in the world: a body taken up again for a new run starts as a fresh one does.
+    /// </summary>
+    public void ForgetMotion()
+    {
+        _spareVelocity = _spareAngularVelocity = Vector3.Zero;
+        _pending.ClearPushes();
+        _pending.ClearMoves();
+        _sleepAsked = false;
+        if (_body == null) return;
+        _body.Velocity = JVector.Zero;
+        _body.AngularVelocity = JVector.Zero;
+        _body.SetActivationState(true);
+    }
+
     /// <summary>Called when the body leaves the world: the velocity is forgotten, a body that comes back starts at rest.</summary>
     internal void Forget()
     {

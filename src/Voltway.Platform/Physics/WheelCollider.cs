@@ -102,6 +102,16 @@ public sealed class WheelCollider : SwitchableComponent
         _omega = 0f; _spinDegrees = 0f; _extension = -1f; _grounded = false; _hit = default; _sprungMass = 0f;
     }
 
+    /// <summary>
+    /// Lets go of the wheel's spin, its suspension's travel and the ground it stood on, as a fresh copy starts: a
+    /// car taken up again for a new run.
+    /// </summary>
+    public void ForgetMotion()
+    {
+        _groundBody = null;
+        _omega = 0f; _spinDegrees = 0f; _extension = -1f; _grounded = false; _hit = default; _sprungMass = 0f;
+    }
+
     // --- The step: the world calls these for every wheel in turn -------------------------------------
 
     /// <summary>Finds the body this wheel drives and counts itself on it.</summary>
