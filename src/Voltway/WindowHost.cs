@@ -57,10 +57,14 @@ public sealed class WindowHost : IDisposable
     RunStarter? _runs;
     RaylibAudio? _audio;
     RaylibInputDevice? _device;
-    Task<(FontRaster? regular, FontRaster? bold)>? _fonts;
+    // Made before the first scene stood, for the first attach only: a later engine's are made again.
+    AudioDeviceOpening? _audioOpening;
+    UiFonts? _loadedFonts;
     ReplayViewer? _viewer;
     // Where the devices' keys go while a replay is shown (the game's own input takes the recording's).
     InputState? _viewerKeys;
+    // --stats says when the first frame reaches the screen.
+    bool _announceFirstFrame;
 
     /// <summary>Shows a recorded run in the window: <paramref name="engine"/> stands at the run's first frame with the replay attached.</summary>
     public static int Watch(Engine engine, HostOptions options, string dataDir, ReplayViewer viewer, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null)
@@ -94,6 +98,8 @@ public sealed class WindowHost : IDisposable
         });
         RaylibTraceLog.Route(_engine.Log);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device opens beside the window, on a worker, and is taken when the sound is attached.
+        _audioOpening = AudioDeviceOpening.Start();
         // Raylib saves a picture of its own on F12 into the working folder; the window works in the data folder, so
         // that copy lands beside the log with the game's, never where the player happened to start the game.
         // Every path the game uses is absolute by now.
@@ -103,21 +109,28 @@ public sealed class WindowHost : IDisposable
         SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Opened no larger than a common display first: the real bounds are known only once a window is open.
         InitWindow(Math.Min(_options.Width, WindowBounds.FirstWidth), Math.Min(_options.Height, WindowBounds.FirstHeight), "Voltway");
+        bool windowReady = IsWindowReady();
+        if (windowReady)
+        {
+            // What the window needs and the scene does not is made while the scene may still be building: the
+            // window's bounds, the interface's font textures and the world's shaders.
+            FitWindow();
+            SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
+            SetWindowMinSize(320, 200);
+            if (_options.Fullscreen) ToggleFullscreen();
+            _loadedFonts = UiFonts.Load(_engine.Log, fonts);
+            _world = new RaylibRenderer(_engine);
+        }
 #pragma warning disable RS0030 // the first scene, built on the pool while the window opened, must stand before the first frame
         building?.GetAwaiter().GetResult();
 #pragma warning restore RS0030
         _engine.MakeCurrent();
-        if (!IsWindowReady()) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
-        ShowIcon();
-        FitWindow();
-        SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
-        SetWindowMinSize(320, 200);
-        if (_options.Fullscreen) ToggleFullscreen();
+        if (!windowReady) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
         var device = _device = new RaylibInputDevice(_engine.Log.Warning);
-        _fonts = fonts;
         Attach();
         if (_runs != null) RunStarter.AllowTakeOver(_engine);
         var stats = _options.Stats ? new FrameStats() : null;
+        _announceFirstFrame = stats != null;
         int limit = _options.Frames ?? int.MaxValue;
         bool screenshotFailed = false, screenshotTaken = false;
         bool everFocused = false;
@@ -127,6 +140,8 @@ public sealed class WindowHost : IDisposable
         {
             for (int i = 0; i < limit && !WindowShouldClose() && !_engine.QuitRequested; i++)
             {
+                // The window's icon (drawn in code) waits until the first frame is up.
+                if (i == 1) ShowIcon();
                 if (_viewer != null)
                 {
                     if (!ReplayFrame(i == limit - 1, ref screenshotTaken, ref screenshotFailed)) break;
@@ -159,7 +174,6 @@ public sealed class WindowHost : IDisposable
                     screenshotTaken = true;
                     if (!SaveScreenshot(_options.ScreenshotPath)) screenshotFailed = true;
                 }
-                if (i == 0 && stats != null) Console.WriteLine("first frame shown");
                 double waited = WaitForNextFrame();
                 if (stats != null)
                 {
@@ -190,11 +204,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>The drawing, the sound and the desktop services of the engine the window runs.</summary>
     void Attach()
     {
-        _world = new RaylibRenderer(_engine);
-        _ui = new RaylibUiRenderer(_engine, _fonts);
-        // The glyphs prepared ahead are used up by the first renderer; a later engine's has them rasterised again.
-        _fonts = null;
-        _audio = new RaylibAudio(_engine, enabled: true);
+        _world ??= new RaylibRenderer(_engine);
+        // The fonts loaded ahead are used up by the first renderer; a later engine's has them rasterised again.
+        _ui = _loadedFonts != null ? new RaylibUiRenderer(_engine, _loadedFonts) : new RaylibUiRenderer(_engine);
+        _loadedFonts = null;
+        _audio = new RaylibAudio(_engine, enabled: true, _audioOpening);
+        _audioOpening = null;
         _engine.Draw = _draw;
         // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
         MobileServices.Of(_engine).clipboard = new RaylibClipboard();
@@ -211,6 +226,10 @@ public sealed class WindowHost : IDisposable
         _world?.Dispose();
         _audio?.Dispose();
         _ui = null; _world = null; _audio = null;
+        // What was made ahead for a window that never got as far as attaching.
+        _loadedFonts?.Dispose();
+        _audioOpening?.Abandon();
+        _loadedFonts = null; _audioOpening = null;
     }
 
     /// <summary>The menu chose a recorded scene: the run starts in an engine of its own, drawn and heard from here on.</summary>
@@ -320,6 +339,11 @@ public sealed class WindowHost : IDisposable
         if (_viewer != null) DrawReplayLine(_viewer.StatusLine);
         EndDrawing();
         _drawEnd = FrameStats.Now();
+        if (_announceFirstFrame)
+        {
+            _announceFirstFrame = false;
+            Console.WriteLine("first frame shown");
+        }
     }
 
     static void DrawReplayLine(string line)

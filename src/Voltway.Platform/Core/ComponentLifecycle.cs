@@ -91,6 +91,13 @@ internal sealed class ComponentLifecycle
         }
     }
 
+    /// <summary>A renewed behaviour starts again at the next frame, as a fresh copy would, when it is live then.</summary>
+    public void StartAgain(Behaviour b)
+    {
+        b._started = false;
+        if (b._live && !_startQueue.Contains(b)) _startQueue.Add(b);
+    }
+
     public void RunStarts()
     {
         // Start may add behaviours that need starting too; they join the queue and run in the same pass.

@@ -18,6 +18,8 @@ public sealed class SceneObject
     internal bool _destroyed;
     internal bool _persistent;
     internal long _order;
+    /// <summary>Set only while <see cref="Engine.Renew"/> moves the object.</summary>
+    internal bool _renewing;
 
     public Transform transform { get; }
 

@@ -40,10 +40,7 @@ public sealed class Rigidbody : Component
     internal Vector3 _lastPosition;        // the pose written after the last step: anything else was moved by game code
     internal Quaternion _lastRotation = Quaternion.Identity;
     internal Vector3 _spareVelocity, _spareAngularVelocity;   // set before the body exists
-    internal Vector3 _force, _torque, _acceleration, _angularAcceleration;
-    internal bool _hasMovePosition, _hasMoveRotation;
-    internal Vector3 _movePosition;
-    internal Quaternion _moveRotation;
+    internal PendingPush _pending;
     internal bool _kinematicWriteBack;
     internal JVector _kinematicTarget;
     internal JQuaternion _kinematicTargetRotation;
@@ -190,12 +187,12 @@ public sealed class Rigidbody : Component
     public void MovePosition(Vector3 position)
     {
         if (!IsFinite(position)) return;
-        _movePosition = position; _hasMovePosition = true;
+        _pending.MovePosition = position; _pending.HasMovePosition = true;
     }
 
     public void MoveRotation(Quaternion rotation)
     {
-        _moveRotation = Quaternion.Normalize(rotation); _hasMoveRotation = true;
+        _pending.MoveRotation = Quaternion.Normalize(rotation); _pending.HasMoveRotation = true;
     }
 
     public bool IsSleeping() => _body != null && (_sleepAsked || !_body.IsActive);
@@ -205,7 +202,7 @@ public sealed class Rigidbody : Component
         if (_body == null || _isKinematic) return;
         _body.Velocity = JVector.Zero;
         _body.AngularVelocity = JVector.Zero;
-        _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
+        _pending.ClearPushes();
         _body.SetActivationState(false);
         _sleepAsked = true;
     }
@@ -223,8 +220,8 @@ public sealed class Rigidbody : Component
         if (!IsFinite(force)) return;
         switch (mode)
         {
-            case ForceMode.Force: _force += force; break;
-            case ForceMode.Acceleration: _acceleration += force; break;
+            case ForceMode.Force: _pending.Force += force; break;
+            case ForceMode.Acceleration: _pending.Acceleration += force; break;
             case ForceMode.Impulse: ChangeVelocity(force / _mass); break;
             case ForceMode.VelocityChange: ChangeVelocity(force); break;
         }
@@ -242,8 +239,8 @@ public sealed class Rigidbody : Component
         if (!IsFinite(torque)) return;
         switch (mode)
         {
-            case ForceMode.Force: _torque += torque; break;
-            case ForceMode.Acceleration: _angularAcceleration += torque; break;
+            case ForceMode.Force: _pending.Torque += torque; break;
+            case ForceMode.Acceleration: _pending.AngularAcceleration += torque; break;
             case ForceMode.Impulse: ChangeAngularVelocity(InverseInertiaTimes(torque)); break;
             case ForceMode.VelocityChange: ChangeAngularVelocity(torque); break;
         }
@@ -318,8 +315,8 @@ public sealed class Rigidbody : Component
         _world = null; _inWorld = false; _dirty = false; _id = 0; _body = null;
         _colliders = new List<Collider>();
         _spareVelocity = _spareAngularVelocity = Vector3.Zero;
-        _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
-        _hasMovePosition = _hasMoveRotation = false;
+        _pending.ClearPushes();
+        _pending.ClearMoves();
         _sleepAsked = false;
     }
 
@@ -346,8 +343,8 @@ public sealed class Rigidbody : Component
     {
         _body = null;
         _spareVelocity = _spareAngularVelocity = Vector3.Zero;
-        _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
-        _hasMovePosition = _hasMoveRotation = false;
+        _pending.ClearPushes();
+        _pending.ClearMoves();
         _sleepAsked = false;
     }
 
@@ -388,8 +385,8 @@ public sealed class Rigidbody : Component
     /// <summary>A force for this step at a world point (wheels push this way).</summary>
     internal void AddStepForce(Vector3 force, Vector3 worldPoint)
     {
-        _force += force;
-        _torque += Vector3.Cross(worldPoint - _body!.Position.ToN(), force);
+        _pending.Force += force;
+        _pending.Torque += Vector3.Cross(worldPoint - _body!.Position.ToN(), force);
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
