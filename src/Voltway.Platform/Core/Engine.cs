@@ -279,15 +279,22 @@ public sealed class Engine : IDisposable
             Routines.StopAllOn(o);
             Invokes.CancelAllOn(o);
         }
-        _registry.MoveToEnd(objects, behaviours);
-        foreach (var b in behaviours) _lifecycle.StartAgain(b);
-        foreach (var o in objects) o._renewing = false;
+        // Renewed while the scene is built, they wake with it (as the build's own copies do), in its order.
+        bool building = _buildingScene > 0;
+        _registry.MoveToEnd(objects, building ? _noBehaviours : behaviours);
+        if (!building) foreach (var b in behaviours) _lifecycle.StartAgain(b);
+        foreach (var o in objects)
+        {
+            o._renewing = false;
+            o._rejoin = building;
+        }
         objects.Clear();
         behaviours.Clear();
     }
 
     readonly List<SceneObject> _renewObjects = new();
     readonly List<Behaviour> _renewBehaviours = new();
+    readonly List<Behaviour> _noBehaviours = new();
 
     /// <summary>The tree in the order a copy makes it: an object, then its children, each with its woken behaviours.</summary>
     static void Gather(SceneObject o, List<SceneObject> objects, List<Behaviour> behaviours)

@@ -20,6 +20,8 @@ public sealed class SceneObject
     internal long _order;
     /// <summary>Set only while <see cref="Engine.Renew"/> moves the object.</summary>
     internal bool _renewing;
+    /// <summary>Renewed while its scene was being built: it joins the running order when the build wakes.</summary>
+    internal bool _rejoin;
 
     public Transform transform { get; }
 

@@ -34,6 +34,8 @@ public sealed class Rigidbody : Component
     internal List<Collider> _colliders = new();
     internal int _wheelCount;
     internal int _groundedWheels;
+    // The box round this step's wheel rays, so the car's wheels look for ground among one set of nearby shapes.
+    internal Vector3 _wheelRaysMin, _wheelRaysMax;
 
     internal Vector3 _com;                 // centre of mass the shapes were built around, in the body's axes
     internal Vector3 _autoCom;
@@ -336,6 +338,22 @@ public sealed class Rigidbody : Component
         _colliders.Remove(c);
         c._attached = null;
         MarkDirty();
+    }
+
+    /// <summary>
+    /// Stops the body dead and drops whatever was asked of it for the next step (forces, moves, a sleep), keeping
+    /// its place in the world: a body taken up again for a new run starts as a fresh one does.
+    /// </summary>
+    public void ForgetMotion()
+    {
+        _spareVelocity = _spareAngularVelocity = Vector3.Zero;
+        _pending.ClearPushes();
+        _pending.ClearMoves();
+        _sleepAsked = false;
+        if (_body == null) return;
+        _body.Velocity = JVector.Zero;
+        _body.AngularVelocity = JVector.Zero;
+        _body.SetActivationState(true);
     }
 
     /// <summary>Called when the body leaves the world: the velocity is forgotten, a body that comes back starts at rest.</summary>

@@ -37,6 +37,7 @@ public sealed class WheelCollider : SwitchableComponent
     float _sprungMass;
     Rigidbody? _groundBody;
     Vector3 _castUp;
+    Vector3 _castOrigin;
 
     /// <summary>Top of the suspension travel in the object's local coordinates: the wheel's centre when fully compressed.</summary>
     public Vector3 center { get => _center; set => _center = value; }
@@ -101,6 +102,16 @@ public sealed class WheelCollider : SwitchableComponent
         _omega = 0f; _spinDegrees = 0f; _extension = -1f; _grounded = false; _hit = default; _sprungMass = 0f;
     }
 
+    /// <summary>
+    /// Lets go of the wheel's spin, its suspension's travel and the ground it stood on, as a fresh copy starts: a
+    /// car taken up again for a new run.
+    /// </summary>
+    public void ForgetMotion()
+    {
+        _groundBody = null;
+        _omega = 0f; _spinDegrees = 0f; _extension = -1f; _grounded = false; _hit = default; _sprungMass = 0f;
+    }
+
     // --- The step: the world calls these for every wheel in turn -------------------------------------
 
     /// <summary>Finds the body this wheel drives and counts itself on it.</summary>
@@ -116,23 +127,43 @@ public sealed class WheelCollider : SwitchableComponent
                     if (comps[i] is Rigidbody r && r._inWorld && r._body != null) { _rb = r; break; }
             }
         }
-        if (_rb != null) { _rb._wheelCount = 0; _rb._groundedWheels = 0; }
+        if (_rb != null)
+        {
+            _rb._wheelCount = 0;
+            _rb._groundedWheels = 0;
+            _rb._wheelRaysMin = new Vector3(float.PositiveInfinity);
+            _rb._wheelRaysMax = new Vector3(float.NegativeInfinity);
+        }
     }
 
-    internal void CountOnBody() { if (_rb != null) _rb._wheelCount++; }
+    /// <summary>Counts itself on its body and widens the body's box of wheel rays by its own ray.</summary>
+    internal void CountOnBody()
+    {
+        var rb = _rb;
+        if (rb == null) return;
+        rb._wheelCount++;
+        var t = transform;
+        _castUp = t.up;
+        _castOrigin = t.TransformPoint(_center);
+        var end = _castOrigin - _castUp * Reach;
+        rb._wheelRaysMin = Vector3.Min(rb._wheelRaysMin, Vector3.Min(_castOrigin, end));
+        rb._wheelRaysMax = Vector3.Max(rb._wheelRaysMax, Vector3.Max(_castOrigin, end));
+    }
 
-    /// <summary>Looks for the ground under the wheel, ignoring its own car and triggers.</summary>
+    float Reach => _suspensionDistance + _radius;
+
+    /// <summary>
+    /// Looks for the ground under the wheel, ignoring its own car and triggers, among the shapes near its body's
+    /// wheel rays (gathered once for all the wheels of a car that come one after another).
+    /// </summary>
     internal void Cast(SceneQueries queries)
     {
         _grounded = false;
         _groundBody = null;
         var rb = _rb;
         if (rb == null) { _extension = _suspensionDistance; return; }
-        var t = transform;
-        _castUp = t.up;
-        var origin = t.TransformPoint(_center);
-        float reach = _suspensionDistance + _radius;
-        if (queries.Cast(origin, -_castUp, reach, rb._body, Owner!.layer, out var hit))
+        queries.GatherNearWheelsOf(rb);
+        if (queries.CastAmongGathered(_castOrigin, -_castUp, Reach, rb._body, Owner!.layer, out var hit))
         {
             _grounded = true;
             _extension = Mathf.Clamp(hit.distance - _radius, 0f, _suspensionDistance);

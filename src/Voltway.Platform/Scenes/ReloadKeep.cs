@@ -5,7 +5,8 @@ namespace Voltway.Platform.Scenes;
 /// <summary>
 /// Objects a scene keeps for its own next load. While the old scene is torn down they stand at the top of the
 /// hierarchy, kept across the change, and live on untouched (bodies, batches and all); the next build takes them
-/// up by key. What it leaves is destroyed once the build is done, so nothing of an old run lingers unowned.
+/// up by key and keeps again for the load after. What it does not keep again is destroyed once the build is done, so
+/// nothing of an old run lingers unowned.
 /// </summary>
 internal sealed class ReloadKeep
 {
@@ -57,7 +58,7 @@ internal sealed class ReloadKeep
         return list;
     }
 
-    /// <summary>The build is done: what it did not take up is destroyed.</summary>
+    /// <summary>The build is done: what it did not keep again, taken or not, is destroyed.</summary>
     public void DropUntaken(Engine engine)
     {
         foreach (var list in _handed.Values)
@@ -66,8 +67,19 @@ internal sealed class ReloadKeep
             Recycle(list);
         }
         _handed.Clear();
-        foreach (var list in _lent) Recycle(list);
+        // Taken but neither used nor kept again (a build that found them unlike what it needs and made new ones).
+        foreach (var list in _lent)
+        {
+            foreach (var o in list) if (SceneObject.Exists(o) && !IsKept(o)) engine.DestroyNow(o);
+            Recycle(list);
+        }
         _lent.Clear();
+    }
+
+    bool IsKept(SceneObject o)
+    {
+        foreach (var list in _kept.Values) if (list.Contains(o)) return true;
+        return false;
     }
 
     List<SceneObject> NewList()

@@ -91,8 +91,9 @@ public sealed class SceneManager
 
     /// <summary>
     /// The objects kept under <paramref name="key"/> by the last load of this same scene, in the order they were
-    /// kept, handed over once (null for none) in a list that is the engine's again when the build ends (read it, do not keep
-    /// it); those no build takes up are destroyed then.
+    /// kept, handed over once (null for none) in a list that is the engine's again when the build ends (read it, do
+    /// not keep it). Every kept object that the build has not kept again by then is destroyed, taken or not: a
+    /// build that finds them unlike what it needs simply makes new ones.
     /// </summary>
     public List<SceneObject>? TakeKept(string key) => _keep.Take(key);
 

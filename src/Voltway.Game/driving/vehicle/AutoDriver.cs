@@ -8,7 +8,7 @@ namespace Voltway.Game.Driving;
 
 /// <summary>
 /// The driving bot (--autodrive): on the player's car it drives in the player's place through the vehicle
-/// controller's external input. It keeps the throttle on, looks ahead and to both sides with rays and steers
+/// controller's external pedals. It keeps the throttle on, looks ahead and to both sides with rays and steers
 /// towards the open street, slows for walls ahead, and backs out with the wheels turned when it is stuck. When the
 /// run is over it closes what covers the screen and starts the next run, so a long run keeps driving.
 /// Each frame: <see cref="Look"/>, then <see cref="ChooseSteer"/> and <see cref="ChooseThrottle"/>, then the stuck watch.
