@@ -55,6 +55,18 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         if (!roomy) NoRoom();
     }
 
+    // The thread whose Jitter scratch lists have room (Jitter keeps them per thread); 0 before the first step.
+    int _preparedThread;
+
+    /// <summary>Makes Jitter's per-thread room on a thread that steps this world for the first time.</summary>
+    void PrepareThread()
+    {
+        int thread = Environment.CurrentManagedThreadId;
+        if (thread == _preparedThread) return;
+        _preparedThread = thread;
+        if (!JitterRoom.PrepareThread() && !_noRoom) NoRoom();
+    }
+
     /// <summary>The world of that engine, made on first use.</summary>
     public static PhysicsWorld Of(Engine engine) => engine.GetOrAddModule(static e => new PhysicsWorld(e));
 
@@ -313,6 +325,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         DriveWheels(dt);
         foreach (var rb in _bodies) if (rb._body != null) rb.ApplyForces(dt);
         if (World.SolverIterations.solver != iterations) World.SolverIterations = (iterations, World.SolverIterations.relaxation);
+        PrepareThread();
         World.Step(dt, false);
         foreach (var rb in _bodies) if (rb._body != null) rb.WriteTransform();
         Contacts.KinematicTriggers(_bodies, Queries);

@@ -202,8 +202,8 @@ public sealed class WheelCollider : SwitchableComponent
         var sideG = side - n * Vector3.Dot(side, n);
         sideG = Mathf.NormalizeSafe(sideG - fwdG * Vector3.Dot(sideG, fwdG));
 
-        var vRel = rb.PointVelocity(p);
-        if (_groundBody != null && _groundBody != rb && _groundBody._body != null) vRel -= _groundBody.PointVelocity(p);
+        var vRel = BodyImpulses.PointVelocity(rb, p);
+        if (_groundBody != null && _groundBody != rb && _groundBody._body != null) vRel -= BodyImpulses.PointVelocity(_groundBody, p);
 
         // Spring around the rest position, carrying this wheel's share of the weight, plus the damper.
         float compression = _suspensionDistance - _extension;

@@ -30,14 +30,22 @@ internal static class SettingsJson
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Writes the whole file's text into <paramref name="buffer"/> and returns it, the keys in ordinal order.</summary>
-    public static ReadOnlySpan<byte> Write(Dictionary<string, SettingsEntry> entries, ArrayBufferWriter<byte> buffer)
+    static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
+
+    /// <summary>
+    /// Writes the whole file's text into <paramref name="buffer"/> and returns it, the keys in ordinal order.
+    /// <paramref name="keys"/> and <paramref name="writer"/> are the caller's to keep: a run's digest reads the
+    /// record every few frames, and with them kept that allocates nothing.
+    /// </summary>
+    public static ReadOnlySpan<byte> Write(Dictionary<string, SettingsEntry> entries, ArrayBufferWriter<byte> buffer, List<string> keys, ref Utf8JsonWriter? writer)
     {
-        var keys = entries.Keys.ToArray();
+        keys.Clear();
+        foreach (var key in entries.Keys) keys.Add(key);
         // Ordinal order keeps the file stable between saves, so two copies diff cleanly.
-        Array.Sort(keys, StringComparer.Ordinal);
+        keys.Sort(OrdinalOrder);
         buffer.ResetWrittenCount();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        var w = writer ??= new Utf8JsonWriter(buffer, WriterOptions);
+        w.Reset(buffer);
         {
             w.WriteStartObject();
             w.WriteNumber("format", Format);
@@ -68,6 +76,7 @@ internal static class SettingsJson
             }
             w.WriteEndObject();
             w.WriteEndObject();
+            w.Flush();
         }
         buffer.Write("\n"u8);
         return buffer.WrittenSpan;

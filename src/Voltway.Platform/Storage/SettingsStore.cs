@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text;
+using System.Text.Json;
 
 namespace Voltway.Platform.Storage;
 
@@ -122,7 +123,10 @@ public sealed class SettingsStore
     /// <summary>The same text as UTF-8 bytes, in the store's own buffer (valid until the next save or call): for a digest without copies.</summary>
     public ReadOnlySpan<byte> ToJsonUtf8() => Serialize();
 
-    ReadOnlySpan<byte> Serialize() => SettingsJson.Write(_entries, _buffer);
+    ReadOnlySpan<byte> Serialize() => SettingsJson.Write(_entries, _buffer, _sortedKeys, ref _writer);
+
+    readonly List<string> _sortedKeys = new(64);
+    Utf8JsonWriter? _writer;
 
     void Put(string key, SettingsEntry entry)
     {
