@@ -56,17 +56,22 @@ public sealed class WindowHost : IDisposable
 
     RunStarter? _runs;
     RaylibAudio? _audio;
+    RaylibInputDevice? _device;
     // Made before the first scene stood, for the first attach only: a later engine's are made again.
     AudioDeviceOpening? _audioOpening;
     UiFonts? _loadedFonts;
     ReplayViewer? _viewer;
+    // Where the devices' keys go while a replay is shown (the game's own input takes the recording's).
+    InputState? _viewerKeys;
     // --stats says when the first frame reaches the screen.
     bool _announceFirstFrame;
 
     /// <summary>Shows a recorded run in the window: <paramref name="engine"/> stands at the run's first frame with the replay attached.</summary>
     public static int Watch(Engine engine, HostOptions options, string dataDir, ReplayViewer viewer, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null)
     {
-        using var host = new WindowHost(engine, options, dataDir) { _viewer = viewer };
+        // The viewer's keys go to an input of their own, in an engine that never plays a frame.
+        using var keys = new Engine(new EngineOptions { BecomeCurrent = false, Log = engine.Log });
+        using var host = new WindowHost(engine, options, dataDir) { _viewer = viewer, _viewerKeys = InputState.Of(keys) };
         int code = host.Loop(fonts, null);
         if (viewer.Verdict != null) Console.WriteLine(viewer.Verdict);
         return code;
@@ -121,7 +126,7 @@ public sealed class WindowHost : IDisposable
 #pragma warning restore RS0030
         _engine.MakeCurrent();
         if (!windowReady) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
-        var device = new RaylibInputDevice(_engine.Log.Warning);
+        var device = _device = new RaylibInputDevice(_engine.Log.Warning);
         Attach();
         if (_runs != null) RunStarter.AllowTakeOver(_engine);
         var stats = _options.Stats ? new FrameStats() : null;
@@ -235,8 +240,8 @@ public sealed class WindowHost : IDisposable
         Attach();
     }
 
-    // The menu's engine while the player watches a run from it: kept as it was, not stepped, and taken back after.
-    Engine? _menuEngine;
+    // A best run watched from the menu, whose engine waits as it was and is taken back after.
+    MenuWatch? _watch;
 
     /// <summary>
     /// The menu asked to watch a scene's best run: it plays in an engine of its own from its file's copy of the
@@ -244,23 +249,13 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     bool StartWatching(string scene)
     {
-        var menu = _engine;
-        var run = new Platform.Runs.RunLibrary(_dataDir, menu.Log).LoadBest(scene);
-        if (run == null) { menu.Log.Warning($"There is no best run of {scene} to watch"); return false; }
-        Engine replayEngine;
-        Platform.Runs.RunReplay replay;
-        try { replayEngine = RunVerifier.Prepare(run, menu.Log, out replay); }
-        catch (Platform.Runs.RunFileException ex)
-        {
-            menu.MakeCurrent();
-            menu.Log.Warning($"The best run of {scene} cannot be watched: {ex.Message}");
-            return false;
-        }
+        if (MenuWatch.TryStart(_engine, _dataDir, scene) is not { } watch) return false;
         Detach();
-        _menuEngine = menu;
-        _engine = replayEngine;
+        _watch = watch;
+        _engine = watch.Replay;
         Attach();
-        _viewer = new ReplayViewer(replay);
+        _viewer = watch.Viewer;
+        _viewerKeys = watch.Keys;
         return true;
     }
 
@@ -268,11 +263,10 @@ public sealed class WindowHost : IDisposable
     void StopWatching()
     {
         Detach();
-        _engine.Dispose();
-        _engine = _menuEngine!;
-        _menuEngine = null;
-        _engine.MakeCurrent();
+        _engine = _watch!.Leave();
+        _watch = null;
         _viewer = null;
+        _viewerKeys = null;
         Attach();
     }
 
@@ -280,10 +274,11 @@ public sealed class WindowHost : IDisposable
     bool ReplayFrame(bool last, ref bool screenshotTaken, ref bool screenshotFailed)
     {
         var viewer = _viewer!;
-        viewer.HandleKeys();
+        _device!.Poll(_viewerKeys!);
+        viewer.ReadKeys(_viewerKeys!, _options.FixedStep ? HeadlessHost.FrameTime : GetFrameTime());
         if (viewer.Leave)
         {
-            if (_menuEngine == null) return false;
+            if (_watch == null) return false;
             StopWatching();
             return true;
         }
@@ -341,7 +336,7 @@ public sealed class WindowHost : IDisposable
         ClearBackground(new Color(30, 34, 44, 255));
         _world!.DrawWorld();
         _ui!.Draw(_engine);
-        _viewer?.DrawOverlay(GetScreenWidth());
+        if (_viewer != null) DrawReplayLine(_viewer.StatusLine);
         EndDrawing();
         _drawEnd = FrameStats.Now();
         if (_announceFirstFrame)
@@ -349,6 +344,15 @@ public sealed class WindowHost : IDisposable
             _announceFirstFrame = false;
             Console.WriteLine("first frame shown");
         }
+    }
+
+    static void DrawReplayLine(string line)
+    {
+        int width = GetScreenWidth();
+        int size = Math.Max(14, width / 70);
+        int w = MeasureText(line, size);
+        DrawRectangle(0, 0, width, size + 16, new Color(0, 0, 0, 150));
+        DrawText(line, (width - w) / 2, 8, size, Color.White);
     }
 
     void HandleHostKeys()
