@@ -235,9 +235,15 @@ public sealed class WindowHost : IDisposable
     /// <summary>The menu chose a recorded scene: the run starts in an engine of its own, drawn and heard from here on.</summary>
     void StartRun(string scene)
     {
+        double start = FrameStats.Now();
         Detach();
+        double detached = FrameStats.Now();
         _engine = _runs!.Start(_engine, scene);
+        double built = FrameStats.Now();
         Attach();
+        double attached = FrameStats.Now();
+        _engine.Log.Info($"The window moved to the run's engine in {attached - start:F1} ms: {detached - start:F1} ms letting go of the menu's, " +
+                         $"{built - detached:F1} ms building the run, {attached - built:F1} ms taking it up");
     }
 
     // A best run watched from the menu, whose engine waits as it was and is taken back after.
