@@ -274,11 +274,8 @@ public sealed class Engine : IDisposable
         var objects = _renewObjects;
         var behaviours = _renewBehaviours;
         foreach (var root in roots) if (SceneObject.Exists(root)) Gather(root, objects, behaviours);
-        foreach (var o in objects)
-        {
-            Routines.StopAllOn(o);
-            Invokes.CancelAllOn(o);
-        }
+        Routines.StopAllOnRenewing();
+        Invokes.CancelAllOnRenewing();
         // Renewed while the scene is built, they wake with it (as the build's own copies do), in its order.
         bool building = _buildingScene > 0;
         _registry.MoveToEnd(objects, building ? _noBehaviours : behaviours);

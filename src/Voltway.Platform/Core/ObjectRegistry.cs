@@ -47,8 +47,12 @@ internal sealed class ObjectRegistry
     /// </summary>
     public void MoveToEnd(List<SceneObject> marked, List<Behaviour> behaviours)
     {
-        Objects.RemoveAll(static o => o._renewing);
-        Behaviours.RemoveAll(static b => b.Owner is { _renewing: true });
+        int kept = 0;
+        for (int i = 0; i < Objects.Count; i++) if (!Objects[i]._renewing) Objects[kept++] = Objects[i];
+        Objects.RemoveRange(kept, Objects.Count - kept);
+        kept = 0;
+        for (int i = 0; i < Behaviours.Count; i++) if (Behaviours[i].Owner is not { _renewing: true }) Behaviours[kept++] = Behaviours[i];
+        Behaviours.RemoveRange(kept, Behaviours.Count - kept);
         foreach (var o in marked)
         {
             o._order = _order++;

@@ -161,11 +161,12 @@ public sealed class SceneObject
         if (_engine != null && _awakened && wasActive != nowActive) _engine.OnActiveChanged(this, nowActive);
     }
 
-    internal void OnParentChanged()
+    internal void OnParentChanged(bool wasActive)
     {
-        // A move under an inactive parent (or out of one) changes whether this object runs.
+        // A move under an inactive parent (or out of one) changes whether this object runs; any other move leaves
+        // every component of the tree as it was, and the tree is not walked.
         _engine?.FindablesChanged();
-        if (_engine == null || !_awakened) return;
+        if (_engine == null || !_awakened || activeInHierarchy == wasActive) return;
         _engine.RefreshActivity(this);
     }
 

@@ -55,7 +55,7 @@ internal static class BodyStep
         {
             b.Teleport(p, q);
         }
-        b._inverseInertiaWorld = b._isKinematic ? JSymmetricMatrix.Zero : b.WorldInverseInertia();
+        b._inverseInertiaWorld = b._isKinematic ? JSymmetricMatrix.Zero : BodyImpulses.WorldInverseInertia(b);
         b._preCenter = body.Position.ToN();
     }
 

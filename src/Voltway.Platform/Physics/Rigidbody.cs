@@ -224,8 +224,8 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force: _pending.Force += force; break;
             case ForceMode.Acceleration: _pending.Acceleration += force; break;
-            case ForceMode.Impulse: ChangeVelocity(force / _mass); break;
-            case ForceMode.VelocityChange: ChangeVelocity(force); break;
+            case ForceMode.Impulse: BodyImpulses.ChangeVelocity(this, force / _mass); break;
+            case ForceMode.VelocityChange: BodyImpulses.ChangeVelocity(this, force); break;
         }
     }
 
@@ -243,8 +243,8 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force: _pending.Torque += torque; break;
             case ForceMode.Acceleration: _pending.AngularAcceleration += torque; break;
-            case ForceMode.Impulse: ChangeAngularVelocity(InverseInertiaTimes(torque)); break;
-            case ForceMode.VelocityChange: ChangeAngularVelocity(torque); break;
+            case ForceMode.Impulse: BodyImpulses.ChangeAngularVelocity(this, BodyImpulses.InverseInertiaTimes(this, torque)); break;
+            case ForceMode.VelocityChange: BodyImpulses.ChangeAngularVelocity(this, torque); break;
         }
     }
 
@@ -266,40 +266,10 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity at a point given in the object's local coordinates.</summary>
     public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(transform.TransformPoint(localPoint));
 
-    void ChangeVelocity(Vector3 dv)
-    {
-        if (_isKinematic) return;
-        if (_body == null) { _spareVelocity += dv; return; }
-        Wake();
-        _body.Velocity = (_body.Velocity.ToN() + dv).ToJ();
-    }
-
-    void ChangeAngularVelocity(Vector3 dw)
-    {
-        if (_isKinematic) return;
-        if (_body == null) { _spareAngularVelocity += dw; return; }
-        Wake();
-        _body.AngularVelocity = (_body.AngularVelocity.ToN() + dw).ToJ();
-    }
-
     internal void Wake()
     {
         _sleepAsked = false;
         if (_body != null && !_body.IsActive) _body.SetActivationState(true);
-    }
-
-    Vector3 InverseInertiaTimes(Vector3 v)
-    {
-        if (_body == null) return v / _mass;
-        var inv = WorldInverseInertia();
-        return JVector.Transform(v.ToJ(), inv).ToN();
-    }
-
-    internal JSymmetricMatrix WorldInverseInertia()
-    {
-        var inv = _body!.InverseInertia;
-        var r = JMatrix.CreateFromQuaternion(_body.Orientation);
-        return JSymmetricMatrix.Transform(inv, r);
     }
 
     // --- Life in the world --------------------------------------------------------------------------
@@ -389,13 +359,6 @@ public sealed class Rigidbody : Component
     internal void WriteTransform() => BodyStep.WriteTransform(this);
 
     // --- For the wheels ---------------------------------------------------------------------------------
-
-    /// <summary>Velocity at a world point right now, from the body itself.</summary>
-    internal Vector3 PointVelocity(Vector3 p)
-    {
-        var body = _body!;
-        return body.Velocity.ToN() + Vector3.Cross(body.AngularVelocity.ToN(), p - body.Position.ToN());
-    }
 
     /// <summary>How much a unit impulse along <paramref name="d"/> at <paramref name="p"/> changes the point's speed along d.</summary>
     internal float InverseMassAt(Vector3 p, Vector3 d) => BodyStep.InverseMassAt(this, p, d);

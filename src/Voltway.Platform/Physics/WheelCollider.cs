@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Voltway.Platform.Core;
 
 namespace Voltway.Platform.Physics;
@@ -156,6 +157,9 @@ public sealed class WheelCollider : SwitchableComponent
     /// Looks for the ground under the wheel, ignoring its own car and triggers, among the shapes near its body's
     /// wheel rays (gathered once for all the wheels of a car that come one after another).
     /// </summary>
+    // Cast and Drive stay out of the world's wheel loop: inlined there they made one method too large for the
+    // compiler to inline their own small vector helpers, and the wheel pass ran about 15 % slower.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Cast(SceneQueries queries)
     {
         _grounded = false;
@@ -175,6 +179,7 @@ public sealed class WheelCollider : SwitchableComponent
     }
 
     /// <summary>Suspension and tyre forces for this step, added to the body; then the wheel's spin.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Drive(float dt, Vector3 gravity)
     {
         var rb = _rb;
@@ -197,8 +202,8 @@ public sealed class WheelCollider : SwitchableComponent
         var sideG = side - n * Vector3.Dot(side, n);
         sideG = Mathf.NormalizeSafe(sideG - fwdG * Vector3.Dot(sideG, fwdG));
 
-        var vRel = rb.PointVelocity(p);
-        if (_groundBody != null && _groundBody != rb && _groundBody._body != null) vRel -= _groundBody.PointVelocity(p);
+        var vRel = BodyImpulses.PointVelocity(rb, p);
+        if (_groundBody != null && _groundBody != rb && _groundBody._body != null) vRel -= BodyImpulses.PointVelocity(_groundBody, p);
 
         // Spring around the rest position, carrying this wheel's share of the weight, plus the damper.
         float compression = _suspensionDistance - _extension;

@@ -101,11 +101,13 @@ public sealed class StaticBatch
             indices += src.triangles.Length;
         }
 
-        var pos = new Vector3[vertices];
-        var nrm = new Vector3[vertices];
-        var col = new Color[vertices];
-        var uv = new Vector2[vertices];
-        var tri = new int[indices];
+        // A batch merged again at the same size (a member's colour changed, or it moved within its patch) writes
+        // into the arrays it has: every element is written below.
+        var pos = mesh.vertices.Length == vertices ? mesh.vertices : new Vector3[vertices];
+        var nrm = mesh.normals.Length == vertices ? mesh.normals : new Vector3[vertices];
+        var col = mesh.colors.Length == vertices ? mesh.colors : new Color[vertices];
+        var uv = mesh.uv.Length == vertices ? mesh.uv : new Vector2[vertices];
+        var tri = mesh.triangles.Length == indices ? mesh.triangles : new int[indices];
         int v = 0, t = 0;
         foreach (var m in members)
         {

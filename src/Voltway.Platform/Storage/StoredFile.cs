@@ -31,7 +31,15 @@ internal sealed class StoredFile
         _save = save;
         _writeFile = WriteFile;
         FilePath = filePath == null ? null : Path.GetFullPath(filePath);
+        if (FilePath != null)
+        {
+            _folder = Path.GetDirectoryName(FilePath)!;
+            _temp = SafeFile.FirstTempName(FilePath);
+        }
     }
+
+    // Worked out once, so that a save in play makes no names.
+    readonly string _folder = "", _temp = "";
 
     /// <summary>The file, or null for a memory-only store.</summary>
     public string? FilePath { get; }
@@ -57,12 +65,16 @@ internal sealed class StoredFile
 
     void WriteFile()
     {
-        var folder = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(folder);
-        // A whole new file swapped in, so a kill at any moment leaves one complete file on disk.
-        SafeFile.Replace(FilePath!, _contents());
+        // A whole new file swapped in, so a kill at any moment leaves one complete file on disk: quietly, in the
+        // usual case, and else the ordinary way, which makes the folder if it is missing and says what is wrong.
+        var contents = _contents();
+        if (!SafeFile.TryReplaceQuietly(FilePath!, _temp, contents))
+        {
+            Directory.CreateDirectory(_folder);
+            SafeFile.Replace(FilePath!, contents);
+        }
         // The rename itself lives in the folder; without this a power cut could bring back the old file.
-        FlushFolder(folder);
+        FlushFolder(_folder);
     }
 
     /// <summary>

@@ -10,9 +10,11 @@ namespace Voltway.Host.Rendering;
 /// </summary>
 internal sealed class LampSet
 {
-    Vector4[] _posRange = new Vector4[16];
-    Vector4[] _color = new Vector4[16];
-    Vector4[] _spot = new Vector4[16];
+    // Room for every lamp of a busy scene (the arena's cars bring theirs), so the lists never grow in play.
+    const int Room = 128;
+    Vector4[] _posRange = new Vector4[Room];
+    Vector4[] _color = new Vector4[Room];
+    Vector4[] _spot = new Vector4[Room];
     readonly int[] _picked = new int[QualityProfile.MaxLights];
     readonly int[] _sent = new int[QualityProfile.MaxLights];
     readonly Vector4[] _upPos = new Vector4[QualityProfile.MaxLights];
