@@ -67,17 +67,20 @@ public sealed class WindowHost : IDisposable
     ReplayViewer? _viewer;
     // Where the devices' keys go while a replay is shown (the game's own input takes the recording's).
     InputState? _viewerKeys;
+    // The engine that holds a lone replay's keys (--replay in a window).
+    Engine? _keysEngine;
     // --stats says when the first frame reaches the screen.
     bool _announceFirstFrame;
 
     /// <summary>Shows a recorded run in the window: <paramref name="engine"/> stands at the run's first frame with the replay attached.</summary>
     public static int Watch(Engine engine, HostOptions options, string dataDir, ReplayViewer viewer, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null)
     {
-        // The viewer's keys go to an input of their own, in an engine that never plays a frame.
+        // The viewer's keys go to an input of their own (an input script's too), in an engine that never plays a frame.
         using var keys = new Engine(new EngineOptions { BecomeCurrent = false, Log = engine.Log });
-        using var host = new WindowHost(engine, options, dataDir) { _viewer = viewer, _viewerKeys = InputState.Of(keys) };
+        using var host = new WindowHost(engine, options, dataDir) { _viewer = viewer, _viewerKeys = InputState.Of(keys), _keysEngine = keys };
         int code = host.Loop(fonts, null);
         if (viewer.Verdict != null) Console.WriteLine(viewer.Verdict);
+        else if (viewer.Leave) Console.WriteLine($"the replay was left at frame {viewer.Frame} of {viewer.Run.FrameCount}");
         return code;
     }
 
@@ -90,7 +93,7 @@ public sealed class WindowHost : IDisposable
 
     int Loop(Task<(FontRaster? regular, FontRaster? bold)>? fonts, Func<bool>? loadScene)
     {
-        var script = InputScripting.Load(_engine, _options);
+        var script = InputScripting.Load(_keysEngine ?? _engine, _options);
         if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
 
         var engine = _engine;

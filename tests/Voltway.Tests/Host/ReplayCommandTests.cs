@@ -177,6 +177,19 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         Assert.Contains("The input script asks to quit", stderr);
     }
 
+    /// <summary>The viewer's keys from an input script: Space pauses and goes on, Esc leaves before the end.</summary>
+    [Fact]
+    public void A_window_replay_pauses_and_is_left_by_its_keys()
+    {
+        string script = Path.Combine(_run.Folder, "viewer-keys.txt");
+        File.WriteAllText(script, "@50 key tap Space\n@100 key tap Space\n@150 key tap Escape\n");
+        var (code, stdout, stderr) = Window("--replay", _run.Best, "--fixed-step", "--uncapped", "--frames", "400", "--input-script", script);
+        Assert.True(code == 0, stdout + stderr);
+        // 49 frames before the pause, 50 from going on to the Esc; no digest check for a run left before its end.
+        Assert.Contains("the replay was left at frame 99 of 250", stdout);
+        Assert.DoesNotContain("recorded digest", stdout);
+    }
+
     [Fact]
     public void A_replay_that_parts_from_the_recording_exits_with_4_and_the_frame()
     {
