@@ -139,7 +139,7 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         Assert.Contains($"ends on the recorded digest {run.FinalDigest:x16} after {run.FrameCount} frames", stdout);
     }
 
-    static string RepoFile(string relative)
+    internal static string RepoFile(string relative)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Voltway.slnx"))) return Path.Combine(d.FullName, relative);
