@@ -22,6 +22,9 @@ public class LightingTests
         int n = LightPicker.Pick(box, lamps, picked);
         Assert.Equal([1, 2, 4], picked[..n].ToArray());
         Assert.Equal(0, LightPicker.Pick(box, lamps, Span<int>.Empty));
+        // Lamps a batch carries baked are passed over, and the next nearest take their place.
+        n = LightPicker.Pick(box, lamps, [false, false, true, false, true], picked);
+        Assert.Equal([1, 3], picked[..n].ToArray());
     }
 
     [Fact]
