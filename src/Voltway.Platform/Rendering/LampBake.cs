@@ -10,7 +10,7 @@ namespace Voltway.Platform.Rendering;
 /// </summary>
 internal sealed class LampBake
 {
-    public const float MaxEdge = 2f;
+    public const float MaxEdge = 3f;
     // Only a sliver that never gets shorter is stopped by this.
     const int MaxDepth = 14;
 
