@@ -308,28 +308,58 @@ public static class PhysicsBench
     }
 
     /// <summary>
-    /// The engine's physics step against raw Jitter2 with the same bodies, shapes, wheel rays and solve mode
-    /// (<see cref="RawHighway"/>): both are built, warmed up, then stepped in alternating blocks so that a busy
-    /// machine slows both alike. The ratio of the medians is what the engine's layer costs on top of Jitter.
+    /// The engine's physics step against raw Jitter2 with the same bodies, shapes, wheel rays, trigger handling and
+    /// solve mode (<see cref="RawHighway"/>): both are built, warmed up until the runtime has stopped compiling, then
+    /// stepped in alternating blocks (engine first in one round, raw first in the next) so that a busy machine slows
+    /// both alike. The ratio of the medians is what the engine's layer costs on top of Jitter.
     /// </summary>
+    /// <remarks>
+    /// A fixed warm-up was not enough on a loaded machine: the runtime compiles hot code again in the background,
+    /// later the busier the machine, and a side still running its first, unoptimised code read up to twice its
+    /// settled cost, which made the ratio swing between runs (0.54x to 1.43x seen). So the warm-up goes on until no
+    /// method has been compiled for half a second.
+    /// </remarks>
     public static void AgainstRaw(int warmUp = 2000, int rounds = 200, int block = 25)
     {
         using var rig = new HighwayRig(repeatable: true);
         using var raw = new RawHighway();
-        for (int i = 0; i < warmUp; i++) { rig.Step(); raw.Step(); }
+        int warmed = WarmUntilCompiled(() => { rig.Step(); raw.Step(); }, warmUp);
         var ours = new List<double>(rounds * block);
         var theirs = new List<double>(rounds * block);
         for (int r = 0; r < rounds; r++)
         {
-            for (int i = 0; i < block; i++) ours.Add(rig.Step());
-            for (int i = 0; i < block; i++) theirs.Add(raw.Step());
+            bool engineFirst = r % 2 == 0;
+            for (int side = 0; side < 2; side++)
+            {
+                if ((side == 0) == engineFirst) for (int i = 0; i < block; i++) ours.Add(rig.Step());
+                else for (int i = 0; i < block; i++) theirs.Add(raw.Step());
+            }
         }
         ours.Sort();
         theirs.Sort();
         double a = ours[ours.Count / 2], b = theirs[theirs.Count / 2];
-        Console.WriteLine($"physics against raw Jitter2, same highway world, repeatable solve, {rounds} alternating blocks of {block} steps after {warmUp} warm-up:");
+        Console.WriteLine($"physics against raw Jitter2, same highway world, repeatable solve, {rounds} alternating blocks of {block} steps after {warmed} warm-up (until nothing had been compiled for {QuietSeconds} s):");
         Console.WriteLine($"  engine: median {a:F4} ms, p95 {ours[(int)(ours.Count * 0.95)]:F4} ms; player {rig.Player.Speed:F1} u/s, traffic {rig.TrafficSpeed():F1} u/s, coins {rig.Driver.coins}");
         Console.WriteLine($"  raw:    median {b:F4} ms, p95 {theirs[(int)(theirs.Count * 0.95)]:F4} ms; player {raw.PlayerSpeed:F1} u/s, traffic {raw.TrafficSpeed:F1} u/s, coins {raw.Coins}");
         Console.WriteLine($"  ratio engine/raw: {a / b:F2}x");
+    }
+
+    const double QuietSeconds = 0.5;
+
+    /// <summary>Steps at least <paramref name="least"/> times, then on until the runtime has compiled no method for a while (at most 60 s); returns the steps.</summary>
+    static int WarmUntilCompiled(Action step, int least)
+    {
+        int steps = 0;
+        for (; steps < least; steps++) step();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var quiet = Stopwatch.StartNew();
+        var all = Stopwatch.StartNew();
+        while (quiet.Elapsed.TotalSeconds < QuietSeconds && all.Elapsed.TotalSeconds < 60)
+        {
+            for (int i = 0; i < 100; i++, steps++) step();
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled) { compiled = now; quiet.Restart(); }
+        }
+        return steps;
     }
 }

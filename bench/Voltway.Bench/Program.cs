@@ -39,6 +39,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (StartupBench.RunRawWindowIfAsked(args)) return 0;
+        if (LoadBench.RunChildIfAsked(args)) return 0;
         var chosen = args.Length == 0 ? Benchmarks.Where(b => b.headless).ToArray() : Benchmarks.Where(b => args.Contains(b.name)).ToArray();
         if (chosen.Length == 0)
         {

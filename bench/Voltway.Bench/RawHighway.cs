@@ -2,24 +2,28 @@ using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Voltway.Platform.Physics;
 
 namespace Voltway.Bench;
 
 /// <summary>
 /// The physics bench's highway written straight against Jitter2, as the floor the engine's physics is held to: the
 /// same bodies and shapes (ground, five road slabs, 40 trigger spheres, the player's box and 16 traffic boxes held to
-/// their lanes), the same repeatable solve, four suspension rays per car through the broad-phase tree with a spring,
-/// drive, brake and side grip at each, triggers seen by a narrow-phase filter, and the same recycling ahead of the
-/// player. Only the ray casts, the wheel forces, Jitter's step and the trigger bookkeeping are timed, as the engine's
-/// physics module is.
+/// their lanes), the same repeatable solve, four suspension rays per car with the engine's wheel model (spring round
+/// the rest length, wheel spin, the tyre's friction curves and solve), rays that look among the shapes gathered once
+/// per car, coin triggers judged by overlap alone, and the same recycling ahead of the player. The two sides do the
+/// same work, so the ratio is the cost of the engine's layer itself (its objects, transforms and bookkeeping). Only the
+/// ray casts, the wheel forces, Jitter's step and the trigger bookkeeping are timed, as the engine's physics module is.
 /// </summary>
 internal sealed class RawHighway : IDisposable
 {
     const float Dt = 0.02f;
-    const float Radius = 0.35f, Travel = 0.2f, Spring = 35000f, Damper = 4500f, Grip = 1.0f;
+    const float Radius = 0.35f, Travel = 0.2f, Spring = 35000f, Damper = 4500f, Target = 0.5f, WheelMass = 20f, Bearing = 0.25f;
+    static readonly WheelFrictionCurve ForwardGrip = WheelFrictionCurve.DefaultForward, SideGrip = WheelFrictionCurve.DefaultSideways;
     static readonly Vector3[] Mounts = [new(-0.8f, -0.3f, 1.4f), new(0.8f, -0.3f, 1.4f), new(-0.8f, -0.3f, -1.4f), new(0.8f, -0.3f, -1.4f)];
 
     sealed class Tag(bool coin, int index) { public readonly bool Coin = coin; public readonly int Index = index; }
@@ -31,22 +35,34 @@ internal sealed class RawHighway : IDisposable
         public readonly float[] Torque = new float[4];
         public readonly float[] Brake = new float[4];
         public float Steer;   // front wheels, degrees
+        public readonly float[] Omega = new float[4];   // wheel spin, radians per second
+        public bool Lane;     // held to its lane: moves along z only and never turns
         public float Speed => Vector3.Dot(N(Body.Velocity), Forward);
         public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Q(Body.Orientation));
     }
 
-    /// <summary>Counts player-coin overlaps per step; triggers never make contacts.</summary>
-    sealed class Triggers(RawHighway owner) : INarrowPhaseFilter
+    /// <summary>
+    /// Counts player-coin overlaps per step; triggers never make contacts. A coin pair is judged in the broad phase
+    /// with Jitter's overlap test without its depth refinement, as the engine judges its triggers, so both sides do
+    /// the same narrow-phase work.
+    /// </summary>
+    sealed class Triggers(RawHighway owner) : INarrowPhaseFilter, IBroadPhaseFilter
     {
-        public bool Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pA, ref JVector pB, ref JVector normal, ref float penetration)
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
-            var ta = a.RigidBody.Tag as Tag;
-            var tb = b.RigidBody.Tag as Tag;
-            var coin = ta is { Coin: true } ? ta : tb is { Coin: true } ? tb : null;
+            if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+            var coin = sa.RigidBody.Tag as Tag is { Coin: true } ta ? ta : sb.RigidBody.Tag as Tag is { Coin: true } tb ? tb : null;
             if (coin == null) return true;
-            if (a.RigidBody == owner._player.Body || b.RigidBody == owner._player.Body) owner._touching[coin.Index] = true;
+            var player = owner._player.Body;
+            if (sa.RigidBody != player && sb.RigidBody != player) return false;
+            ref var da = ref sa.RigidBody.Data;
+            ref var db = ref sb.RigidBody.Data;
+            if (NarrowPhase.MprEpa(sa, sb, da.Orientation, db.Orientation, da.Position, db.Position, out _, out _, out _, out _, epaThreshold: float.PositiveInfinity))
+                owner._touching[coin.Index] = true;
             return false;
         }
+
+        public bool Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pA, ref JVector pB, ref JVector normal, ref float penetration) => true;
     }
 
     readonly World _world = new() { SolveMode = SolveMode.Deterministic };
@@ -60,6 +76,7 @@ internal sealed class RawHighway : IDisposable
     readonly bool[] _touching = new bool[40];
     readonly bool[] _touched = new bool[40];
     readonly DynamicTree.RayCastFilterPre _pre;
+    readonly List<IDynamicTreeProxy> _near = new(16);
     RigidBody? _ignore;
     float _time;
 
@@ -78,7 +95,9 @@ internal sealed class RawHighway : IDisposable
     public RawHighway()
     {
         _world.Gravity = new JVector(0f, -9.81f, 0f);
-        _world.NarrowPhaseFilter = new Triggers(this);
+        var triggers = new Triggers(this);
+        _world.NarrowPhaseFilter = triggers;
+        _world.BroadPhaseFilter = triggers;
         _pre = p => p is RigidBodyShape s && s.RigidBody != _ignore && s.RigidBody.Tag is not Tag { Coin: true };
         _ground = Static(new BoxShape(400f, 1f, 3000f), new Vector3(0f, -0.55f, 0f));
         for (int i = 0; i < _road.Length; i++) _road[i] = Static(new BoxShape(16f, 0.2f, 200f), new Vector3(0f, -0.1f, i * 200f));
@@ -112,7 +131,7 @@ internal sealed class RawHighway : IDisposable
         b.Damping = (0f, 0f);
         b.Position = J(at);
         if (lane) b.AllowedMotion = MotionAxes.LinearZ;
-        return new Car { Body = b, Mass = mass };
+        return new Car { Body = b, Mass = mass, Lane = lane };
     }
 
     /// <summary>One step: the drivers and the recycling (untimed), then the timed physics; returns milliseconds.</summary>
@@ -171,7 +190,13 @@ internal sealed class RawHighway : IDisposable
         if (g.Z < z - 500f) _ground.Position = new JVector(g.X, g.Y, z);
     }
 
-    /// <summary>A plain ray-cast car: suspension spring and damper, drive and brake along the wheel, grip across it.</summary>
+    /// <summary>
+    /// A ray-cast car with the engine's wheel model written out on Jitter's bodies: suspension spring and damper
+    /// round the rest length carrying the wheel's share of the weight, the wheel's spin from motor, bearing and
+    /// brake, and the tyre's grip along and across from the same friction curves and the same tyre solve
+    /// (<see cref="TyreModel"/>), so both sides compute the same forces. The four rays look for ground among the
+    /// shapes near the box round them, gathered once per car, as the engine's do.
+    /// </summary>
     void Wheels(Car car)
     {
         var body = car.Body;
@@ -180,27 +205,91 @@ internal sealed class RawHighway : IDisposable
         var pos = N(body.Position);
         var vel = N(body.Velocity);
         var spin = N(body.AngularVelocity);
-        float share = car.Mass / 4f;
+        var gravity = N(_world.Gravity);
+        float sprung = car.Mass / 4f;
+        float inertia = 0.5f * WheelMass * Radius * Radius;
         _ignore = body;
+        Span<Vector3> origins = stackalloc Vector3[4];
+        Span<float> lambdas = stackalloc float[4];
+        Span<Vector3> normals = stackalloc Vector3[4];
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
         for (int w = 0; w < 4; w++)
         {
-            var origin = pos + Vector3.Transform(Mounts[w], q);
-            if (!_world.DynamicTree.RayCast(J(origin), J(-up), Travel + Radius, _pre, null, out _, out var normal, out float lambda)) continue;
-            var n = N(normal);
-            var point = origin - up * lambda;
+            origins[w] = pos + Vector3.Transform(Mounts[w], q);
+            var end = origins[w] - up * (Travel + Radius);
+            min = Vector3.Min(min, Vector3.Min(origins[w], end));
+            max = Vector3.Max(max, Vector3.Max(origins[w], end));
+        }
+        _near.Clear();
+        var sink = new Sink(_near);
+        _world.DynamicTree.Query(ref sink, new JBoundingBox(J(min - new Vector3(1e-3f)), J(max + new Vector3(1e-3f))));
+        int grounded = 0;
+        for (int w = 0; w < 4; w++)
+        {
+            lambdas[w] = float.NaN;
+            float best = Travel + Radius;
+            foreach (var proxy in _near)
+            {
+                if (proxy is not IRayCastable castable || !_pre(proxy)) continue;
+                if (castable.RayCast(J(origins[w]), J(-up), out var n0, out float l0) && l0 < best) { best = l0; lambdas[w] = l0; normals[w] = N(n0); }
+            }
+            if (!float.IsNaN(lambdas[w])) grounded++;
+        }
+        for (int w = 0; w < 4; w++)
+        {
+            float brake = car.Brake[w] * Dt;
+            car.Omega[w] = (car.Omega[w] + car.Torque[w] * Dt / inertia) / (1f + Bearing * Dt / inertia);
+            if (float.IsNaN(lambdas[w]))
+            {
+                float stop = brake / inertia;
+                car.Omega[w] = MathF.Abs(car.Omega[w]) <= stop ? 0f : car.Omega[w] - MathF.CopySign(stop, car.Omega[w]);
+                continue;
+            }
+            var n = normals[w];
+            var point = origins[w] - up * lambdas[w];
+            var steer = q * Quaternion.CreateFromAxisAngle(Vector3.UnitY, (w < 2 ? car.Steer : 0f) * MathF.PI / 180f);
+            var forward = Vector3.Transform(Vector3.UnitZ, steer);
+            var side = Vector3.Transform(Vector3.UnitX, steer);
+            var fwdG = Vector3.Normalize(forward - n * Vector3.Dot(forward, n));
+            var sideG = side - n * Vector3.Dot(side, n);
+            sideG = Vector3.Normalize(sideG - fwdG * Vector3.Dot(sideG, fwdG));
             var vPoint = vel + Vector3.Cross(spin, point - pos);
-            float compression = Travel + Radius - lambda;
-            float load = MathF.Max(0f, Spring * compression - Damper * Vector3.Dot(vPoint, n));
-            var steer = w < 2 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, car.Steer * MathF.PI / 180f) : Quaternion.Identity;
-            var forward = Vector3.Transform(Vector3.UnitZ, q * steer);
-            var side = Vector3.Cross(n, forward);
-            float vLong = Vector3.Dot(vPoint, forward), vSide = Vector3.Dot(vPoint, side);
-            float drive = car.Torque[w] / Radius - MathF.Sign(vLong) * MathF.Min(car.Brake[w] / Radius, MathF.Abs(vLong) * share / Dt);
-            float grip = Math.Clamp(-vSide * share / Dt, -load * Grip, load * Grip);
-            var force = n * load + forward * drive + side * grip;
+
+            float extension = Math.Clamp(lambdas[w] - Radius, 0f, Travel);
+            float rest = (1f - Target) * Travel;
+            float weight = sprung * MathF.Max(0f, -Vector3.Dot(gravity, up));
+            float squeeze = -Vector3.Dot(vPoint, n) / MathF.Max(Vector3.Dot(up, n), 0.2f);
+            float load = MathF.Max(0f, weight + Spring * (Travel - extension - rest) + Damper * squeeze);
+
+            var ahead = vPoint + gravity * Dt;
+            float vLong = Vector3.Dot(ahead, fwdG), vSide = Vector3.Dot(ahead, sideG);
+            float rim = car.Omega[w] * Radius;
+            float forwardSlip = (vLong - rim) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(rim)), 1f);
+            float sidewaysSlip = MathF.Atan2(vSide, MathF.Max(MathF.Abs(vLong), 1f));
+            float invLong = InverseMassAt(car, point, fwdG) * grounded;
+            float invSide = InverseMassAt(car, point, sideG) * grounded;
+            float longImpulse = TyreModel.Longitudinal(ref car.Omega[w], vLong, invLong, Radius, inertia, brake, load * ForwardGrip.GripLimit(forwardSlip) * Dt, 4);
+            float sideImpulse = TyreModel.Sideways(vSide, invSide, load * SideGrip.GripLimit(sidewaysSlip) * Dt);
+            var force = up * load + fwdG * (longImpulse / Dt) + sideG * (sideImpulse / Dt);
             body.AddForce(J(force), J(point));
         }
         _ignore = null;
+    }
+
+    /// <summary>How much a unit impulse along d at p changes the point's speed along d, with the lane's hold.</summary>
+    static float InverseMassAt(Car car, Vector3 p, Vector3 d)
+    {
+        var body = car.Body;
+        if (car.Lane) return d.Z * d.Z / car.Mass;
+        var rxd = Vector3.Cross(p - N(body.Position), d);
+        var turn = N(JVector.Transform(J(rxd), body.Data.InverseInertiaWorld));
+        return Vector3.Dot(d, d) / car.Mass + Vector3.Dot(rxd, turn);
+    }
+
+    readonly struct Sink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => into.Add(item);
     }
 
     static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);

@@ -36,9 +36,9 @@ public static class VehicleBench
         if (bot) car.AddComponent<AutoDriver>();
         else
         {
-            controller.externalInput = true;
-            controller.externalMotor = 1f;
-            controller.externalSteer = 1f;
+            controller.externalDriver.active = true;
+            controller.externalDriver.motor = 1f;
+            controller.externalDriver.steer = 1f;
             // Held to town speeds, where full lock still turns the wheels well over.
             controller.maxspeed = 60f;
             // A slippery road: the tyres slide and lay marks every frame.
@@ -84,7 +84,7 @@ public static class VehicleBench
         var controller = root.AddComponent<VehicleController>();
         controller.engineTorque = entry.EngineTorque;
         controller.maxspeed = entry.MaxSpeed;
-        controller.driveLayout = entry.Drive;
+        controller.drivetrain.driveLayout = entry.Drive;
         float axle = entry.Length * 0.5f - entry.WheelRadius - 0.4f, track = entry.Width * 0.5f - 0.1f;
         var mesh = Primitives.Cylinder(entry.WheelRadius, 0.25f, Axis.X, 12);
         var material = new Material(Color.black);

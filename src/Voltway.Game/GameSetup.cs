@@ -35,6 +35,8 @@ public static class GameSetup
         Frontend.SaveProblemNotice.Install(engine);
         Frontend.ControlBindingsMemory.Install(engine);
         Frontend.RunPoster.Install(engine);
+        // The run's clock counts from the first frame (the recorded path and the ghost both go by it).
+        Runs.RunClock.Of(engine);
         Frontend.RecordRanges.Apply(engine);
         Frontend.SoundSettings.Apply(engine);
         // Music made once is kept beside the player's record and read back on later starts (a memory-only record keeps none).

@@ -13,12 +13,24 @@ public sealed class FrameStats
     int _allocFrames;
     const int WarmUpFrames = 120;
 
+    /// <summary>Frames per allocation window: a steady frame allocates nothing, so a leak shows in every window and a one-off cost in one.</summary>
+    public const int AllocationWindow = 120;
+    readonly long[] _windows = new long[1 << 14];
+    int _windowCount;
+    long _windowStart;
+
     /// <summary>One frame: its whole time, the simulation and drawing inside it, and the time spent waiting for the cap.</summary>
     public void Record(int frameIndex, double frameMs, double simMs, double drawMs, double waitMs)
     {
-        if (frameIndex == WarmUpFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (frameIndex == WarmUpFrames) _allocStart = _windowStart = GC.GetAllocatedBytesForCurrentThread();
         if (frameIndex < WarmUpFrames) return;
         _allocFrames++;
+        if (_allocFrames % AllocationWindow == 0 && _windowCount < _windows.Length)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            _windows[_windowCount++] = now - _windowStart;
+            _windowStart = now;
+        }
         _frame.Add(frameMs); _work.Add(simMs + drawMs); _sim.Add(simMs); _draw.Add(drawMs); _wait.Add(waitMs);
     }
 
@@ -37,7 +49,17 @@ public sealed class FrameStats
             $"  simulation median {Pct(_sim, 0.5):F2} ms  p95 {Pct(_sim, 0.95):F2} ms",
             $"  drawing    median {Pct(_draw, 0.5):F2} ms  p95 {Pct(_draw, 0.95):F2} ms",
             $"  wait       median {Pct(_wait, 0.5):F2} ms  p95 {Pct(_wait, 0.95):F2} ms",
-            $"  allocated  {(double)bytes / Math.Max(1, _allocFrames):F1} bytes per frame");
+            $"  allocated  {(double)bytes / Math.Max(1, _allocFrames):F1} bytes per frame",
+            WindowLine());
+    }
+
+    /// <summary>The bytes of each whole window in order, and how many of them allocated nothing at all.</summary>
+    string WindowLine()
+    {
+        int clean = 0;
+        for (int i = 0; i < _windowCount; i++) if (_windows[i] == 0) clean++;
+        var bytes = string.Join(" ", _windows.Take(_windowCount));
+        return $"  allocation windows of {AllocationWindow} frames: {clean} of {_windowCount} at 0 B: {bytes}";
     }
 
     static double Pct(List<double> xs, double p)

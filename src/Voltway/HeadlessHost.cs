@@ -4,12 +4,16 @@ using Voltway.Platform.Core;
 
 namespace Voltway.Host;
 
-/// <summary>Runs the game without a window or sound: fixed 0.02 s frames as fast as the machine allows.</summary>
+/// <summary>
+/// Runs the game without a window or sound: fixed 0.02 s frames as fast as the machine allows. As in the window, a
+/// run chosen in the menu starts in an engine of its own (the run starter), so a scripted round from the
+/// menu leaves a run file that plays again on its own; the frames and digests printed count on across engines.
+/// </summary>
 public static class HeadlessHost
 {
     public const float FrameTime = 0.02f;
 
-    public static int Run(Engine engine, HostOptions options, RunRecording? recording = null)
+    public static int Run(Engine engine, HostOptions options, RunStarter? runs = null)
     {
         var script = InputScripting.Load(engine, options);
         if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
@@ -19,11 +23,13 @@ public static class HeadlessHost
         using var stop = new CancelOnCtrlC();
         int every = options.Digest ?? 0;
         int frame = 0;
+        if (runs != null) RunStarter.AllowTakeOver(engine);
         while (frame < limit && !stop.Requested && !engine.QuitRequested)
         {
             double t0 = FrameStats.Now();
             engine.Frame(FrameTime);
-            recording?.AfterFrame();
+            runs?.Recording?.AfterFrame();
+            if (runs != null && engine.Scenes.TakenOver is { } next) engine = runs.Start(engine, next.Name);
             double t1 = FrameStats.Now();
             stats?.Record(frame, t1 - t0, t1 - t0, 0, 0);
             if (frame == 0 && stats != null) Console.WriteLine("first frame shown");

@@ -93,13 +93,13 @@ public static class Program
         // The window builds the first scene on a worker while it opens (both take a few hundred milliseconds).
         bool LoadFirstScene() => engine.Scenes.LoadSceneNow(start!.BuildIndex);
 
-        // In a window, a run chosen in the menu starts in an engine of its own, so it is recorded from its first frame too.
+        // A run chosen in the menu starts in an engine of its own, so it is recorded from its first frame too.
         var runs = new RunStarter(log, settings, gameOptions, dataDir, e => engine = e) { Recording = recording };
 
         int code;
         try
         {
-            if (options.Headless) { LoadFirstScene(); code = HeadlessHost.Run(engine, options, recording); }
+            if (options.Headless) { LoadFirstScene(); code = HeadlessHost.Run(engine, options, runs); }
             else code = WindowHost.Run(engine, options, dataDir, fonts, LoadFirstScene, runs);
         }
         catch (Exception ex) when (MissingNativeLibrary.Matches(ex))

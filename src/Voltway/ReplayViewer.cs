@@ -1,15 +1,16 @@
-using Raylib_cs;
 using Voltway.Game.Runs;
 using Voltway.Platform.Core;
+using Voltway.Platform.Input;
 using Voltway.Platform.Runs;
-using static Raylib_cs.Raylib;
 
 namespace Voltway.Host;
 
 /// <summary>
 /// Shows a recorded run in the window as it happened: the game gets the file's steps and input, never the real
-/// keyboard's. Space (or P, or the pad's Start) pauses, 1, 2 and 4 (or the pad's shoulders) set the speed, Esc (or
-/// the pad's B) leaves. At the end the last picture stays, with the check of the final digest.
+/// keyboard's. Its own keys come through an input the host feeds from the devices and latches for it (the waiting
+/// menu's, or one of the viewer's own): Space (or P, or the pad's Start) pauses, 1, 2 and 4 (or the pad's
+/// shoulders) set the speed, Esc (or the pad's B) leaves. At the end the last picture stays, with the check of the
+/// final digest.
 /// </summary>
 public sealed class ReplayViewer
 {
@@ -23,18 +24,26 @@ public sealed class ReplayViewer
     public bool Leave { get; private set; }
     public bool Finished => _end != null;
     public int Speed => _speed;
+    public RunFile Run => _replay.Run;
+    /// <summary>Recorded frames played so far.</summary>
+    public int Frame => _replay.Frame;
     /// <summary>What the end of the replay found, for the host to print; null before the end.</summary>
     public string? Verdict => _end;
 
-    public void HandleKeys()
+    /// <summary>
+    /// Latches what the devices (or a script) wrote into <paramref name="keys"/> in the last window frame, which
+    /// took <paramref name="seconds"/>, and takes the viewer's keys from it.
+    /// </summary>
+    public void ReadKeys(InputState keys, float seconds)
     {
-        if (IsKeyPressed(KeyboardKey.Escape) || IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) Leave = true;
-        if (IsKeyPressed(KeyboardKey.Space) || IsKeyPressed(KeyboardKey.P) || IsGamepadButtonPressed(0, GamepadButton.MiddleRight)) Paused = !Paused;
-        if (IsKeyPressed(KeyboardKey.One) || IsKeyPressed(KeyboardKey.Kp1)) _speed = 1;
-        if (IsKeyPressed(KeyboardKey.Two) || IsKeyPressed(KeyboardKey.Kp2)) _speed = 2;
-        if (IsKeyPressed(KeyboardKey.Four) || IsKeyPressed(KeyboardKey.Kp4)) _speed = 4;
-        if (IsGamepadButtonPressed(0, GamepadButton.RightTrigger1)) _speed = Math.Min(4, _speed * 2);
-        if (IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1)) _speed = Math.Max(1, _speed / 2);
+        keys.LatchWithoutFrame(seconds);
+        if (keys.GetKeyDown(KeyCode.Escape) || keys.GetGamepadButtonDown(GamepadButton.B)) Leave = true;
+        if (keys.GetKeyDown(KeyCode.Space) || keys.GetKeyDown(KeyCode.P) || keys.GetGamepadButtonDown(GamepadButton.Start)) Paused = !Paused;
+        if (keys.GetKeyDown(KeyCode.Alpha1) || keys.GetKeyDown(KeyCode.Keypad1)) _speed = 1;
+        if (keys.GetKeyDown(KeyCode.Alpha2) || keys.GetKeyDown(KeyCode.Keypad2)) _speed = 2;
+        if (keys.GetKeyDown(KeyCode.Alpha4) || keys.GetKeyDown(KeyCode.Keypad4)) _speed = 4;
+        if (keys.GetGamepadButtonDown(GamepadButton.RightBumper)) _speed = Math.Min(4, _speed * 2);
+        if (keys.GetGamepadButtonDown(GamepadButton.LeftBumper)) _speed = Math.Max(1, _speed / 2);
     }
 
     /// <summary>
@@ -78,13 +87,7 @@ public sealed class ReplayViewer
             : $"the replay parts from the recording: final digest {digest:x16}, recorded {run.FinalDigest:x16}";
     }
 
-    public void DrawOverlay(int width)
-    {
-        string state = Finished ? "END" : Paused ? "PAUSED" : $"REPLAY {_speed}x";
-        string line = $"{state}   frame {_replay.Frame} of {_replay.Run.FrameCount}   Space pause   1 2 4 speed   Esc leave";
-        int size = Math.Max(14, width / 70);
-        int w = MeasureText(line, size);
-        DrawRectangle(0, 0, width, size + 16, new Color(0, 0, 0, 150));
-        DrawText(line, (width - w) / 2, 8, size, Color.White);
-    }
+    /// <summary>The line the window shows above the replay.</summary>
+    public string StatusLine =>
+        $"{(Finished ? "END" : Paused ? "PAUSED" : $"REPLAY {_speed}x")}   frame {_replay.Frame} of {_replay.Run.FrameCount}   Space pause   1 2 4 speed   Esc leave";
 }

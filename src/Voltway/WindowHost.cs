@@ -56,13 +56,22 @@ public sealed class WindowHost : IDisposable
 
     RunStarter? _runs;
     RaylibAudio? _audio;
-    Task<(FontRaster? regular, FontRaster? bold)>? _fonts;
+    RaylibInputDevice? _device;
+    // Made before the first scene stood, for the first attach only: a later engine's are made again.
+    AudioDeviceOpening? _audioOpening;
+    UiFonts? _loadedFonts;
     ReplayViewer? _viewer;
+    // Where the devices' keys go while a replay is shown (the game's own input takes the recording's).
+    InputState? _viewerKeys;
+    // --stats says when the first frame reaches the screen.
+    bool _announceFirstFrame;
 
     /// <summary>Shows a recorded run in the window: <paramref name="engine"/> stands at the run's first frame with the replay attached.</summary>
     public static int Watch(Engine engine, HostOptions options, string dataDir, ReplayViewer viewer, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null)
     {
-        using var host = new WindowHost(engine, options, dataDir) { _viewer = viewer };
+        // The viewer's keys go to an input of their own, in an engine that never plays a frame.
+        using var keys = new Engine(new EngineOptions { BecomeCurrent = false, Log = engine.Log });
+        using var host = new WindowHost(engine, options, dataDir) { _viewer = viewer, _viewerKeys = InputState.Of(keys) };
         int code = host.Loop(fonts, null);
         if (viewer.Verdict != null) Console.WriteLine(viewer.Verdict);
         return code;
@@ -89,6 +98,8 @@ public sealed class WindowHost : IDisposable
         });
         RaylibTraceLog.Route(_engine.Log);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device opens beside the window, on a worker, and is taken when the sound is attached.
+        _audioOpening = AudioDeviceOpening.Start();
         // Raylib saves a picture of its own on F12 into the working folder; the window works in the data folder, so
         // that copy lands beside the log with the game's, never where the player happened to start the game.
         // Every path the game uses is absolute by now.
@@ -98,22 +109,29 @@ public sealed class WindowHost : IDisposable
         SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Opened no larger than a common display first: the real bounds are known only once a window is open.
         InitWindow(Math.Min(_options.Width, WindowBounds.FirstWidth), Math.Min(_options.Height, WindowBounds.FirstHeight), "Voltway");
+        bool windowReady = IsWindowReady();
+        if (windowReady)
+        {
+            // What the window needs and the scene does not is made while the scene may still be building: the
+            // window's bounds, the interface's font textures and the world's shaders.
+            FitWindow();
+            SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
+            SetWindowMinSize(320, 200);
+            if (_options.Fullscreen) ToggleFullscreen();
+            _loadedFonts = UiFonts.Load(_engine.Log, fonts);
+            _world = new RaylibRenderer(_engine);
+        }
 #pragma warning disable RS0030 // the first scene, built on the pool while the window opened, must stand before the first frame
         building?.GetAwaiter().GetResult();
 #pragma warning restore RS0030
         _engine.MakeCurrent();
-        if (!IsWindowReady()) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
-        ShowIcon();
-        FitWindow();
-        SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
-        SetWindowMinSize(320, 200);
-        if (_options.Fullscreen) ToggleFullscreen();
-        var device = new RaylibInputDevice(_engine.Log.Warning);
-        _fonts = fonts;
+        if (!windowReady) { Console.Error.WriteLine("voltway: the window could not be opened"); return 2; }
+        var device = _device = new RaylibInputDevice(_engine.Log.Warning);
         Attach();
         if (_runs != null) RunStarter.AllowTakeOver(_engine);
         var stats = _options.Stats ? new FrameStats() : null;
         string? lastDrawn = null;
+        _announceFirstFrame = stats != null;
         int limit = _options.Frames ?? int.MaxValue;
         bool screenshotFailed = false, screenshotTaken = false;
         bool everFocused = false;
@@ -123,6 +141,8 @@ public sealed class WindowHost : IDisposable
         {
             for (int i = 0; i < limit && !WindowShouldClose() && !_engine.QuitRequested; i++)
             {
+                // The window's icon (drawn in code) waits until the first frame is up.
+                if (i == 1) ShowIcon();
                 if (_viewer != null)
                 {
                     if (!ReplayFrame(i == limit - 1, ref screenshotTaken, ref screenshotFailed)) break;
@@ -155,7 +175,6 @@ public sealed class WindowHost : IDisposable
                     screenshotTaken = true;
                     if (!SaveScreenshot(_options.ScreenshotPath)) screenshotFailed = true;
                 }
-                if (i == 0 && stats != null) Console.WriteLine("first frame shown");
                 double waited = WaitForNextFrame();
                 if (stats != null)
                 {
@@ -192,11 +211,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>The drawing, the sound and the desktop services of the engine the window runs.</summary>
     void Attach()
     {
-        _world = new RaylibRenderer(_engine);
-        _ui = new RaylibUiRenderer(_engine, _fonts);
-        // The glyphs prepared ahead are used up by the first renderer; a later engine's has them rasterised again.
-        _fonts = null;
-        _audio = new RaylibAudio(_engine, enabled: true);
+        _world ??= new RaylibRenderer(_engine);
+        // The fonts loaded ahead are used up by the first renderer; a later engine's has them rasterised again.
+        _ui = _loadedFonts != null ? new RaylibUiRenderer(_engine, _loadedFonts) : new RaylibUiRenderer(_engine);
+        _loadedFonts = null;
+        _audio = new RaylibAudio(_engine, enabled: true, _audioOpening);
+        _audioOpening = null;
         _engine.Draw = _draw;
         // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
         MobileServices.Of(_engine).clipboard = new RaylibClipboard();
@@ -213,6 +233,10 @@ public sealed class WindowHost : IDisposable
         _world?.Dispose();
         _audio?.Dispose();
         _ui = null; _world = null; _audio = null;
+        // What was made ahead for a window that never got as far as attaching.
+        _loadedFonts?.Dispose();
+        _audioOpening?.Abandon();
+        _loadedFonts = null; _audioOpening = null;
     }
 
     /// <summary>The menu chose a recorded scene: the run starts in an engine of its own, drawn and heard from here on.</summary>
@@ -223,8 +247,8 @@ public sealed class WindowHost : IDisposable
         Attach();
     }
 
-    // The menu's engine while the player watches a run from it: kept as it was, not stepped, and taken back after.
-    Engine? _menuEngine;
+    // A best run watched from the menu, whose engine waits as it was and is taken back after.
+    MenuWatch? _watch;
 
     /// <summary>
     /// The menu asked to watch a scene's best run: it plays in an engine of its own from its file's copy of the
@@ -232,23 +256,13 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     bool StartWatching(string scene)
     {
-        var menu = _engine;
-        var run = new Platform.Runs.RunLibrary(_dataDir, menu.Log).LoadBest(scene);
-        if (run == null) { menu.Log.Warning($"There is no best run of {scene} to watch"); return false; }
-        Engine replayEngine;
-        Platform.Runs.RunReplay replay;
-        try { replayEngine = RunVerifier.Prepare(run, menu.Log, out replay); }
-        catch (Platform.Runs.RunFileException ex)
-        {
-            menu.MakeCurrent();
-            menu.Log.Warning($"The best run of {scene} cannot be watched: {ex.Message}");
-            return false;
-        }
+        if (MenuWatch.TryStart(_engine, _dataDir, scene) is not { } watch) return false;
         Detach();
-        _menuEngine = menu;
-        _engine = replayEngine;
+        _watch = watch;
+        _engine = watch.Replay;
         Attach();
-        _viewer = new ReplayViewer(replay);
+        _viewer = watch.Viewer;
+        _viewerKeys = watch.Keys;
         return true;
     }
 
@@ -256,11 +270,10 @@ public sealed class WindowHost : IDisposable
     void StopWatching()
     {
         Detach();
-        _engine.Dispose();
-        _engine = _menuEngine!;
-        _menuEngine = null;
-        _engine.MakeCurrent();
+        _engine = _watch!.Leave();
+        _watch = null;
         _viewer = null;
+        _viewerKeys = null;
         Attach();
     }
 
@@ -268,10 +281,11 @@ public sealed class WindowHost : IDisposable
     bool ReplayFrame(bool last, ref bool screenshotTaken, ref bool screenshotFailed)
     {
         var viewer = _viewer!;
-        viewer.HandleKeys();
+        _device!.Poll(_viewerKeys!);
+        viewer.ReadKeys(_viewerKeys!, _options.FixedStep ? HeadlessHost.FrameTime : GetFrameTime());
         if (viewer.Leave)
         {
-            if (_menuEngine == null) return false;
+            if (_watch == null) return false;
             StopWatching();
             return true;
         }
@@ -329,9 +343,23 @@ public sealed class WindowHost : IDisposable
         ClearBackground(new Color(30, 34, 44, 255));
         _world!.DrawWorld();
         _ui!.Draw(_engine);
-        _viewer?.DrawOverlay(GetScreenWidth());
+        if (_viewer != null) DrawReplayLine(_viewer.StatusLine);
         EndDrawing();
         _drawEnd = FrameStats.Now();
+        if (_announceFirstFrame)
+        {
+            _announceFirstFrame = false;
+            Console.WriteLine("first frame shown");
+        }
+    }
+
+    static void DrawReplayLine(string line)
+    {
+        int width = GetScreenWidth();
+        int size = Math.Max(14, width / 70);
+        int w = MeasureText(line, size);
+        DrawRectangle(0, 0, width, size + 16, new Color(0, 0, 0, 150));
+        DrawText(line, (width - w) / 2, 8, size, Color.White);
     }
 
     void HandleHostKeys()

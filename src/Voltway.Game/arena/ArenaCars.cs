@@ -66,7 +66,7 @@ public static class ArenaCars
     {
         var root = CarTemplateBuilder.Build(entry);
         root.tag = ArenaHandler.ComputerTag;
-        if (root.GetComponent<VehicleController>() is { } controller) controller.showDashboard = false;
+        if (root.GetComponent<VehicleController>() is { } controller) controller.dashboard.show = false;
         var driver = root.AddComponent<AIDriver>();
         driver.displayName = displayName;
         FitSenses(driver);

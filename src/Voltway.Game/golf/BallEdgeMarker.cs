@@ -8,7 +8,7 @@ namespace Voltway.Game.Golf;
 
 /// <summary>
 /// A ball that flies above the top of the view is not lost: an arrow on the top edge stands over it and says how
-/// far above the edge it is, in metres. The labels are made once per whole metre, so a long flight costs no text.
+/// far above the edge it is, in metres.
 /// </summary>
 public sealed class BallEdgeMarker : Behaviour
 {
@@ -20,7 +20,8 @@ public sealed class BallEdgeMarker : Behaviour
     public UiRect? marker;
     public Text? heightText;
 
-    readonly string?[] _labels = new string?[MaxLabelledMetres + 1];
+    // Made with the scene: a ball climbing to a height it never reached before costs no text either.
+    readonly NumberTexts _labels = new NumberTexts(1, MaxLabelledMetres, n => n.ToString(CultureInfo.InvariantCulture) + " m").Fill();
     int _shownMetres = -1;
 
     /// <summary>The metres shown for a ball at <paramref name="metres"/> above the edge, at least 1.</summary>
@@ -41,6 +42,6 @@ public sealed class BallEdgeMarker : Behaviour
         int metres = Math.Clamp((int)MathF.Ceiling(above), 1, MaxLabelledMetres);
         if (metres == _shownMetres || !Exists(heightText)) return;
         _shownMetres = metres;
-        heightText!.text = _labels[metres] ??= metres.ToString(CultureInfo.InvariantCulture) + " m";
+        heightText!.text = _labels.Get(metres);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Voltway.Platform;
 using Voltway.Platform.Core;
@@ -40,42 +39,66 @@ public sealed class CameraFollow : Behaviour
         gm.width = width;
     }
 
+    enum MovePhase { Resting, Sliding, Settling }
+
+    // The move is stepped in LateUpdate, after the frame's updates (where a routine would resume), so starting
+    // one per hole makes nothing.
+    MovePhase _phase;
+    float _moveStart, _moveTime, _targetY;
+    int _moveFrame;
+    Vector3 _end;
+
     /// <summary>Starts the move to the new strip; the ball must already stand on it.</summary>
     public void Move()
     {
         var gm = GameManager.Instance;
         if (gm == null || cam == null || player == null) return;
         float cal = width * 0.5f + (player.transform.position.X - cam.transform.position.X) - gm.startPointSize * 0.5f;
-        StartCoroutine(CRMoving(gm.smoothTime, cal));
+        _moveTime = gm.smoothTime;
+        _moveStart = Time.time;
+        _moveFrame = Time.frameCount;
+        _end = start + new Vector3(cal, 0f, 0f);
+        _phase = MovePhase.Sliding;
+        Step();
     }
 
-    public IEnumerator CRMoving(float moveTime, float cal)
+    protected override void LateUpdate()
     {
-        isMoving = true;
-        float t0 = Time.time;
+        // The frame that started the move has taken its first step already.
+        if (_phase != MovePhase.Resting && Time.frameCount != _moveFrame) Step();
+    }
+
+    /// <summary>One frame of the move: the slide over the move time, then the settle over the new surface.</summary>
+    void Step()
+    {
         var t = cam!.transform;
-        var end = start + new Vector3(cal, 0f, 0f);
-        while (Time.time - t0 < moveTime)
+        if (_phase == MovePhase.Sliding)
         {
-            isMoving = true;
-            t.position = PortableMath.Lerp(start, end, (Time.time - t0) / moveTime);
-            yield return null;
+            float elapsed = Time.time - _moveStart;
+            if (elapsed < _moveTime)
+            {
+                isMoving = true;
+                t.position = PortableMath.Lerp(start, _end, elapsed / _moveTime);
+                return;
+            }
+            var here = t.position;
+            _targetY = groundManager != null ? groundManager.GetCenterY(groundManager.currentGround) + GameManager.Instance!.distanceBottoCam : here.Y;
+            _phase = MovePhase.Settling;
         }
-        var gm = GameManager.Instance!;
-        var here = t.position;
-        float targetY = groundManager != null ? groundManager.GetCenterY(groundManager.currentGround) + gm.distanceBottoCam : here.Y;
-        while (t.position.Y != targetY)
+        var p = t.position;
+        if (p.Y != _targetY)
         {
-            var p = t.position;
             float step = SettleSpeed * Time.deltaTime;
-            float y = MathF.Abs(targetY - p.Y) <= step ? targetY : p.Y + MathF.Sign(targetY - p.Y) * step;
+            float y = MathF.Abs(_targetY - p.Y) <= step ? _targetY : p.Y + MathF.Sign(_targetY - p.Y) * step;
             t.position = new Vector3(p.X, y, p.Z);
-            yield return null;
+            return;
         }
+        _phase = MovePhase.Resting;
         isMoving = false;
         start = t.position;
         var ball = player?.GetComponent<PlayerController>();
         if (ball != null) ball.canHit = true;
-        gm.niceHit = false;
+        var gm = GameManager.Instance;
+        if (gm != null) gm.niceHit = false;
     }
 }

@@ -18,8 +18,13 @@ public sealed class CourseRandom
     {
         get
         {
+            // Looked up before it is made, so a strip's build makes no closure once the stream exists.
             var e = Engine.Current;
-            return e.Scope.GetOrAdd(() => new CourseRandom(SeedFor(e.Random.Seed, e.Scenes.LoadCount))).random;
+            var found = e.Scope.Get<CourseRandom>();
+            if (found != null) return found.random;
+            var made = new CourseRandom(SeedFor(e.Random.Seed, e.Scenes.LoadCount));
+            e.Scope.Register(made);
+            return made.random;
         }
     }
 

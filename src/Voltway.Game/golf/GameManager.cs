@@ -100,13 +100,7 @@ public sealed class GameManager : Behaviour
     public GameState GameState
     {
         get => _gameState;
-        set
-        {
-            if (_gameState == value) return;
-            var before = _gameState;
-            _gameState = value;
-            GolfHub.Current.gameStateChanged?.Invoke(value, before);
-        }
+        set => GameStateChange.Apply(ref _gameState, value, GolfHub.Current.gameStateChanged);
     }
 
     protected override void Awake()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Voltway.Game.Frontend;
 using Voltway.Platform;
@@ -91,12 +92,12 @@ public sealed class GolfInterface : Behaviour
         if (ball != null && ball.hitcount != _shownStrokes && strokesText != null)
         {
             _shownStrokes = ball.hitcount;
-            strokesText.text = Cached(_strokeLabels, "STROKES  ", _shownStrokes);
+            strokesText.text = _strokeLabels.Get(_shownStrokes);
         }
         if (_holes != _shownHoles && holesText != null)
         {
             _shownHoles = _holes;
-            holesText.text = Cached(_holeLabels, "HOLES  ", _holes);
+            holesText.text = _holeLabels.Get(_holes);
         }
         if (gm != null && windText != null)
         {
@@ -104,7 +105,7 @@ public sealed class GolfInterface : Behaviour
             if (tenths != _shownWind)
             {
                 _shownWind = tenths;
-                windText.text = tenths == 0 ? "NO WIND" : "WIND " + (tenths / 10) + "." + (tenths % 10);
+                windText.text = _windLabels.Get(tenths);
             }
         }
         if (niceHitText != null && gm != null && niceHitText.gameObject.activeSelf != gm.niceHit) niceHitText.gameObject.SetActive(gm.niceHit);
@@ -158,14 +159,14 @@ public sealed class GolfInterface : Behaviour
         SceneLoader.LoadScene(0);
     }
 
-    // Each count's label is made the first time it is shown, so a shot or a hole costs no new text after that.
-    readonly string?[] _strokeLabels = new string?[100], _holeLabels = new string?[100];
+    // Every label a game can reach is made with the scene, so a shot, a hole or a new wind costs no new text.
+    readonly NumberTexts _strokeLabels = new NumberTexts(0, 99, n => "STROKES  " + n.ToString(CultureInfo.InvariantCulture)).Fill();
+    readonly NumberTexts _holeLabels = new NumberTexts(0, 499, n => "HOLES  " + n.ToString(CultureInfo.InvariantCulture)).Fill();
+    readonly NumberTexts _windLabels = new NumberTexts(0, 99, WindLabel).Fill();
 
-    static string Cached(string?[] labels, string caption, int n)
-    {
-        if ((uint)n >= (uint)labels.Length) return caption + n;
-        return labels[n] ??= caption + n;
-    }
+    /// <summary>The wind's strength in tenths, as the display shows it.</summary>
+    static string WindLabel(long tenths) =>
+        tenths == 0 ? "NO WIND" : "WIND " + (tenths / 10).ToString(CultureInfo.InvariantCulture) + "." + (tenths % 10).ToString(CultureInfo.InvariantCulture);
 
     static void Show(Canvas? canvas, bool on) { if (canvas != null) canvas.gameObject.SetActive(on); }
 

@@ -48,9 +48,8 @@ public sealed class PlaneGen1 : TerrainStrip
         endPoint = gm.levelComplicated + 2 * gm.complicatedOfHole;
         StripBuilder.Layout(vertices, gm, rng, vertices0, vertices1, startHolePoint, false, ratio, null, 0, 0);
         middlePoint = startHolePoint + gm.complicatedOfHole;
-        var points = StripBuilder.ColliderPoints(vertices);
-        GiveMesh(StripBuilder.Triangles(vertices.Length), recalculateBounds: false);
-        pCollider!.points = points;
+        GiveMesh(recalculateBounds: false);
+        GiveCollider();
         ApplyMaterial(gm);
     }
 }

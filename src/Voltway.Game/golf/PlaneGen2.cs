@@ -52,9 +52,8 @@ public sealed class PlaneGen2 : TerrainStrip
         endPoint = gm.levelComplicated + 2 * gm.complicatedOfHole;
         StripBuilder.Layout(vertices, gm, rng, vertices0, vertices1, startHolePoint, true, ratio, null, 0, 0);
         middlePoint = startHolePoint + gm.complicatedOfHole;
-        var points = StripBuilder.ColliderPoints(vertices);
-        GiveMesh(StripBuilder.Triangles(vertices.Length), recalculateBounds: true);
-        pCollider!.points = points;
+        GiveMesh(recalculateBounds: true);
+        GiveCollider();
         PlaceHoleMarker(gm);
         ApplyMaterial(gm);
     }

@@ -20,6 +20,9 @@ public sealed class PlaneGen3 : Behaviour
     Mesh? mesh;
     PolygonCollider2D? pCollider;
     Vector3[] _meshVertices = [];
+    // Made again only when the copied strip's vertex count differs, which it never does within a course.
+    int[] _triangles = [];
+    Vector2[] _points = [];
 
     internal PolygonCollider2D? Collider => pCollider;
     internal Mesh? StripMesh => mesh;
@@ -47,13 +50,18 @@ public sealed class PlaneGen3 : Behaviour
         else { source = g1.transform; vertices = g1.vertices; }
         var p = source.position;
         transform.position = new Vector3(p.X, p.Y, 10f);
-        var triangles = StripBuilder.Triangles(vertices.Length);
-        var points = StripBuilder.ColliderPoints(vertices);
-        if (_meshVertices.Length != vertices.Length) { _meshVertices = new Vector3[vertices.Length]; mesh.Clear(); }
+        if (_meshVertices.Length != vertices.Length)
+        {
+            _meshVertices = new Vector3[vertices.Length];
+            _triangles = StripBuilder.Triangles(vertices.Length);
+            _points = new Vector2[vertices.Length];
+            mesh.Clear();
+        }
         Array.Copy(vertices, _meshVertices, vertices.Length);
         mesh.vertices = _meshVertices;
-        mesh.triangles = triangles;
-        pCollider.points = points;
+        mesh.triangles = _triangles;
+        StripBuilder.ColliderPoints(vertices, _points);
+        pCollider.points = _points;
         var gm = GameManager.Instance;
         if (gm?.spriteMaterial != null) GetComponent<MeshRenderer>()!.sharedMaterial = gm.spriteMaterial;
         mesh.RecalculateBounds();

@@ -134,6 +134,7 @@ public sealed class PlayerController : Behaviour
 
     protected override void Update()
     {
+        RestoreTrail();
         var gm = GameManager.Instance;
         if (gm == null || myRB == null) return;
         aim.Sample(Camera.main, transform.position, Time.timeScale == 0f);
@@ -252,13 +253,23 @@ public sealed class PlayerController : Behaviour
 
     public void Die() => GolfHub.Current.playerDied?.Invoke();
 
-    public void DisableTrail() => StartCoroutine(DisableTrail_IEnum());
-
-    IEnumerator DisableTrail_IEnum()
+    /// <summary>The ball is put back: its trail is cut, and grows again once the old one would have faded.</summary>
+    public void DisableTrail()
     {
-        if (trailRender == null) yield break;
+        if (trailRender == null) return;
         trailRender.time = 0f;
-        yield return new WaitForSeconds(timeTrail + 0.03f);
-        trailRender.time = timeTrail;
+        _trailBackAt = Time.time + timeTrail + 0.03f;
+        _trailCut = true;
+    }
+
+    // A timer rather than a routine per reset, so putting the ball back makes nothing.
+    bool _trailCut;
+    float _trailBackAt;
+
+    void RestoreTrail()
+    {
+        if (!_trailCut || Time.time < _trailBackAt) return;
+        _trailCut = false;
+        if (trailRender != null) trailRender.time = timeTrail;
     }
 }

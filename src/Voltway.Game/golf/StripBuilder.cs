@@ -83,12 +83,10 @@ internal static class StripBuilder
         v[end + 2] = v0 + new Vector3(0f, depth, 0f);
     }
 
-    /// <summary>One collider point per vertex: the surface left to right, then the two bottom corners.</summary>
-    public static Vector2[] ColliderPoints(Vector3[] v)
+    /// <summary>One collider point per vertex: the surface left to right, then the two bottom corners, written into <paramref name="points"/> (as long as <paramref name="v"/>).</summary>
+    public static void ColliderPoints(ReadOnlySpan<Vector3> v, Span<Vector2> points)
     {
-        var points = new Vector2[v.Length];
         for (int i = 0; i < v.Length; i++) points[i] = new Vector2(v[i].X, v[i].Y);
-        return points;
     }
 
     /// <summary>A fan from the bottom left corner over every surface edge and the right side.</summary>

@@ -39,6 +39,9 @@ public abstract class TerrainStrip : Behaviour
 
     // The picture keeps its own copy of the surface, so filling the hole changes what is drawn, not what collides.
     Vector3[] _meshVertices = [];
+    // A strip keeps its vertex count from build to build, so its fan and collider points are made once.
+    protected int[] triangles = [];
+    protected Vector2[] colliderPoints = [];
     Rigidbody2D? _ballBody;
     int _playerMask;
 
@@ -66,6 +69,8 @@ public abstract class TerrainStrip : Behaviour
         ratio = StripBuilder.Ratio(gm.holeWidth, gm.holeHeight);
         vertices = new Vector3[StripBuilder.VertexCount(gm)];
         _meshVertices = new Vector3[vertices.Length];
+        triangles = StripBuilder.Triangles(vertices.Length);
+        colliderPoints = new Vector2[vertices.Length];
         player = SceneObject.FindWithTag("Player");
         _ballBody = player?.GetComponent<Rigidbody2D>();
         mesh = gameObject.AddComponent<MeshFilter>().mesh;
@@ -89,10 +94,9 @@ public abstract class TerrainStrip : Behaviour
         StripBuilder.Layout(vertices, gm, rng, vertices0, vertices1, startHolePoint, true, ratio,
             other?.vertices, other?.endPoint ?? 0, other?.endHolePoint ?? 0);
         middlePoint = startHolePoint + gm.complicatedOfHole;
-        var points = StripBuilder.ColliderPoints(vertices);
-        GiveMesh(StripBuilder.Triangles(vertices.Length), recalculateBounds: true);
+        GiveMesh(recalculateBounds: true);
         PlaceHoleMarker(gm);
-        pCollider!.points = points;
+        GiveCollider();
         GetPlayerPosition(vertices0, vertices1);
         ApplyMaterial(gm);
     }
@@ -171,7 +175,14 @@ public abstract class TerrainStrip : Behaviour
         if (other != null) other.curStroke = ball.hitcount;
     }
 
-    protected void GiveMesh(int[] triangles, bool recalculateBounds)
+    /// <summary>The collider takes the surface as built, hole and all.</summary>
+    protected void GiveCollider()
+    {
+        StripBuilder.ColliderPoints(vertices, colliderPoints);
+        pCollider!.points = colliderPoints;
+    }
+
+    protected void GiveMesh(bool recalculateBounds)
     {
         Array.Copy(vertices, _meshVertices, vertices.Length);
         if (mesh!.vertexCount != _meshVertices.Length) mesh.Clear();

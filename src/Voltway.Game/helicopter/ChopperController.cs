@@ -61,11 +61,11 @@ public sealed class ChopperController : Behaviour
     public AudioSource? EngineStart, EngineIdle, EngineHard, EngineHardG, EngineCrash;
     public AudioClip? EngineStartSound, EngineIdleSound, EngineHardSound, EngineHardGSound, EngineCrashSound;
     public Texture2D? altitudeIndicator, arrowIndicator, altitudeScale;
-    /// <summary>The pause panel is up: the flight-data panel, which stands where its title is, keeps out of its way.</summary>
-    public bool pausePanelShown;
-
     // Made when the helicopter wakes in a scene (not for its template): its tables hold every readout's texts.
     ChopperPanels _panels = null!;
+
+    /// <summary>The flight-data and dashboard panels, once the helicopter is awake in a scene.</summary>
+    public ChopperPanels panels => _panels;
 
     // --- Creation ------------------------------------------------------------------------------------
 
@@ -192,7 +192,7 @@ public sealed class ChopperController : Behaviour
 
     protected override void OnGUI()
     {
-        if (demoGUI && !pausePanelShown) _panels.DemoPanel(this);
+        if (demoGUI && !_panels.pausePanelShown) _panels.DemoPanel(this);
         if (dashBoard) _panels.Dashboard(this);
     }
 }

@@ -19,6 +19,9 @@ public sealed class ChopperPanels
 
     readonly ChopperPanelTexts _texts = new();
 
+    /// <summary>The pause panel is up: the flight-data panel, which stands where its title is, keeps out of its way.</summary>
+    public bool pausePanelShown;
+
     public void DemoPanel(ChopperController c)
     {
         float w = Screen.width, g = c.guiWidth;

@@ -33,7 +33,7 @@ public sealed class ChopperPauseMenu : Behaviour
     {
         paused = !paused;
         if (SceneObject.Exists(pausePanel)) pausePanel!.SetActive(paused);
-        if (Exists(chopper)) chopper!.pausePanelShown = paused;
+        if (Exists(chopper) && chopper!.panels is { } panels) panels.pausePanelShown = paused;
         Time.timeScale = paused ? 0f : 1f;
         HoldEngineSounds(paused);
     }

@@ -19,9 +19,10 @@ public sealed class RunRecording
     readonly RunFile _header;
     readonly RunOutcome _outcome;
     readonly RunLibrary? _library;
-    // The car's path, for the ghost a best run leaves: game time in the run's scene and the next sample's time.
+    // The car's path, for the ghost a best run leaves, by the run's clock; the next sample's time.
     readonly GhostPath _path = new(8192);
-    float _gameTime, _nextSample;
+    readonly RunClock _clock;
+    float _nextSample;
     RunFile? _finished;
 
     RunRecording(Engine engine, RunFile header, RunLibrary? library)
@@ -30,6 +31,7 @@ public sealed class RunRecording
         _header = header;
         _library = library;
         _outcome = new RunOutcome(header.Scene);
+        _clock = RunClock.Of(engine);
         InputState.Of(engine).Record(_recorder);
     }
 
@@ -69,11 +71,11 @@ public sealed class RunRecording
     void SamplePath()
     {
         if (_engine.Scenes.ActiveSceneName != _header.Scene) return;
-        _gameTime += _engine.Time.deltaTime;
-        if (_gameTime < _nextSample) return;
-        _nextSample = _gameTime + GhostPath.Spacing;
+        float now = _clock.Seconds(_engine);
+        if (now < _nextSample) return;
+        _nextSample = now + GhostPath.Spacing;
         _engine.MakeCurrent();
-        if (SceneObject.FindWithTag("Player") is { } player) _path.Add(_gameTime, player.transform.position, player.transform.rotation);
+        if (SceneObject.FindWithTag("Player") is { } player) _path.Add(now, player.transform.position, player.transform.rotation);
     }
 
     /// <summary>The path the car took so far.</summary>

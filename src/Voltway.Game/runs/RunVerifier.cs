@@ -25,6 +25,11 @@ public static class RunVerifier
         log ??= GameLog.CreateSilent();
         var record = SettingsStore.FromJson(run.Record, log, out var problem)
             ?? throw new RunFileException($"the record it starts from cannot be read: {problem}");
+        // The car is the record's choice; a file naming another, or none of the hundred, was changed.
+        if (run.CarIndex < 0 || run.CarIndex >= Content.CarCatalogue.Count)
+            throw new RunFileException($"it names car {run.CarIndex}; the cars are 0 to {Content.CarCatalogue.Count - 1}");
+        if (record.GetInt(PlayerRecord.CarIndex) != run.CarIndex)
+            throw new RunFileException($"it names car {run.CarIndex}, but its record chose car {record.GetInt(PlayerRecord.CarIndex)}");
         var engine = new Engine(new EngineOptions { Seed = run.Seed, Log = log, Settings = record });
         try
         {

@@ -88,15 +88,38 @@ public static class HighwayScene
             BuildSegments(highway, night, road);
             return road;
         }
+        // A continue or a restart takes up the segments the last run left, batches and bodies and all, back where
+        // the template lays them; the first load copies them.
+        var kept = engine.Scenes.TakeKept(KeptRoad);
+        bool reuse = kept != null && kept.Count == road.Length;
+        for (int i = 0; reuse && i < road.Length; i++)
+            reuse = SceneObject.Exists(kept![i]) && kept[i].name == template.transform.GetChild(i).gameObject.name;
         for (int i = 0; i < road.Length; i++)
         {
-            var original = template.transform.GetChild(i).gameObject;
-            var copy = SceneObject.Instantiate(original, highway);
-            copy.name = original.name;
+            var original = template.transform.GetChild(i);
+            SceneObject copy;
+            if (reuse)
+            {
+                copy = kept![i];
+                copy.transform.SetParent(highway, false);
+                copy.transform.localPosition = original.localPosition;
+                copy.transform.localRotation = original.localRotation;
+                copy.transform.localScale = original.localScale;
+            }
+            else
+            {
+                copy = SceneObject.Instantiate(original.gameObject, highway);
+                copy.name = original.name;
+            }
             road[i] = copy.transform;
+            engine.Scenes.KeepForReload(KeptRoad, copy);
         }
+        if (reuse) engine.Renew(kept!);
         return road;
     }
+
+    /// <summary>What the road's segments are kept under for the scene's next load.</summary>
+    const string KeptRoad = "Highway road";
 
     static SceneObject BuildRoadTemplate(bool night)
     {

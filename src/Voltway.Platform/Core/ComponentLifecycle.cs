@@ -23,6 +23,7 @@ internal sealed class ComponentLifecycle
         foreach (var o in created)
         {
             if (o._destroyed) continue;
+            if (o._rejoin) { Rejoin(o); continue; }
             // Components may be added during a neighbour's Awake; walk by index.
             for (int i = 0; i < o._components.Count; i++) Reconcile(o._components[i]);
         }
@@ -89,6 +90,31 @@ internal sealed class ComponentLifecycle
             if (!child.activeSelf) continue; // its subtree was already off and stays off
             ReconcileTree(child, active);
         }
+    }
+
+    /// <summary>
+    /// An object renewed while its scene was being built wakes with the build, where a fresh copy would: its
+    /// behaviours join the running order and the start queue here, awake already.
+    /// </summary>
+    void Rejoin(SceneObject o)
+    {
+        o._rejoin = false;
+        foreach (var c in o._components)
+        {
+            if (c is Behaviour { _awoken: true, IsDestroyed: false } b)
+            {
+                _registry.Behaviours.Add(b);
+                StartAgain(b);
+            }
+            else Reconcile(c);
+        }
+    }
+
+    /// <summary>A renewed behaviour starts again at the next frame, as a fresh copy would, when it is live then.</summary>
+    public void StartAgain(Behaviour b)
+    {
+        b._started = false;
+        if (b._live && !_startQueue.Contains(b)) _startQueue.Add(b);
     }
 
     public void RunStarts()

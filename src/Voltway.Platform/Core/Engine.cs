@@ -110,6 +110,7 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<SceneObject> Objects => _registry.Objects;
     public int BehaviourCount => _registry.Behaviours.Count;
+    internal long NextObjectOrder => _registry.NextOrder;
 
     /// <summary>Goes up whenever an object may have become findable: a find that missed need not look again before it moves.</summary>
     public long FindVersion => _registry.FindVersion;
@@ -259,6 +260,48 @@ public sealed class Engine : IDisposable
     {
         _modules.SceneUnloading();
         _destroys.DestroySceneObjects();
+    }
+
+    /// <summary>
+    /// Makes objects kept from an old run (see <see cref="Scenes.SceneManager.KeepForReload"/>) new again as far as
+    /// the engine goes, as if each had just been copied, in the order given: their routines and delayed calls end,
+    /// they run and are found after every older object, and their behaviours' Start runs again at the next frame.
+    /// Their fields stay: what Start does not set up again, the caller puts back. Allocates nothing once warm.
+    /// </summary>
+    public void Renew(List<SceneObject> roots)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        var objects = _renewObjects;
+        var behaviours = _renewBehaviours;
+        foreach (var root in roots) if (SceneObject.Exists(root)) Gather(root, objects, behaviours);
+        Routines.StopAllOnRenewing();
+        Invokes.CancelAllOnRenewing();
+        // Renewed while the scene is built, they wake with it (as the build's own copies do), in its order.
+        bool building = _buildingScene > 0;
+        _registry.MoveToEnd(objects, building ? _noBehaviours : behaviours);
+        if (!building) foreach (var b in behaviours) _lifecycle.StartAgain(b);
+        foreach (var o in objects)
+        {
+            o._renewing = false;
+            o._rejoin = building;
+        }
+        objects.Clear();
+        behaviours.Clear();
+    }
+
+    readonly List<SceneObject> _renewObjects = new();
+    readonly List<Behaviour> _renewBehaviours = new();
+    readonly List<Behaviour> _noBehaviours = new();
+
+    /// <summary>The tree in the order a copy makes it: an object, then its children, each with its woken behaviours.</summary>
+    static void Gather(SceneObject o, List<SceneObject> objects, List<Behaviour> behaviours)
+    {
+        if (o._destroyed || o._renewing) return;
+        o._renewing = true;
+        objects.Add(o);
+        foreach (var c in o._components) if (c is Behaviour { IsDestroyed: false, _awoken: true } b) behaviours.Add(b);
+        var children = o.transform._children;
+        for (int i = 0; i < children.Count; i++) Gather(children[i].gameObject, objects, behaviours);
     }
 
     // --- Finding ----------------------------------------------------------------------------------

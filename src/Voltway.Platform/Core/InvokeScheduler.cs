@@ -44,6 +44,12 @@ public sealed class InvokeScheduler
         foreach (var p in _pending) if (p.Target.Owner == obj) p.Cancelled = true;
     }
 
+    /// <summary>Cancels the delayed calls of every object being renewed, in one pass.</summary>
+    internal void CancelAllOnRenewing()
+    {
+        foreach (var p in _pending) if (p.Target.Owner is { _renewing: true }) p.Cancelled = true;
+    }
+
     internal bool IsInvoking(Behaviour target, string method)
     {
         foreach (var p in _pending)

@@ -26,6 +26,9 @@ internal sealed class ObjectRegistry
 
     public void Changed() => FindVersion++;
 
+    /// <summary>The creation order the next object will get: objects made from now on have at least this.</summary>
+    public long NextOrder => _order;
+
     /// <summary>Something was destroyed: the lists drop it at the next compaction.</summary>
     public void MarkRemoved() => _removed = true;
 
@@ -36,6 +39,27 @@ internal sealed class ObjectRegistry
         _removed = false;
         Objects.RemoveAll(static o => o._destroyed);
         Behaviours.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    /// <summary>
+    /// Moves the marked objects (<see cref="SceneObject._renewing"/>) and their behaviours to the end of the lists,
+    /// in the order given, as if they had just been made: they run and are found after everything older.
+    /// </summary>
+    public void MoveToEnd(List<SceneObject> marked, List<Behaviour> behaviours)
+    {
+        int kept = 0;
+        for (int i = 0; i < Objects.Count; i++) if (!Objects[i]._renewing) Objects[kept++] = Objects[i];
+        Objects.RemoveRange(kept, Objects.Count - kept);
+        kept = 0;
+        for (int i = 0; i < Behaviours.Count; i++) if (Behaviours[i].Owner is not { _renewing: true }) Behaviours[kept++] = Behaviours[i];
+        Behaviours.RemoveRange(kept, Behaviours.Count - kept);
+        foreach (var o in marked)
+        {
+            o._order = _order++;
+            Objects.Add(o);
+        }
+        Behaviours.AddRange(behaviours);
+        FindVersion++;
     }
 
     // --- Finds -------------------------------------------------------------------------------------

@@ -60,6 +60,12 @@ public sealed class RoutineRunner
         foreach (var r in _running) if (r.Owner.Owner == obj) r.IsRunning = false;
     }
 
+    /// <summary>Ends the routines of every object being renewed, in one pass.</summary>
+    internal void StopAllOnRenewing()
+    {
+        foreach (var r in _running) if (r.Owner.Owner is { _renewing: true }) r.IsRunning = false;
+    }
+
     internal void Clear()
     {
         foreach (var r in _running) r.IsRunning = false;

@@ -18,6 +18,10 @@ public sealed class SceneObject
     internal bool _destroyed;
     internal bool _persistent;
     internal long _order;
+    /// <summary>Set only while <see cref="Engine.Renew"/> moves the object.</summary>
+    internal bool _renewing;
+    /// <summary>Renewed while its scene was being built: it joins the running order when the build wakes.</summary>
+    internal bool _rejoin;
 
     public Transform transform { get; }
 
@@ -157,11 +161,12 @@ public sealed class SceneObject
         if (_engine != null && _awakened && wasActive != nowActive) _engine.OnActiveChanged(this, nowActive);
     }
 
-    internal void OnParentChanged()
+    internal void OnParentChanged(bool wasActive)
     {
-        // A move under an inactive parent (or out of one) changes whether this object runs.
+        // A move under an inactive parent (or out of one) changes whether this object runs; any other move leaves
+        // every component of the tree as it was, and the tree is not walked.
         _engine?.FindablesChanged();
-        if (_engine == null || !_awakened) return;
+        if (_engine == null || !_awakened || activeInHierarchy == wasActive) return;
         _engine.RefreshActivity(this);
     }
 

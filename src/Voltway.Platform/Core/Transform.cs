@@ -107,6 +107,7 @@ public sealed class Transform : Component
             if (p == this) throw new InvalidOperationException("An object cannot become a child of its own child.");
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+        bool wasActive = gameObject.activeInHierarchy;
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
@@ -122,7 +123,7 @@ public sealed class Transform : Component
             }
         }
         MarkDirty();
-        gameObject.OnParentChanged();
+        gameObject.OnParentChanged(wasActive);
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

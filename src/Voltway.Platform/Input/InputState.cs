@@ -170,7 +170,24 @@ public sealed class InputState : IFrameModule
         if (_pauseHandlers.Count > 0 && (GetKeyDown(KeyCode.Escape) || bindings.Pressed(this, DriveAction.Pause))) Pause();
     }
 
-    void Latch(Engine engine)
+    /// <summary>
+    /// Latches what the devices wrote since the last latch without a frame of the engine: a host that reads keys
+    /// for itself while the engine stands still (a run watched from the menu, whose engine waits as it was) keeps
+    /// the engine's input in step with the devices. An input script's clock goes on by one frame and
+    /// <paramref name="seconds"/>, so its events keep their times. No pause is handled and the driving axes are not eased.
+    /// </summary>
+    public void LatchWithoutFrame(float seconds)
+    {
+        if (_replay == null && _script is { } script)
+        {
+            script.FrameBase++;
+            script.TimeBase += seconds;
+            script.Apply(this, _engine);
+        }
+        Latch(_engine, ease: false);
+    }
+
+    void Latch(Engine engine, bool ease = true)
     {
         bool any = false, anyDown = false;
         for (int i = 0; i < _channelCount; i++)
@@ -205,8 +222,11 @@ public sealed class InputState : IFrameModule
         _inputString = _charsPending.Length == 0 ? "" : _charsPending.ToString();
         _charsPending.Clear();
 
-        float dt = engine.Time.unscaledDeltaTime;
-        for (int a = 0; a <= InputBindings.Vertical; a++) _smoothedKeys[a] = Smooth(_smoothedKeys[a], InputBindings.Keys(this, a), dt);
+        if (ease)
+        {
+            float dt = engine.Time.unscaledDeltaTime;
+            for (int a = 0; a <= InputBindings.Vertical; a++) _smoothedKeys[a] = Smooth(_smoothedKeys[a], InputBindings.Keys(this, a), dt);
+        }
 
         _acceleration = EmulateAcceleration(screen.width, screen.height);
     }

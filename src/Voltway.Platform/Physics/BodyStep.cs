@@ -22,10 +22,10 @@ internal static class BodyStep
         var q = t.rotation;
         if (b._isKinematic)
         {
-            var tp = b._hasMovePosition ? b._movePosition : p;
-            var tq = b._hasMoveRotation ? b._moveRotation : q;
-            b._kinematicWriteBack = b._hasMovePosition || b._hasMoveRotation;
-            b._hasMovePosition = b._hasMoveRotation = false;
+            var tp = b._pending.HasMovePosition ? b._pending.MovePosition : p;
+            var tq = b._pending.HasMoveRotation ? b._pending.MoveRotation : q;
+            b._kinematicWriteBack = b._pending.HasMovePosition || b._pending.HasMoveRotation;
+            b._pending.ClearMoves();
             var target = tp + Vector3.Transform(b._com, tq);
             var from = body.Position.ToN();
             var fromQ = body.Orientation.ToN();
@@ -46,16 +46,16 @@ internal static class BodyStep
             b._kinematicTargetRotation = tq.ToJ();
             b._preVelocity = v; b._preAngularVelocity = w;
         }
-        else if (b._hasMovePosition || b._hasMoveRotation)
+        else if (b._pending.HasMovePosition || b._pending.HasMoveRotation)
         {
-            b.Teleport(b._hasMovePosition ? b._movePosition : p, b._hasMoveRotation ? b._moveRotation : q);
-            b._hasMovePosition = b._hasMoveRotation = false;
+            b.Teleport(b._pending.HasMovePosition ? b._pending.MovePosition : p, b._pending.HasMoveRotation ? b._pending.MoveRotation : q);
+            b._pending.ClearMoves();
         }
         else if (p != b._lastPosition || q != b._lastRotation)
         {
             b.Teleport(p, q);
         }
-        b._inverseInertiaWorld = b._isKinematic ? JSymmetricMatrix.Zero : b.WorldInverseInertia();
+        b._inverseInertiaWorld = b._isKinematic ? JSymmetricMatrix.Zero : BodyImpulses.WorldInverseInertia(b);
         b._preCenter = body.Position.ToN();
     }
 
@@ -75,7 +75,7 @@ internal static class BodyStep
     {
         var body = b._body!;
         if (b._isKinematic) { b._prePosition = body.Position; return; }
-        bool pushed = b._force != Vector3.Zero || b._torque != Vector3.Zero || b._acceleration != Vector3.Zero || b._angularAcceleration != Vector3.Zero;
+        bool pushed = b._pending.Pushed;
         if (pushed) b.Wake();
         if (b._sleepAsked || !body.IsActive && !pushed)
         {
@@ -88,9 +88,9 @@ internal static class BodyStep
         var w = body.AngularVelocity.ToN();
         if (pushed)
         {
-            v += (b._force / b._mass + b._acceleration) * dt;
-            w += (JVector.Transform(b._torque.ToJ(), b._inverseInertiaWorld).ToN() + b._angularAcceleration) * dt;
-            b._force = b._torque = b._acceleration = b._angularAcceleration = Vector3.Zero;
+            v += (b._pending.Force / b._mass + b._pending.Acceleration) * dt;
+            w += (JVector.Transform(b._pending.Torque.ToJ(), b._inverseInertiaWorld).ToN() + b._pending.AngularAcceleration) * dt;
+            b._pending.ClearPushes();
         }
         if (b._drag > 0f) v *= 1f / (1f + b._drag * dt);
         if (b._angularDrag > 0f) w *= 1f / (1f + b._angularDrag * dt);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -41,6 +43,29 @@ internal static class JitterRoom
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     static extern ref HashSet<RigidBody> BodiesOf(Island island);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    static extern ref Stack<(Island Island, bool RaiseEvent)> FallingAsleepOf(World world);
+
+    /// <summary>Islands the world has room to send to sleep in one step (a pile of boxes settling piece by piece).</summary>
+    public const int SleepingIslands = 64;
+
+    /// <summary>The shards of the world's contact table (its class is internal to Jitter, so it is reached by reflection); null when not found.</summary>
+    [DynamicDependency("dictionaries", "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the shards' field is kept by the dependency above")]
+    static Dictionary<ArbiterKey, Arbiter>[]? ShardsOf(World world)
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.NonPublic;
+        var table = typeof(World).GetField("arbiters", Flags)?.GetValue(world);
+        return table?.GetType().GetField("dictionaries", Flags)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[];
+    }
+
+    /// <summary>
+    /// Contacts each shard of the world's contact table has room for. Jitter spreads contacts over shards by the
+    /// ids of the two bodies, and the ids count every body the process ever made, so which shard fills up first
+    /// changes from run to run: each shard gets room for a crowd of its own.
+    /// </summary>
+    public const int ContactsPerShard = 128;
+
     /// <summary>
     /// Steps a crowd once and takes it away: a 4×4×4 pile of overlapping boxes touches 468 pairs at once and
     /// a row of 64 touching pairs makes as many separate islands, more of both than a busy scene has, so the
@@ -65,6 +90,10 @@ internal static class JitterRoom
         var iterations = world.SolverIterations;
         world.SolverIterations = (1, 0);
         world.Step(dt, false);
+        // Then the pile flies apart at once: every one of its contacts breaks in the same step, which gives the
+        // world's list of broken contacts its room (boxes bouncing off a pile break several contacts a step).
+        for (int i = 0; i < pile.Count; i++) pile[i].Position = new JVector(-1000f - 10f * i, 0f, 0f);
+        world.Step(dt, false);
         foreach (var body in pile) world.Remove(body);
         // Then the pairs fall asleep in one step: cars coming to rest together queue their islands the same way.
         foreach (var body in pairs) body.SetActivationState(false);
@@ -74,6 +103,10 @@ internal static class JitterRoom
         try
         {
             foreach (var island in SpareIslandsOf(world)) BodiesOf(island).EnsureCapacity(IslandBodies);
+            FallingAsleepOf(world).EnsureCapacity(SleepingIslands);
+            var shards = ShardsOf(world);
+            if (shards == null) return false;
+            foreach (var shard in shards) shard.EnsureCapacity(ContactsPerShard);
             return true;
         }
         catch (Exception ex) when (ex is MissingFieldException or NullReferenceException)
@@ -107,6 +140,69 @@ internal static class JitterRoom
         {
             return false;
         }
+    }
+
+    /// <summary>Bodies the island search has room to visit, per side, on a thread.</summary>
+    public const int SearchRoom = 256;
+    /// <summary>Depth of the tree walk a query keeps room for, on a thread.</summary>
+    public const int QueryDepth = 256;
+
+    // Jitter keeps the scratch lists of its island split search and of its tree queries per thread, made and
+    // grown the first time a thread needs them. A world stepped on a thread new to Jitter (a test runner's next
+    // worker, a scene built on the pool) would make them in play, at the first island that breaks up.
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicFields)]
+    static readonly Type? IslandHelper = Type.GetType("Jitter2.Collision.IslandHelper, Jitter2");
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicFields)]
+    static readonly Type? Tree = Type.GetType("Jitter2.Collision.DynamicTree, Jitter2");
+
+    /// <summary>
+    /// Gives the calling thread Jitter's per-thread scratch lists with room for a crowd, so the steps it runs
+    /// allocate nothing for them; false when Jitter's fields were not found (nothing is changed then).
+    /// </summary>
+    public static bool PrepareThread()
+    {
+        // The contact solver's working space is per thread too (tens of kilobytes, made at its first use there).
+        var box = SupportPrimitives.CreateBox(new JVector(0.5f));
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.3f, 0f, 0f), out _, out _, out _, out _);
+        const BindingFlags Flags = BindingFlags.Static | BindingFlags.NonPublic;
+        var left = IslandHelper?.GetField("leftSearchQueue", Flags);
+        var right = IslandHelper?.GetField("rightSearchQueue", Flags);
+        var visitedLeft = IslandHelper?.GetField("visitedBodiesLeft", Flags);
+        var visitedRight = IslandHelper?.GetField("visitedBodiesRight", Flags);
+        var stack = Tree?.GetField("_stack", Flags);
+        if (left?.FieldType != typeof(Queue<RigidBody>) || right?.FieldType != typeof(Queue<RigidBody>)
+            || visitedLeft?.FieldType != typeof(List<RigidBody>) || visitedRight?.FieldType != typeof(List<RigidBody>)
+            || stack?.FieldType != typeof(Stack<int>))
+            return false;
+        try
+        {
+            Prepare(left, right, visitedLeft, visitedRight, stack);
+            return true;
+        }
+        catch (Exception ex) when (ex is NotSupportedException or FieldAccessException or ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    static void Prepare(FieldInfo left, FieldInfo right, FieldInfo visitedLeft, FieldInfo visitedRight, FieldInfo stack)
+    {
+        // Set on this thread only: the fields are per thread.
+        foreach (var queue in new[] { left, right })
+        {
+            var q = queue.GetValue(null) as Queue<RigidBody> ?? new Queue<RigidBody>(SearchRoom);
+            q.EnsureCapacity(SearchRoom);
+            queue.SetValue(null, q);
+        }
+        foreach (var visited in new[] { visitedLeft, visitedRight })
+        {
+            var l = visited.GetValue(null) as List<RigidBody> ?? new List<RigidBody>(SearchRoom);
+            l.EnsureCapacity(SearchRoom);
+            visited.SetValue(null, l);
+        }
+        var s = stack.GetValue(null) as Stack<int> ?? new Stack<int>(QueryDepth);
+        s.EnsureCapacity(QueryDepth);
+        stack.SetValue(null, s);
     }
 
     /// <summary>How many contacts the body has room for before its set grows (tests).</summary>

@@ -23,9 +23,9 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     internal readonly LayerCollisionMatrix Layers = new();
     internal readonly ContactTracker Contacts;
     internal readonly SceneQueries Queries;
+    readonly StaticColliders _statics;
 
     readonly List<Rigidbody> _bodies = new();
-    readonly List<Collider> _statics = new();
     readonly List<WheelCollider> _wheels = new();
     readonly List<Collider> _dirtyColliders = new();
     readonly List<Rigidbody> _dirtyBodies = new();
@@ -48,10 +48,23 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         bool roomy = JitterRoom.Prepare(World, 0.02f);
         Contacts = new ContactTracker(this);
         Queries = new SceneQueries(this);
+        _statics = new StaticColliders(this);
         var filter = new ContactFilter(this);
         World.NarrowPhaseFilter = filter;
         World.BroadPhaseFilter = filter;
         if (!roomy) NoRoom();
+    }
+
+    // The thread whose Jitter scratch lists have room (Jitter keeps them per thread); 0 before the first step.
+    int _preparedThread;
+
+    /// <summary>Makes Jitter's per-thread room on a thread that steps this world for the first time.</summary>
+    void PrepareThread()
+    {
+        int thread = Environment.CurrentManagedThreadId;
+        if (thread == _preparedThread) return;
+        _preparedThread = thread;
+        if (!JitterRoom.PrepareThread() && !_noRoom) NoRoom();
     }
 
     /// <summary>The world of that engine, made on first use.</summary>
@@ -59,6 +72,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
 
     internal GameLog Log => _engine.Log;
     internal List<Rigidbody> Bodies => _bodies;
+    internal bool Disposed => _disposed;
 
     public Vector3 Gravity
     {
@@ -93,12 +107,12 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     /// comes back: a pickup taken and laid out again, a coin line recycled, makes no new body or shapes</param>
     internal void RemoveCollider(Collider c, bool park = false)
     {
-        if (!park) DropParked(c);
+        if (!park) _statics.DropParked(c);
         if (!c._inWorld) return;
         c._inWorld = false;
         Contacts.DropPairsOf(c);
         if (c._attached != null) c._attached.Detach(c);
-        if (c._staticBody != null) RemoveStaticBody(c, park);
+        if (c._staticBody != null) _statics.Remove(c, park);
         c._shapes.Clear();
     }
 
@@ -188,19 +202,19 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
             c._dirty = false;
             if (!c._inWorld) continue;
             var owner = OwnerBody(c);
-            if (owner != null) DropParked(c);
+            if (owner != null) _statics.DropParked(c);
             if (owner != c._attached)
             {
                 c._attached?.Detach(c);
-                if (c._staticBody != null) RemoveStaticBody(c);
+                if (c._staticBody != null) _statics.Remove(c);
                 if (owner != null) owner.Attach(c);
-                else CreateStaticBody(c);
+                else _statics.Create(c);
             }
             else if (owner != null) MarkBodyDirty(owner);
             else
             {
-                if (c._staticBody != null) RemoveStaticBody(c);
-                CreateStaticBody(c);
+                if (c._staticBody != null) _statics.Remove(c);
+                _statics.Create(c);
             }
         }
         _dirtyColliders.Clear();
@@ -227,98 +241,11 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         return null;
     }
 
-    void CreateStaticBody(Collider c)
-    {
-        var t = c.transform;
-        _scratch.Clear();
-        c._shapes.Clear();
-        var scale = t.lossyScale;
-        var body = Unpark(c, scale);
-        if (body == null)
-        {
-            try { c.BuildShapes(new ShapePlacement(Vector3.Zero, Quaternion.Identity, scale), _scratch); }
-            catch (Exception ex) { Log.Exception($"building the collider of {c.name}", ex); _scratch.Clear(); }
-            if (_scratch.Count == 0) return;
-            body = World.CreateRigidBody();
-            MakeRoom(body, moving: false);
-        }
-        body.Tag = c;
-        body.Damping = (0f, 0f);
-        AddShapes(body, _scratch);
-        c._shapes.AddRange(_scratch);
-        _scratch.Clear();
-        body.MotionType = MotionType.Static;
-        body.Friction = MathF.Max(0f, c.material?.dynamicFriction ?? 0.6f);
-        body.Restitution = Mathf.Clamp01(c.material?.bounciness ?? 0f);
-        c._staticPosition = t.position;
-        c._staticRotation = t.rotation;
-        body.Position = c._staticPosition.ToJ();
-        body.Orientation = c._staticRotation.ToJ();
-        c._staticBody = body;
-        _statics.Add(c);
-    }
-
-    void RemoveStaticBody(Collider c, bool park = false)
-    {
-        var body = c._staticBody!;
-        c._staticBody = null;
-        _statics.Remove(c);
-        if (_disposed) { c._shapes.Clear(); return; }
-        ForgetShapes(body);
-        body.Tag = null;
-        if (park && c._parkedBody == null)
-        {
-            // Out of the broad phase, so nothing meets it, but the body and its shapes stay for the return. One by
-            // one: Jitter's clearing of a whole list makes a set of the shapes first.
-            for (int i = c._shapes.Count - 1; i >= 0; i--) body.RemoveShape(c._shapes[i], MassInertiaUpdateMode.Preserve);
-            c._parkedBody = body;
-            (c._parkedShapes, c._shapes) = (c._shapes, c._parkedShapes);
-            c._shapes.Clear();
-            c._parkedScale = c.transform.lossyScale;
-            c._parkedGeometry = c._geometry;
-            return;
-        }
-        c._shapes.Clear();
-        RemoveFromWorld(body);
-    }
-
-    /// <summary>The collider's parked body with its shapes put back into <see cref="_scratch"/>, when its geometry is as it was; else null.</summary>
-    RigidBody? Unpark(Collider c, Vector3 scale)
-    {
-        var body = c._parkedBody;
-        if (body == null) return null;
-        // The scale is read back from a turned object's matrix, which moves in its last bits as the object turns.
-        bool sameScale = Vector3.DistanceSquared(c._parkedScale, scale) <= 1e-8f * MathF.Max(1f, scale.LengthSquared());
-        if (c._parkedGeometry != c._geometry || !sameScale || c._parkedShapes.Count == 0)
-        {
-            DropParked(c);
-            return null;
-        }
-        c._parkedBody = null;
-        foreach (var shape in c._parkedShapes)
-        {
-            ColliderShape.Claim(shape, c);
-            _scratch.Add(shape);
-        }
-        c._parkedShapes.Clear();
-        return body;
-    }
-
-    /// <summary>Lets go of a parked body for good: the collider is destroyed, changed, or now moves with a body.</summary>
-    internal void DropParked(Collider c)
-    {
-        var body = c._parkedBody;
-        if (body == null) return;
-        c._parkedBody = null;
-        c._parkedShapes.Clear();
-        if (!_disposed) RemoveFromWorld(body);
-    }
-
     /// <summary>
     /// Takes a body out of Jitter. Its shapes go one by one first: Jitter's own removal clears them as a list, which
     /// makes a set of them, and a car knocked out or a pickup taken in play would make garbage each time.
     /// </summary>
-    void RemoveFromWorld(RigidBody body)
+    internal void RemoveFromWorld(RigidBody body)
     {
         var shapes = body.Shapes;
         for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
@@ -337,7 +264,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
     }
 
     /// <summary>Room for a crowd of contacts on a new body, so meeting one does not grow Jitter's lists in play.</summary>
-    void MakeRoom(RigidBody body, bool moving)
+    internal void MakeRoom(RigidBody body, bool moving)
     {
         if (!_noRoom && !JitterRoom.Reserve(body, moving)) NoRoom();
     }
@@ -364,7 +291,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
     }
 
-    void ForgetShapes(RigidBody body)
+    internal void ForgetShapes(RigidBody body)
     {
         Contacts.ForgetContactsOf(body);
         var shapes = body.Shapes;
@@ -387,7 +314,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         Flush();
         _step++;
         Contacts.BeginStep(_step);
-        ReadStatics();
+        _statics.ReadTransforms();
         int iterations = 1;
         foreach (var rb in _bodies)
         {
@@ -398,26 +325,12 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         DriveWheels(dt);
         foreach (var rb in _bodies) if (rb._body != null) rb.ApplyForces(dt);
         if (World.SolverIterations.solver != iterations) World.SolverIterations = (iterations, World.SolverIterations.relaxation);
+        PrepareThread();
         World.Step(dt, false);
         foreach (var rb in _bodies) if (rb._body != null) rb.WriteTransform();
         Contacts.KinematicTriggers(_bodies, Queries);
         Contacts.EndStep();
         Contacts.Dispatch();
-    }
-
-    void ReadStatics()
-    {
-        foreach (var c in _statics)
-        {
-            var t = c.transform;
-            var p = t.position;
-            var q = t.rotation;
-            if (p == c._staticPosition && q == c._staticRotation) continue;
-            c._staticPosition = p;
-            c._staticRotation = q;
-            c._staticBody!.Position = p.ToJ();
-            c._staticBody.Orientation = q.ToJ();
-        }
     }
 
     void DriveWheels(float dt)
@@ -437,7 +350,7 @@ public sealed class PhysicsWorld : IFrameModule, IDisposable
         foreach (var rb in _bodies)
             foreach (var c in rb._colliders)
                 if (c._layer == a || c._layer == b) MarkColliderDirty(c);
-        foreach (var c in _statics)
+        foreach (var c in _statics.All)
             if (c._layer == a || c._layer == b) MarkColliderDirty(c);
     }
 

@@ -34,16 +34,15 @@ public sealed class Rigidbody : Component
     internal List<Collider> _colliders = new();
     internal int _wheelCount;
     internal int _groundedWheels;
+    // The box round this step's wheel rays, so the car's wheels look for ground among one set of nearby shapes.
+    internal Vector3 _wheelRaysMin, _wheelRaysMax;
 
     internal Vector3 _com;                 // centre of mass the shapes were built around, in the body's axes
     internal Vector3 _autoCom;
     internal Vector3 _lastPosition;        // the pose written after the last step: anything else was moved by game code
     internal Quaternion _lastRotation = Quaternion.Identity;
     internal Vector3 _spareVelocity, _spareAngularVelocity;   // set before the body exists
-    internal Vector3 _force, _torque, _acceleration, _angularAcceleration;
-    internal bool _hasMovePosition, _hasMoveRotation;
-    internal Vector3 _movePosition;
-    internal Quaternion _moveRotation;
+    internal PendingPush _pending;
     internal bool _kinematicWriteBack;
     internal JVector _kinematicTarget;
     internal JQuaternion _kinematicTargetRotation;
@@ -190,12 +189,12 @@ public sealed class Rigidbody : Component
     public void MovePosition(Vector3 position)
     {
         if (!IsFinite(position)) return;
-        _movePosition = position; _hasMovePosition = true;
+        _pending.MovePosition = position; _pending.HasMovePosition = true;
     }
 
     public void MoveRotation(Quaternion rotation)
     {
-        _moveRotation = Quaternion.Normalize(rotation); _hasMoveRotation = true;
+        _pending.MoveRotation = Quaternion.Normalize(rotation); _pending.HasMoveRotation = true;
     }
 
     public bool IsSleeping() => _body != null && (_sleepAsked || !_body.IsActive);
@@ -205,7 +204,7 @@ public sealed class Rigidbody : Component
         if (_body == null || _isKinematic) return;
         _body.Velocity = JVector.Zero;
         _body.AngularVelocity = JVector.Zero;
-        _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
+        _pending.ClearPushes();
         _body.SetActivationState(false);
         _sleepAsked = true;
     }
@@ -223,10 +222,10 @@ public sealed class Rigidbody : Component
         if (!IsFinite(force)) return;
         switch (mode)
         {
-            case ForceMode.Force: _force += force; break;
-            case ForceMode.Acceleration: _acceleration += force; break;
-            case ForceMode.Impulse: ChangeVelocity(force / _mass); break;
-            case ForceMode.VelocityChange: ChangeVelocity(force); break;
+            case ForceMode.Force: _pending.Force += force; break;
+            case ForceMode.Acceleration: _pending.Acceleration += force; break;
+            case ForceMode.Impulse: BodyImpulses.ChangeVelocity(this, force / _mass); break;
+            case ForceMode.VelocityChange: BodyImpulses.ChangeVelocity(this, force); break;
         }
     }
 
@@ -242,10 +241,10 @@ public sealed class Rigidbody : Component
         if (!IsFinite(torque)) return;
         switch (mode)
         {
-            case ForceMode.Force: _torque += torque; break;
-            case ForceMode.Acceleration: _angularAcceleration += torque; break;
-            case ForceMode.Impulse: ChangeAngularVelocity(InverseInertiaTimes(torque)); break;
-            case ForceMode.VelocityChange: ChangeAngularVelocity(torque); break;
+            case ForceMode.Force: _pending.Torque += torque; break;
+            case ForceMode.Acceleration: _pending.AngularAcceleration += torque; break;
+            case ForceMode.Impulse: BodyImpulses.ChangeAngularVelocity(this, BodyImpulses.InverseInertiaTimes(this, torque)); break;
+            case ForceMode.VelocityChange: BodyImpulses.ChangeAngularVelocity(this, torque); break;
         }
     }
 
@@ -267,40 +266,10 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity at a point given in the object's local coordinates.</summary>
     public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(transform.TransformPoint(localPoint));
 
-    void ChangeVelocity(Vector3 dv)
-    {
-        if (_isKinematic) return;
-        if (_body == null) { _spareVelocity += dv; return; }
-        Wake();
-        _body.Velocity = (_body.Velocity.ToN() + dv).ToJ();
-    }
-
-    void ChangeAngularVelocity(Vector3 dw)
-    {
-        if (_isKinematic) return;
-        if (_body == null) { _spareAngularVelocity += dw; return; }
-        Wake();
-        _body.AngularVelocity = (_body.AngularVelocity.ToN() + dw).ToJ();
-    }
-
     internal void Wake()
     {
         _sleepAsked = false;
         if (_body != null && !_body.IsActive) _body.SetActivationState(true);
-    }
-
-    Vector3 InverseInertiaTimes(Vector3 v)
-    {
-        if (_body == null) return v / _mass;
-        var inv = WorldInverseInertia();
-        return JVector.Transform(v.ToJ(), inv).ToN();
-    }
-
-    internal JSymmetricMatrix WorldInverseInertia()
-    {
-        var inv = _body!.InverseInertia;
-        var r = JMatrix.CreateFromQuaternion(_body.Orientation);
-        return JSymmetricMatrix.Transform(inv, r);
     }
 
     // --- Life in the world --------------------------------------------------------------------------
@@ -318,8 +287,8 @@ public sealed class Rigidbody : Component
         _world = null; _inWorld = false; _dirty = false; _id = 0; _body = null;
         _colliders = new List<Collider>();
         _spareVelocity = _spareAngularVelocity = Vector3.Zero;
-        _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
-        _hasMovePosition = _hasMoveRotation = false;
+        _pending.ClearPushes();
+        _pending.ClearMoves();
         _sleepAsked = false;
     }
 
@@ -341,13 +310,29 @@ public sealed class Rigidbody : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Stops the body dead and drops whatever was asked of it for the next step (forces, moves, a sleep), keeping
+    /// its place in the world: a body taken up again for a new run starts as a fresh one does.
+    /// </summary>
+    public void ForgetMotion()
+    {
+        _spareVelocity = _spareAngularVelocity = Vector3.Zero;
+        _pending.ClearPushes();
+        _pending.ClearMoves();
+        _sleepAsked = false;
+        if (_body == null) return;
+        _body.Velocity = JVector.Zero;
+        _body.AngularVelocity = JVector.Zero;
+        _body.SetActivationState(true);
+    }
+
     /// <summary>Called when the body leaves the world: the velocity is forgotten, a body that comes back starts at rest.</summary>
     internal void Forget()
     {
         _body = null;
         _spareVelocity = _spareAngularVelocity = Vector3.Zero;
-        _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
-        _hasMovePosition = _hasMoveRotation = false;
+        _pending.ClearPushes();
+        _pending.ClearMoves();
         _sleepAsked = false;
     }
 
@@ -375,21 +360,14 @@ public sealed class Rigidbody : Component
 
     // --- For the wheels ---------------------------------------------------------------------------------
 
-    /// <summary>Velocity at a world point right now, from the body itself.</summary>
-    internal Vector3 PointVelocity(Vector3 p)
-    {
-        var body = _body!;
-        return body.Velocity.ToN() + Vector3.Cross(body.AngularVelocity.ToN(), p - body.Position.ToN());
-    }
-
     /// <summary>How much a unit impulse along <paramref name="d"/> at <paramref name="p"/> changes the point's speed along d.</summary>
     internal float InverseMassAt(Vector3 p, Vector3 d) => BodyStep.InverseMassAt(this, p, d);
 
     /// <summary>A force for this step at a world point (wheels push this way).</summary>
     internal void AddStepForce(Vector3 force, Vector3 worldPoint)
     {
-        _force += force;
-        _torque += Vector3.Cross(worldPoint - _body!.Position.ToN(), force);
+        _pending.Force += force;
+        _pending.Torque += Vector3.Cross(worldPoint - _body!.Position.ToN(), force);
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

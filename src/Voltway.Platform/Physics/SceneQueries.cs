@@ -18,6 +18,9 @@ internal sealed class SceneQueries
     readonly DynamicTree.RayCastFilterPre _pre;
     readonly DynamicTree.RayCastFilterPost _post;
     readonly List<IDynamicTreeProxy> _found = new(64);
+    readonly List<IDynamicTreeProxy> _nearWheels = new(16);
+    Rigidbody? _nearWheelsOf;
+    int _nearWheelsStep = -1;
 
     int _mask;
     bool _hitTriggers;
@@ -61,6 +64,58 @@ internal sealed class SceneQueries
         hit.distance = lambda;
         hit.point = origin + dir.ToN() * lambda;
         hit.normal = normal.ToN();
+        return true;
+    }
+
+    /// <summary>
+    /// The shapes whose boxes meet the box of a body's wheel rays this step, kept until another body asks: each
+    /// wheel then tests only those instead of walking the whole tree from its root.
+    /// </summary>
+    public void GatherNearWheelsOf(Rigidbody rb)
+    {
+        if (_nearWheelsOf == rb && _nearWheelsStep == _world.StepCount) return;
+        _nearWheelsOf = rb;
+        _nearWheelsStep = _world.StepCount;
+        _nearWheels.Clear();
+        // A hair wider than the rays, so a hit on a box's very edge is never left out by rounding.
+        var margin = new Vector3(1e-3f);
+        var box = new JBoundingBox((rb._wheelRaysMin - margin).ToJ(), (rb._wheelRaysMax + margin).ToJ());
+        var sink = new ProxySink(_nearWheels);
+        _world.World.DynamicTree.Query(ref sink, box);
+    }
+
+    /// <summary>
+    /// A wheel's cast against the gathered shapes: the same filters, the same exact test per shape and the same
+    /// rule for the nearest hit as Jitter's tree walk, so the answer is the one a cast through the tree gives. Every
+    /// shape the ray can hit is among them: its hit point lies on the ray, inside the shape's box.
+    /// </summary>
+    public bool CastAmongGathered(Vector3 origin, Vector3 direction, float maxDistance, RigidBody? ignore, int layer, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f)) return false;
+        _mask = -1; _hitTriggers = false; _ignore = ignore; _asLayer = layer;
+        var dir = (direction / length).ToJ();
+        var from = origin.ToJ();
+        IDynamicTreeProxy? best = null;
+        float bestLambda = maxDistance;
+        JVector bestNormal = default;
+        for (int i = 0; i < _nearWheels.Count; i++)
+        {
+            var proxy = _nearWheels[i];
+            if (proxy is not IRayCastable castable || !Accept(proxy)) continue;
+            if (!castable.RayCast(from, dir, out var normal, out float lambda) || !(lambda < bestLambda)) continue;
+            if (!AcceptHit(new DynamicTree.RayCastResult { Entity = proxy, Lambda = lambda, Normal = normal })) continue;
+            best = proxy;
+            bestLambda = lambda;
+            bestNormal = normal;
+        }
+        _ignore = null;
+        if (best == null || ColliderShape.OwnerOf(best) is not { } c) return false;
+        hit.collider = c;
+        hit.distance = bestLambda;
+        hit.point = origin + dir.ToN() * bestLambda;
+        hit.normal = bestNormal.ToN();
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Voltway.Platform.Core;
 
 namespace Voltway.Platform.Physics;
@@ -37,6 +38,7 @@ public sealed class WheelCollider : SwitchableComponent
     float _sprungMass;
     Rigidbody? _groundBody;
     Vector3 _castUp;
+    Vector3 _castOrigin;
 
     /// <summary>Top of the suspension travel in the object's local coordinates: the wheel's centre when fully compressed.</summary>
     public Vector3 center { get => _center; set => _center = value; }
@@ -101,6 +103,16 @@ public sealed class WheelCollider : SwitchableComponent
         _omega = 0f; _spinDegrees = 0f; _extension = -1f; _grounded = false; _hit = default; _sprungMass = 0f;
     }
 
+    /// <summary>
+    /// Lets go of the wheel's spin, its suspension's travel and the ground it stood on, as a fresh copy starts: a
+    /// car taken up again for a new run.
+    /// </summary>
+    public void ForgetMotion()
+    {
+        _groundBody = null;
+        _omega = 0f; _spinDegrees = 0f; _extension = -1f; _grounded = false; _hit = default; _sprungMass = 0f;
+    }
+
     // --- The step: the world calls these for every wheel in turn -------------------------------------
 
     /// <summary>Finds the body this wheel drives and counts itself on it.</summary>
@@ -116,23 +128,46 @@ public sealed class WheelCollider : SwitchableComponent
                     if (comps[i] is Rigidbody r && r._inWorld && r._body != null) { _rb = r; break; }
             }
         }
-        if (_rb != null) { _rb._wheelCount = 0; _rb._groundedWheels = 0; }
+        if (_rb != null)
+        {
+            _rb._wheelCount = 0;
+            _rb._groundedWheels = 0;
+            _rb._wheelRaysMin = new Vector3(float.PositiveInfinity);
+            _rb._wheelRaysMax = new Vector3(float.NegativeInfinity);
+        }
     }
 
-    internal void CountOnBody() { if (_rb != null) _rb._wheelCount++; }
+    /// <summary>Counts itself on its body and widens the body's box of wheel rays by its own ray.</summary>
+    internal void CountOnBody()
+    {
+        var rb = _rb;
+        if (rb == null) return;
+        rb._wheelCount++;
+        var t = transform;
+        _castUp = t.up;
+        _castOrigin = t.TransformPoint(_center);
+        var end = _castOrigin - _castUp * Reach;
+        rb._wheelRaysMin = Vector3.Min(rb._wheelRaysMin, Vector3.Min(_castOrigin, end));
+        rb._wheelRaysMax = Vector3.Max(rb._wheelRaysMax, Vector3.Max(_castOrigin, end));
+    }
 
-    /// <summary>Looks for the ground under the wheel, ignoring its own car and triggers.</summary>
+    float Reach => _suspensionDistance + _radius;
+
+    /// <summary>
+    /// Looks for the ground under the wheel, ignoring its own car and triggers, among the shapes near its body's
+    /// wheel rays (gathered once for all the wheels of a car that come one after another).
+    /// </summary>
+    // Cast and Drive stay out of the world's wheel loop: inlined there they made one method too large for the
+    // compiler to inline their own small vector helpers, and the wheel pass ran about 15 % slower.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Cast(SceneQueries queries)
     {
         _grounded = false;
         _groundBody = null;
         var rb = _rb;
         if (rb == null) { _extension = _suspensionDistance; return; }
-        var t = transform;
-        _castUp = t.up;
-        var origin = t.TransformPoint(_center);
-        float reach = _suspensionDistance + _radius;
-        if (queries.Cast(origin, -_castUp, reach, rb._body, Owner!.layer, out var hit))
+        queries.GatherNearWheelsOf(rb);
+        if (queries.CastAmongGathered(_castOrigin, -_castUp, Reach, rb._body, Owner!.layer, out var hit))
         {
             _grounded = true;
             _extension = Mathf.Clamp(hit.distance - _radius, 0f, _suspensionDistance);
@@ -144,6 +179,7 @@ public sealed class WheelCollider : SwitchableComponent
     }
 
     /// <summary>Suspension and tyre forces for this step, added to the body; then the wheel's spin.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Drive(float dt, Vector3 gravity)
     {
         var rb = _rb;
@@ -166,8 +202,8 @@ public sealed class WheelCollider : SwitchableComponent
         var sideG = side - n * Vector3.Dot(side, n);
         sideG = Mathf.NormalizeSafe(sideG - fwdG * Vector3.Dot(sideG, fwdG));
 
-        var vRel = rb.PointVelocity(p);
-        if (_groundBody != null && _groundBody != rb && _groundBody._body != null) vRel -= _groundBody.PointVelocity(p);
+        var vRel = BodyImpulses.PointVelocity(rb, p);
+        if (_groundBody != null && _groundBody != rb && _groundBody._body != null) vRel -= BodyImpulses.PointVelocity(_groundBody, p);
 
         // Spring around the rest position, carrying this wheel's share of the weight, plus the damper.
         float compression = _suspensionDistance - _extension;

@@ -143,6 +143,7 @@ public abstract class Collider2D : SwitchableComponent, ILayerListener
     /// <summary>Replaces the shapes, on the nearest live Rigidbody2D's body or on the collider's own static body.</summary>
     internal void Rebuild()
     {
+        if (ReshapeOwnBody()) return;
         RemoveFixtures();
         var t = transform;
         var rb = FindRigidbody();
@@ -168,6 +169,28 @@ public abstract class Collider2D : SwitchableComponent, ILayerListener
         CreateShapes(new ShapePlacement(t, body), _isTrigger || body.BodyType == BodyType.Dynamic);
         _rigidbody?.RefreshMass();
     }
+
+    /// <summary>
+    /// Rewrites the shapes where they are when only their points changed on the collider's own static body (a
+    /// terrain strip rebuilt for its next hole): no fixture is made or dropped, touching contacts carry on, and
+    /// the broad phase only moves the pieces. False when anything else changed; the caller then rebuilds.
+    /// </summary>
+    bool ReshapeOwnBody()
+    {
+        var body = _ownBody;
+        if (body?.World == null || _body != body || _fixtures is not { Count: > 0 } || _isTrigger) return false;
+        var t = transform;
+        if (t.lossyScale != _placedScale || !ReferenceEquals(_appliedMaterial, _sharedMaterial) || FindRigidbody() != null) return false;
+        if (t.position != _placedPosition || t.rotation != _placedRotation) PlaceOwnBody(t);
+        if (!ReshapeInPlace(new ShapePlacement(t, body))) return false;
+        // Moving the body onto itself has Aether fit each piece's box in the broad phase again.
+        body.SetTransform(body.Position, body.Rotation);
+        PhysicsWorld2D.WakeTouching(body);
+        return true;
+    }
+
+    /// <summary>Writes the new points into the existing shapes; false when they do not fit them (the shapes may be left half written: a rebuild follows).</summary>
+    internal virtual bool ReshapeInPlace(in ShapePlacement placement) => false;
 
     /// <summary>Adds one shape as a fixture carrying this collider's trigger flag, material and layer.</summary>
     internal void AddShape(Shape shape)

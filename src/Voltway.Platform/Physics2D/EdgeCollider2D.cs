@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Voltway.Platform.Physics2D;
@@ -28,7 +29,7 @@ public sealed class EdgeCollider2D : Collider2D
 
     internal override void CreateShapes(in ShapePlacement placement, bool solid)
     {
-        var v = Outline2D.ToBody(_points, offset, placement, closed: false);
+        var v = Outline2D.ToBody(_points, offset, placement, closed: false, new Vertices(_points.Length));
         if (v.Count == 2) AddShape(new EdgeShape(v[0], v[1]));
         else if (v.Count > 2) AddShape(new ChainShape(v, createLoop: false));
     }

@@ -11,9 +11,10 @@ internal static class Outline2D
     /// <summary>Points closer than this are merged: Aether needs edges longer than its linear slop (0.005).</summary>
     const float MinSpacing = 0.01f;
 
-    public static Vertices ToBody(ReadOnlySpan<Vector2> points, Vector2 offset, in ShapePlacement placement, bool closed)
+    /// <summary>Fills <paramref name="v"/> (cleared first) and returns it; shapes copy what they are given, so one list serves every build.</summary>
+    public static Vertices ToBody(ReadOnlySpan<Vector2> points, Vector2 offset, in ShapePlacement placement, bool closed, Vertices v)
     {
-        var v = new Vertices(points.Length);
+        v.Clear();
         for (int i = 0; i < points.Length; i++)
         {
             var b = placement.ToBody(points[i] + offset);

@@ -19,9 +19,11 @@ public sealed class PolygonCollider2D : Collider2D
 {
     const float MinPieceArea = 1e-6f;
 
-    // Each path is replaced whole and never written to, so copies may share them.
+    // Each collider owns its outlines (a copy takes its own), so an outline of the same length is written in place.
     Vector2[][] _paths = { new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) } };
     bool _hollow;
+    // The body-space outline being built, kept so that a reshape allocates nothing.
+    Vertices? _scratch;
 
     /// <summary>The first outline (a copy); setting it replaces the first outline.</summary>
     public Vector2[] points
@@ -67,9 +69,8 @@ public sealed class PolygonCollider2D : Collider2D
     public void SetPath(int index, ReadOnlySpan<Vector2> outline)
     {
         if ((uint)index >= (uint)_paths.Length) throw new ArgumentOutOfRangeException(nameof(index));
-        var paths = (Vector2[][])_paths.Clone();
-        paths[index] = outline.ToArray();
-        _paths = paths;
+        if (_paths[index].Length == outline.Length) outline.CopyTo(_paths[index]);
+        else _paths[index] = outline.ToArray();
         MarkShapeChanged();
     }
 
@@ -87,7 +88,7 @@ public sealed class PolygonCollider2D : Collider2D
         foreach (var path in _paths)
         {
             if (path.Length < 3) continue;
-            var v = Outline2D.ToBody(path, offset, placement, closed: true);
+            var v = Outline2D.ToBody(path, offset, placement, closed: true, _scratch ??= new Vertices());
             if (v.Count < 3) continue;
             if (!solid)
             {
@@ -96,6 +97,27 @@ public sealed class PolygonCollider2D : Collider2D
             }
             else AddPieces(v);
         }
+    }
+
+    internal override bool ReshapeInPlace(in ShapePlacement placement)
+    {
+        if (!_hollow) return false;
+        int k = 0;
+        foreach (var path in _paths)
+        {
+            if (path.Length < 3) continue;
+            var v = Outline2D.ToBody(path, offset, placement, closed: true, _scratch ??= new Vertices());
+            if (v.Count < 3) continue;
+            if (k >= FixtureCount || GetFixture(k).Shape is not ChainShape chain || chain.Vertices.Count != v.Count + 1) return false;
+            // A loop repeats its first point at the end and links its two ends to each other.
+            var loop = chain.Vertices;
+            for (int i = 0; i < v.Count; i++) loop[i] = v[i];
+            loop[v.Count] = v[0];
+            chain.PrevVertex = loop[v.Count - 1];
+            chain.NextVertex = loop[1];
+            k++;
+        }
+        return k == FixtureCount;
     }
 
     void AddPieces(Vertices outline)
@@ -132,5 +154,9 @@ public sealed class PolygonCollider2D : Collider2D
     {
         base.OnCloned();
         _hollow = false;
+        _scratch = null;
+        var paths = new Vector2[_paths.Length][];
+        for (int i = 0; i < paths.Length; i++) paths[i] = (Vector2[])_paths[i].Clone();
+        _paths = paths;
     }
 }

@@ -29,11 +29,7 @@ public sealed class Rigidbody2D : Component
     internal Body? _body;
     internal int _liveIndex = -1;
     List<Collider2D>? _colliders;
-    Vector2 _force;
-    float _torque;
-    bool _moving, _turning, _restoreVelocity, _longMove;
-    AVec _moveTarget, _heldVelocity;
-    float _turnTarget, _heldAngularVelocity;
+    StepMotion2D _motion;
     float _ccdSize;
     Vector3 _syncedPosition, _syncedScale;
     Quaternion _syncedRotation;
@@ -152,7 +148,7 @@ public sealed class Rigidbody2D : Component
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (mode == ForceMode2D.Force) { _force += force; return; }
+        if (mode == ForceMode2D.Force) { _motion.Push(force); return; }
         if (_bodyType != RigidbodyType2D.Dynamic) return;
         if (InWorld) _body!.ApplyLinearImpulse(Convert2D.ToAether(force), _body.WorldCenter);
         else velocity += force / _mass;
@@ -163,7 +159,7 @@ public sealed class Rigidbody2D : Component
     {
         var arm = position - worldCenterOfMass;
         float torque = arm.X * force.Y - arm.Y * force.X;
-        if (mode == ForceMode2D.Force) { _force += force; _torque += torque; return; }
+        if (mode == ForceMode2D.Force) { _motion.Push(force); _motion.Twist(torque); return; }
         if (_bodyType != RigidbodyType2D.Dynamic) return;
         if (InWorld) _body!.ApplyLinearImpulse(Convert2D.ToAether(force), Convert2D.ToAether(position));
         else AddForce(force, ForceMode2D.Impulse);
@@ -172,7 +168,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Torque in newton-metres (counter-clockwise positive); an impulse changes the spin at once.</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (mode == ForceMode2D.Force) { _torque += torque; return; }
+        if (mode == ForceMode2D.Force) { _motion.Twist(torque); return; }
         if (_bodyType != RigidbodyType2D.Dynamic || !InWorld) return;
         _body!.ApplyAngularImpulse(torque);
     }
@@ -181,18 +177,10 @@ public sealed class Rigidbody2D : Component
     /// Moves the body to a point during the next step, pushing what lies between; its velocity is kept. Aether
     /// moves a body at most 2 units a step, so a longer move finishes with a jump.
     /// </summary>
-    public void MovePosition(Vector2 target)
-    {
-        _moving = true;
-        _moveTarget = Convert2D.ToAether(target);
-    }
+    public void MovePosition(Vector2 target) => _motion.MoveTo(Convert2D.ToAether(target));
 
     /// <summary>Turns the body to an angle (degrees) during the next step.</summary>
-    public void MoveRotation(float angle)
-    {
-        _turning = true;
-        _turnTarget = angle * Mathf.Deg2Rad;
-    }
+    public void MoveRotation(float angle) => _motion.TurnTo(angle * Mathf.Deg2Rad);
 
     public void Sleep() { if (InWorld) _body!.Awake = false; }
     public void WakeUp() { if (InWorld) _body!.Awake = true; }
@@ -221,9 +209,8 @@ public sealed class Rigidbody2D : Component
         _body = null;
         _liveIndex = -1;
         _colliders = null;
-        _force = Vector2.Zero;
-        _torque = 0f;
-        _moving = _turning = _restoreVelocity = false;
+        _motion.DropPending();
+        _motion.EndHandMove();
     }
 
     internal void EnterWorld(World world)
@@ -259,9 +246,7 @@ public sealed class Rigidbody2D : Component
                 c.RemoveFixtures();
                 if (c._live) _world!.MarkDirty(c);
             }
-        _force = Vector2.Zero;
-        _torque = 0f;
-        _moving = _turning = false;
+        _motion.DropPending();
         if (_body?.World != world) return;
         // Kept for its return, or for a copy made while it is away.
         _velocity = Convert2D.ToNumerics(_body.LinearVelocity);
@@ -337,61 +322,13 @@ public sealed class Rigidbody2D : Component
         _writtenAngle = _body.Rotation;
     }
 
-    internal void BeforeStep(float dt, AVec gravity)
-    {
-        var b = _body!;
-        if (!b.Enabled)
-        {
-            _force = Vector2.Zero;
-            _torque = 0f;
-            _stepForce = AVec.Zero;
-            _stepTorque = 0f;
-            _moving = _turning = false;
-            return;
-        }
-        // Aether clears its forces after every step, so each step's push is handed over here (and again for
-        // every part of a step cut into parts, see ApplyStepForces).
-        _stepForce = AVec.Zero;
-        _stepTorque = 0f;
-        if (_force != Vector2.Zero) { _stepForce = Convert2D.ToAether(_force); _force = Vector2.Zero; }
-        if (_torque != 0f) { _stepTorque = _torque; _torque = 0f; }
-        bool dynamic = b.BodyType == BodyType.Dynamic;
-        // Aether has no gravity scale: such bodies ignore the world's pull and get their own while awake.
-        if (dynamic && _gravityScale != 1f && _gravityScale != 0f && b.Awake)
-            _stepForce += gravity * (_gravityScale * b.Mass);
-        ApplyStepForces();
-        if ((_moving || _turning) && b.BodyType != BodyType.Static)
-        {
-            _heldVelocity = b.LinearVelocity;
-            _heldAngularVelocity = b.AngularVelocity;
-            _restoreVelocity = true;
-            if (_moving)
-            {
-                var delta = _moveTarget - b.Position;
-                b.LinearVelocity = delta * (1f / dt);
-                // Aether moves a body at most 2 units a step; a longer move ends with a jump to the target.
-                _longMove = delta.Length() > 0.99f * nkast.Aether.Physics2D.Settings.MaxTranslation;
-            }
-            if (_turning) b.AngularVelocity = MathF.IEEERemainder(_turnTarget - b.Rotation, 2f * MathF.PI) / dt;
-            b.Awake = true;
-        }
-        _moving = _turning = false;
-    }
-
-    AVec _stepForce;
-    float _stepTorque;
+    internal void BeforeStep(float dt, AVec gravity) => _motion.BeforeStep(_body!, dt, gravity, _gravityScale);
 
     /// <summary>This step's forces, handed to Aether for the step or for one part of it.</summary>
-    internal void ApplyStepForces()
-    {
-        var b = _body!;
-        if (!b.Enabled) return;
-        if (_stepForce != AVec.Zero) b.ApplyForce(_stepForce, b.WorldCenter);
-        if (_stepTorque != 0f) b.ApplyTorque(_stepTorque);
-    }
+    internal void ApplyStepForces() => _motion.ApplyStepForces(_body!);
 
     /// <summary>Whether a move or turn by hand is pending this step (its velocity holds for exactly one Aether step).</summary>
-    internal bool MovedByHand => _restoreVelocity;
+    internal bool MovedByHand => _motion.MovedByHand;
 
     /// <summary>
     /// How many parts this step must be cut into so that no part carries the body further than half its thinnest
@@ -411,17 +348,7 @@ public sealed class Rigidbody2D : Component
     internal void AfterStep()
     {
         var b = _body!;
-        if (_restoreVelocity)
-        {
-            _restoreVelocity = false;
-            if (_longMove)
-            {
-                _longMove = false;
-                b.SetTransform(_moveTarget, b.Rotation);
-            }
-            b.LinearVelocity = _heldVelocity;
-            b.AngularVelocity = _heldAngularVelocity;
-        }
+        _motion.AfterStep(b);
         var p = b.Position;
         float a = b.Rotation;
         if (p == _writtenPosition && a == _writtenAngle) return;

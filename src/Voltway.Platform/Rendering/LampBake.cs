@@ -22,12 +22,22 @@ internal sealed class LampBake
     readonly Dictionary<(int, int), int> _middles = new();
     readonly List<BakedLamp> _lamps = new();
 
-    public Vector3[] Positions => [.. _pos];
-    public Vector3[] Normals => [.. _nrm];
-    public Color[] Colors => [.. _col];
-    public Vector2[] Uv => [.. _uv];
-    public int[] Triangles => [.. _tri];
-    public Vector3[] Light { get; private set; } = [];
+    readonly List<Vector3> _light = new();
+
+    /// <summary>The baked mesh's arrays, written into <paramref name="into"/> when it is of the same length (a batch baked again allocates nothing).</summary>
+    public Vector3[] Positions(Vector3[] into) => Out(_pos, into);
+    public Vector3[] Normals(Vector3[] into) => Out(_nrm, into);
+    public Color[] Colors(Color[] into) => Out(_col, into);
+    public Vector2[] Uv(Vector2[] into) => Out(_uv, into);
+    public int[] Triangles(int[] into) => Out(_tri, into);
+    public Vector3[] Light(Vector3[] into) => Out(_light, into);
+
+    static T[] Out<T>(List<T> from, T[] into)
+    {
+        var a = into.Length == from.Count ? into : new T[from.Count];
+        from.CopyTo(a);
+        return a;
+    }
 
     /// <summary>
     /// Cuts and lights the mesh with those of <paramref name="lamps"/> that stand in <paramref name="root"/>'s frame and
@@ -42,14 +52,13 @@ internal sealed class LampBake
         _pos.Clear(); _nrm.Clear(); _col.Clear(); _uv.Clear(); _tri.Clear(); _middles.Clear();
         _pos.AddRange(pos); _nrm.AddRange(nrm); _col.AddRange(col); _uv.AddRange(uv);
         for (int t = 0; t + 2 < tri.Length; t += 3) Emit(tri[t], tri[t + 1], tri[t + 2], 0);
-        var light = new Vector3[_pos.Count];
-        for (int v = 0; v < light.Length; v++)
+        _light.Clear();
+        for (int v = 0; v < _pos.Count; v++)
         {
             var sum = Vector3.Zero;
             foreach (var lamp in _lamps) sum += lamp.LightAt(_pos[v], _nrm[v]);
-            light[v] = sum;
+            _light.Add(sum);
         }
-        Light = light;
         return true;
     }
 

@@ -110,11 +110,13 @@ public sealed class StaticBatch
             indices += src.triangles.Length;
         }
 
-        var pos = new Vector3[vertices];
-        var nrm = new Vector3[vertices];
-        var col = new Color[vertices];
-        var uv = new Vector2[vertices];
-        var tri = new int[indices];
+        // A batch merged again at the same size (a member's colour changed, or it moved within its patch) writes
+        // into the arrays it has: every element is written below.
+        var pos = mesh.vertices.Length == vertices ? mesh.vertices : new Vector3[vertices];
+        var nrm = mesh.normals.Length == vertices ? mesh.normals : new Vector3[vertices];
+        var col = mesh.colors.Length == vertices ? mesh.colors : new Color[vertices];
+        var uv = mesh.uv.Length == vertices ? mesh.uv : new Vector2[vertices];
+        var tri = mesh.triangles.Length == indices ? mesh.triangles : new int[indices];
         int v = 0, t = 0;
         foreach (var m in members)
         {
@@ -142,18 +144,21 @@ public sealed class StaticBatch
             v += sv.Length;
             t += st.Length;
         }
-        mesh.Clear();
         lampsBaked = Key.renderMode != RenderMode.Unlit;
         if (lampsBaked && pos.Length > 0 && baker.Bake(pos, nrm, col, uv, tri, BoxOf(pos), Key.root, lamps))
         {
-            mesh.vertices = baker.Positions;
-            mesh.normals = baker.Normals;
-            mesh.colors = baker.Colors;
-            mesh.uv = baker.Uv;
-            mesh.lamplight = baker.Light;
-            mesh.triangles = baker.Triangles;
+            // The baker holds its own copy of the merge, so the arrays the mesh had take the baked mesh when they fit.
+            var (oldPos, oldNrm, oldCol, oldUv, oldLight, oldTri) = (mesh.vertices, mesh.normals, mesh.colors, mesh.uv, mesh.lamplight, mesh.triangles);
+            mesh.Clear();
+            mesh.vertices = baker.Positions(oldPos);
+            mesh.normals = baker.Normals(oldNrm);
+            mesh.colors = baker.Colors(oldCol);
+            mesh.uv = baker.Uv(oldUv);
+            mesh.lamplight = baker.Light(oldLight);
+            mesh.triangles = baker.Triangles(oldTri);
             return;
         }
+        mesh.Clear();
         mesh.vertices = pos;
         mesh.normals = nrm;
         mesh.colors = col;

@@ -14,6 +14,7 @@ public sealed class SceneManager
     readonly Engine _engine;
     readonly List<SceneDefinition> _scenes = new();
     SceneDefinition? _pending;
+    readonly ReloadKeep _keep = new();
 
     internal SceneManager(Engine engine)
     {
@@ -82,6 +83,21 @@ public sealed class SceneManager
     }
 
     /// <summary>
+    /// Hands an object of the loaded scene on to that scene's next load (a continue, a restart), so the next build
+    /// can take it up again with <see cref="TakeKept"/> instead of building or copying it anew; loading another
+    /// scene destroys it as usual. Whoever takes it back puts it in the state a fresh build would have.
+    /// </summary>
+    public void KeepForReload(string key, SceneObject obj) => _keep.Add(key, obj);
+
+    /// <summary>
+    /// The objects kept under <paramref name="key"/> by the last load of this same scene, in the order they were
+    /// kept, handed over once (null for none) in a list that is the engine's again when the build ends (read it, do
+    /// not keep it). Every kept object that the build has not kept again by then is destroyed, taken or not: a
+    /// build that finds them unlike what it needs simply makes new ones.
+    /// </summary>
+    public List<SceneObject>? TakeKept(string key) => _keep.Take(key);
+
+    /// <summary>
     /// Set by a host that starts some scenes in an engine of their own (a recorded run begins in a fresh engine, so
     /// it can be played again from its file): asked when a requested load is about to run; true keeps the load from
     /// running here and leaves the scene in <see cref="TakenOver"/> for the host, which loads it in its new engine.
@@ -102,21 +118,27 @@ public sealed class SceneManager
             _engine.Log.Info($"Scene {s.Name} ({s.BuildIndex}) is loaded by the host in an engine of its own");
             return;
         }
+        bool reload = s.Name == ActiveSceneName;
+        if (reload) _keep.Hold();
+        else _keep.Clear();
         _engine.DestroySceneObjects();
+        _keep.Release();
         var old = Scope;
         Scope = new SceneScope(old.Generation + 1);
         old.Dispose();
         ActiveSceneName = s.Name;
         ActiveSceneIndex = s.BuildIndex;
         LoadCount++;
-        int first = _engine.Objects.Count;
+        // By creation order, not by place in the list: objects kept from the last run move to its end as they are taken up.
+        long first = _engine.NextObjectOrder;
         _engine._buildingScene++;
         try { s.Build(_engine); }
         catch (Exception ex) { _engine.Log.Exception($"building scene {s.Name}", ex); }
         finally { _engine._buildingScene--; }
         var created = new List<SceneObject>();
-        for (int i = first; i < _engine.Objects.Count; i++) created.Add(_engine.Objects[i]);
+        foreach (var o in _engine.Objects) if (o._order >= first) created.Add(o);
         _engine.AwakeObjects(created);
+        _keep.DropUntaken(_engine);
         _engine.Log.Info($"Scene {s.Name} ({s.BuildIndex}) loaded with {created.Count} objects");
         Loaded?.Invoke(s);
     }

@@ -7,8 +7,8 @@ namespace Voltway.Platform.Services;
 
 /// <summary>
 /// The player's best score on each leaderboard, kept in <c>leaderboards.json</c> beside the stored settings (in
-/// memory only when the settings are). A save writes a whole new file and renames it over the old one, so a crash
-/// leaves one complete file; a damaged file is set aside and the boards start empty.
+/// memory only when the settings are). A save writes a whole new file and renames it over the old one (see
+/// <see cref="StoredFile"/>), so a crash leaves one complete file; a damaged file is set aside and the boards start empty.
 /// </summary>
 public sealed class LeaderboardFile
 {
@@ -22,20 +22,15 @@ public sealed class LeaderboardFile
     readonly List<string> _order = new();
     readonly Dictionary<string, long> _best = new(StringComparer.Ordinal);
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
-    readonly SaveRetry _retry = new();
-    readonly Action _save, _writeFile;
-    bool _dirty;
+    readonly StoredFile _file;
 
     /// <param name="filePath">The file, or null to keep the boards in memory only.</param>
     public LeaderboardFile(string? filePath, GameLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
-        // Made once: the frame's save allocates nothing.
-        _save = Save;
-        _writeFile = WriteFile;
-        FilePath = filePath == null ? null : Path.GetFullPath(filePath);
-        if (FilePath != null) Load(FilePath);
+        _file = new StoredFile(filePath, log, "leaderboards", Save, Serialize);
+        _file.Load(Parse, SetAside);
     }
 
     /// <summary>The file beside a settings file, or null for memory-only settings.</summary>
@@ -45,8 +40,8 @@ public sealed class LeaderboardFile
         return folder == null ? null : Path.Combine(folder, FileName);
     }
 
-    public string? FilePath { get; }
-    public bool IsDirty => _dirty;
+    public string? FilePath => _file.FilePath;
+    public bool IsDirty => _file.IsDirty;
 
     /// <summary>The boards with a score, in the order they first got one.</summary>
     public IReadOnlyList<string> Boards => _order;
@@ -60,29 +55,18 @@ public sealed class LeaderboardFile
         if (_best.TryGetValue(board, out long best) && best >= score) return false;
         if (!_best.ContainsKey(board)) _order.Add(board);
         _best[board] = score;
-        _dirty = true;
+        _file.MarkDirty();
         return true;
     }
 
     /// <summary>Why saving fails at the moment, or null while saves succeed.</summary>
-    public string? SaveProblem => _retry.Problem;
+    public string? SaveProblem => _file.SaveProblem;
 
     /// <summary>The frame's save: like <see cref="Save()"/>, but a failing save waits for its next try.</summary>
-    public void Save(double now) => _retry.SaveDue(now, _dirty, _save);
+    public void Save(double now) => _file.Save(now);
 
     /// <summary>Writes the file when anything changed. Never throws: a failed write is logged once and tried again later.</summary>
-    public void Save()
-    {
-        if (!_dirty) return;
-        if (FilePath == null) { _dirty = false; return; }
-        if (_retry.Attempt(_writeFile, _log, "leaderboards", FilePath)) _dirty = false;
-    }
-
-    void WriteFile()
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        SafeFile.Replace(FilePath!, Serialize());
-    }
+    public void Save() => _file.Save();
 
     ReadOnlySpan<byte> Serialize()
     {
@@ -100,26 +84,12 @@ public sealed class LeaderboardFile
         return _buffer.WrittenSpan;
     }
 
-    void Load(string path)
-    {
-        SafeFile.RemoveLeftoverTemps(path); // saves cut short; the file beside them is whole
-        switch (SafeFile.TryRead(path, SafeFile.DefaultReadLimit, out var bytes, out var unreadable))
-        {
-            case StoredRead.Missing: return;
-            case StoredRead.Damaged: SetAside(path, unreadable); return;
-        }
-        string? problem;
-        try { problem = Parse(bytes); }
-        catch (Exception ex) { problem = $"it could not be understood ({ex.Message})"; }
-        if (problem != null) SetAside(path, problem);
-    }
-
     string? Parse(byte[] bytes)
     {
         using var doc = JsonDocument.Parse(bytes, ReaderOptions);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-        if (!root.TryGetProperty("format", out var format) || !SettingsStore.TryReadFormat(format, out int f) || f < 1 || f > Format) return "its format is unknown";
+        if (!root.TryGetProperty("format", out var format) || !SettingsJson.TryReadFormat(format, out int f) || f < 1 || f > Format) return "its format is unknown";
         if (!root.TryGetProperty("best", out var best) || best.ValueKind != JsonValueKind.Object) return "it has no \"best\" object";
         foreach (var entry in best.EnumerateObject())
         {

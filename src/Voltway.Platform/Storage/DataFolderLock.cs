@@ -70,14 +70,7 @@ public sealed class DataFolderLock : IDisposable
             problem = $"cannot open {folder}: {Posix.Describe(Posix.LastError)}";
             return null;
         }
-        if (Posix.flock(folderFd, Posix.LOCK_EX | Posix.LOCK_NB) != 0)
-        {
-            int errno = Posix.LastError;
-            _ = Posix.close(folderFd); // on the refusal path: nothing further to act on
-            busy = errno == Posix.EAGAIN;
-            problem = busy ? Holder(folder, path, appName) : $"cannot lock {folder}: {Posix.Describe(errno)}";
-            return null;
-        }
+        if (!TryFlock(folderFd, folder, folder, path, appName, out busy, out problem)) return null;
         var folderHandle = new SafeFileHandle(folderFd, ownsHandle: true);
         var taken = TryPosixFile(folder, path, appName, folderHandle, out busy, out problem);
         // A planted link or pipe is set aside while the folder stays locked: letting go of the folder and taking it
@@ -90,6 +83,22 @@ public sealed class DataFolderLock : IDisposable
         }
         if (taken == null) folderHandle.Dispose();
         return taken;
+    }
+
+    /// <summary>
+    /// Takes the lock on an open descriptor of <paramref name="locked"/> without waiting. Refused, the descriptor is
+    /// closed, and <paramref name="busy"/> says whether another program holds it (the problem then names it).
+    /// </summary>
+    static bool TryFlock(int fd, string locked, string folder, string path, string appName, out bool busy, out string? problem)
+    {
+        busy = false;
+        problem = null;
+        if (Posix.flock(fd, Posix.LOCK_EX | Posix.LOCK_NB) == 0) return true;
+        int errno = Posix.LastError;
+        _ = Posix.close(fd); // on the refusal path: nothing further to act on
+        busy = errno == Posix.EAGAIN;
+        problem = busy ? Holder(folder, path, appName) : $"cannot lock {locked}: {Posix.Describe(errno)}";
+        return false;
     }
 
     static DataFolderLock? TryPosixFile(string folder, string path, string appName, SafeFileHandle folderHandle, out bool busy, out string? problem)
@@ -108,14 +117,7 @@ public sealed class DataFolderLock : IDisposable
             problem = $"{path} is not a regular file";
             return null;
         }
-        if (Posix.flock(fd, Posix.LOCK_EX | Posix.LOCK_NB) != 0)
-        {
-            int errno = Posix.LastError;
-            _ = Posix.close(fd); // on the refusal path: nothing further to act on
-            busy = errno == Posix.EAGAIN;
-            problem = busy ? Holder(folder, path, appName) : $"cannot lock {path}: {Posix.Describe(errno)}";
-            return null;
-        }
+        if (!TryFlock(fd, path, folder, path, appName, out busy, out problem)) return null;
         problem = null;
         // Who holds it, for the message the next one gives; the lock itself is what counts.
         var handle = new SafeFileHandle(fd, ownsHandle: true);

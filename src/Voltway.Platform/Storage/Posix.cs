@@ -62,6 +62,12 @@ internal static class Posix
     public static extern int flock(int fd, int operation);
 
     [DllImport("libc", SetLastError = true)]
+    public static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int unlink([MarshalAs(UnmanagedType.LPUTF8Str)] string path);
+
+    [DllImport("libc", SetLastError = true)]
     static extern int fstat(int fd, [Out] byte[] buffer);
 
     [DllImport("libc", SetLastError = true)]

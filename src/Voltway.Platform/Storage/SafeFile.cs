@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Voltway.Platform.Storage;
 
@@ -174,6 +175,49 @@ public static class SafeFile
         EnsureOwnerOnly(path);
     }
 
+    /// <summary>The first temporary name a write of <paramref name="path"/> by this process tries.</summary>
+    public static string FirstTempName(string path) => TempStem(path) + "0";
+
+    static string TempStem(string path) => string.Create(CultureInfo.InvariantCulture, $"{path}{TempMarker}-{Environment.ProcessId}-");
+
+    /// <summary>
+    /// <see cref="Replace"/> through the system's own calls, for a save in play: no stream, no handle object, no
+    /// name made, so it allocates nothing. The temporary file <paramref name="temp"/> is created new and owner-only
+    /// (a link or a stale file there makes it give up), written, flushed and renamed over the old file. False,
+    /// with the old file as it was and no temporary left, whenever anything goes otherwise (the caller then
+    /// replaces the file the ordinary way, which tries other names and says what is wrong).
+    /// </summary>
+    public static bool TryReplaceQuietly(string path, string temp, ReadOnlySpan<byte> bytes)
+    {
+        if (!Posix.Available) return false;
+        int fd = Posix.open(temp, Posix.O_WRONLY | Posix.O_CREAT | Posix.O_EXCL | Posix.O_CLOEXEC, 0x180);
+        if (fd < 0) return false;
+        bool written = false;
+        try
+        {
+            written = WriteAll(fd, bytes) && Posix.fsync(fd) == 0;
+        }
+        finally
+        {
+            written &= Posix.close(fd) == 0;
+        }
+        if (written && Posix.rename(temp, path) == 0) return true;
+        _ = Posix.unlink(temp);
+        return false;
+    }
+
+    static bool WriteAll(int fd, ReadOnlySpan<byte> bytes)
+    {
+        while (bytes.Length > 0)
+        {
+            nint n = Posix.write(fd, ref MemoryMarshal.GetReference(bytes), bytes.Length);
+            if (n < 0 && Posix.LastError == Posix.EINTR) continue;
+            if (n <= 0) return false;
+            bytes = bytes[(int)n..];
+        }
+        return true;
+    }
+
     /// <summary>Opens a new, owner-only temporary file beside <paramref name="path"/> under a name no other write uses.</summary>
     static string CreateTemp(string path, out FileStream stream)
     {
@@ -181,7 +225,7 @@ public static class SafeFile
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
         // The process id keeps two games apart; the counter keeps this process's writes apart. CreateNew fails on
         // anything already there, a planted link included, so the next name is tried.
-        string stem = string.Create(CultureInfo.InvariantCulture, $"{path}{TempMarker}-{Environment.ProcessId}-");
+        string stem = TempStem(path);
         for (int n = 0; ; n++)
         {
             string temp = stem + n.ToString(CultureInfo.InvariantCulture);

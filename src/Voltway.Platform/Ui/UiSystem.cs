@@ -15,20 +15,17 @@ public sealed class UiSystem : IFrameModule
 {
     int IFrameModule.FrameOrder => FrameOrder.Interface;
 
-    /// <summary>How far the pad's stick must lean to move the focus, and back to let it move again.</summary>
-    const float StickPush = 0.5f, StickRelease = 0.3f;
-
     readonly Engine _engine;
     readonly List<Canvas> _canvases = new(8);
     readonly List<Canvas> _sorted = new(8);
     readonly List<UiNode> _nodes = new(256);
     readonly List<UiPage> _pages = new(16);
     readonly List<(UiPage popup, Selectable? before)> _popups = new(4);
+    readonly FocusMoves _moves;
     UiPage? _front;
     Selectable? _focused;
     Component? _hovered, _pressed;
     HoldButton? _holding;
-    Vector2 _stick;
     bool _overInterface;
 
     public static UiSystem Of(Engine engine) => engine.GetOrAddModule(static e => new UiSystem(e));
@@ -36,6 +33,7 @@ public sealed class UiSystem : IFrameModule
     UiSystem(Engine engine)
     {
         _engine = engine;
+        _moves = new FocusMoves(_nodes);
         InputState.Of(engine); // input latches before the interface reads it
     }
 
@@ -223,12 +221,12 @@ public sealed class UiSystem : IFrameModule
     Selectable? Navigate(InputState input)
     {
         // A focused button that goes (hidden, switched off) hands the focus to its page's main button.
-        if (_focused != null && !IsFocusable(_focused, out _)) _focused = _front is { IsDestroyed: false } page && IsShown(page) ? MainOf(page) : null;
+        if (_focused != null && !_moves.IsFocusable(_focused, out _)) _focused = _front is { IsDestroyed: false } page && IsShown(page) ? MainOf(page) : null;
 
-        var dir = ReadDirection(input);
+        var dir = _moves.ReadDirection(input);
         var scope = _front is { popup: true } ? _front : null;
         if (dir != Vector2.Zero)
-            _focused = _focused == null ? TopLeftMost(scope) : Chosen(_focused, dir, scope) ?? Nearest(_focused, dir, scope) ?? _focused;
+            _focused = _focused == null ? _moves.TopLeftMost(scope) : _moves.Chosen(_focused, dir, scope) ?? _moves.Nearest(_focused, dir, scope) ?? _focused;
 
         if (_front?.backButton is { } back && (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.B)) && IsPressable(back))
             return back;
@@ -238,15 +236,6 @@ public sealed class UiSystem : IFrameModule
         if (submitHeld && _focused.interactable) _focused._pressed = true;
         bool submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.A);
         return submit ? _focused : null;
-    }
-
-    bool IsFocusable(Selectable s, out Rect rect)
-    {
-        rect = default;
-        if (s.IsDestroyed || !s.IsLive || !s.interactable || !s.navigable) return false;
-        for (int i = 0; i < _nodes.Count; i++)
-            if (ReferenceEquals(_nodes[i].selectable, s)) { rect = _nodes[i].rect; return true; }
-        return false;
     }
 
     /// <summary>A button on screen that takes a press (a back button need not be reachable by the arrows).</summary>
@@ -273,13 +262,6 @@ public sealed class UiSystem : IFrameModule
         return false;
     }
 
-    static bool IsInside(Component c, UiPage page)
-    {
-        var root = page.Owner!.transform;
-        for (var t = c.Owner?.transform; t != null; t = t.parent) if (ReferenceEquals(t, root)) return true;
-        return false;
-    }
-
     /// <summary>
     /// A page that comes to the front focuses its main button; a popup remembers the focus it took and gives it
     /// back when it closes, so the player carries on where they were.
@@ -297,7 +279,7 @@ public sealed class UiSystem : IFrameModule
         if (front is { popup: true } && !IsRemembered(front)) _popups.Add((front, _focused));
         _front = front;
         if (front == null) return;
-        if (giveBack != null && IsFocusable(giveBack, out _) && IsInside(giveBack, front)) { _focused = giveBack; return; }
+        if (giveBack != null && _moves.IsFocusable(giveBack, out _) && FocusMoves.IsInside(giveBack, front)) { _focused = giveBack; return; }
         _focused = MainOf(front);
     }
 
@@ -311,90 +293,9 @@ public sealed class UiSystem : IFrameModule
     {
         var mains = page.mainButtons;
         for (int i = 0; i < mains.Length; i++)
-            if (mains[i] is { } m && IsFocusable(m, out _) && IsInside(m, page)) return m;
-        return TopLeftMost(page);
+            if (mains[i] is { } m && _moves.IsFocusable(m, out _) && FocusMoves.IsInside(m, page)) return m;
+        return _moves.TopLeftMost(page);
     }
-
-    Vector2 ReadDirection(InputState input)
-    {
-        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetGamepadButtonDown(GamepadButton.DPadUp)) return new Vector2(0, -1);
-        if (input.GetKeyDown(KeyCode.DownArrow) || input.GetGamepadButtonDown(GamepadButton.DPadDown)) return new Vector2(0, 1);
-        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DPadLeft)) return new Vector2(-1, 0);
-        if (input.GetKeyDown(KeyCode.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DPadRight)) return new Vector2(1, 0);
-        // The stick moves the focus once per lean; it must come back towards the middle before it moves again.
-        float x = input.GetGamepadAxis(GamepadAxis.LeftX), y = -input.GetGamepadAxis(GamepadAxis.LeftY);
-        var before = _stick;
-        _stick = new Vector2(Lean(x, before.X), Lean(y, before.Y));
-        if (_stick.Y != 0 && before.Y == 0) return new Vector2(0, _stick.Y);
-        if (_stick.X != 0 && before.X == 0) return new Vector2(_stick.X, 0);
-        return Vector2.Zero;
-    }
-
-    static float Lean(float v, float was) =>
-        MathF.Abs(v) >= StickPush ? MathF.Sign(v) : MathF.Abs(v) <= StickRelease ? 0f : was;
-
-    Selectable? TopLeftMost(UiPage? within)
-    {
-        Selectable? best = null;
-        Rect bestRect = default;
-        for (int i = 0; i < _nodes.Count; i++)
-        {
-            if (_nodes[i].selectable is not { } s || !s.interactable || !s.navigable) continue;
-            if (within != null && !IsInside(s, within)) continue;
-            var r = _nodes[i].rect;
-            bool better = best == null || r.y < bestRect.y - 1f || (MathF.Abs(r.y - bestRect.y) <= 1f && r.x < bestRect.x);
-            if (better) { best = s; bestRect = r; }
-        }
-        return best;
-    }
-
-    /// <summary>
-    /// The nearest button in the pressed direction by layout. Buttons straight ahead (overlapping this one across
-    /// the direction) come first, then those within 45 degrees; nothing further off counts. Within a group the distance along
-    /// the direction plus twice the gap across it decides. So "&lt;" goes to "&gt;" across the screen rather than to
-    /// a nearer button off to the side.
-    /// </summary>
-    /// <summary>The neighbour the page named for that direction, when one of them can take the focus.</summary>
-    Selectable? Chosen(Selectable from, Vector2 dir, UiPage? within)
-    {
-        var list = dir.Y < 0 ? from.upTo : dir.Y > 0 ? from.downTo : dir.X < 0 ? from.leftTo : from.rightTo;
-        for (int i = 0; i < list.Length; i++)
-            if (list[i] is { } s && IsFocusable(s, out _) && (within == null || IsInside(s, within))) return s;
-        return null;
-    }
-
-    Selectable? Nearest(Selectable from, Vector2 dir, UiPage? within)
-    {
-        if (!IsFocusable(from, out var fromRect)) return null;
-        var origin = fromRect.center;
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
-        int bestGroup = int.MaxValue;
-        bool horizontal = dir.Y == 0f;
-        for (int i = 0; i < _nodes.Count; i++)
-        {
-            if (_nodes[i].selectable is not { } s || ReferenceEquals(s, from) || !s.interactable || !s.navigable) continue;
-            if (within != null && !IsInside(s, within)) continue;
-            var r = _nodes[i].rect;
-            var v = r.center - origin;
-            float along = Vector2.Dot(dir, v);
-            if (along <= 0.5f) continue;
-            float gap = horizontal ? Gap(fromRect.y, fromRect.y + fromRect.height, r.y, r.y + r.height)
-                : Gap(fromRect.x, fromRect.x + fromRect.width, r.x, r.x + r.width);
-            float offset = MathF.Abs(horizontal ? v.Y : v.X);
-            if (gap > along) continue; // more across than along is not that direction
-            int group = gap <= 0f ? 0 : 1;
-            float score = along + 2f * gap + 0.1f * offset;
-            if (group < bestGroup || group == bestGroup && score < bestScore)
-            {
-                best = s; bestScore = score; bestGroup = group;
-            }
-        }
-        return best;
-    }
-
-    /// <summary>The space between two intervals of one axis, 0 when they overlap.</summary>
-    static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(bMin - aMax, aMin - bMax));
 
     void IFrameModule.SceneUnloading(Engine engine)
     {

@@ -12,8 +12,7 @@ namespace Voltway.Host.Audio;
 /// A source's clip plays through a raylib audio stream that this class feeds from the clip's samples: loops wrap
 /// without a gap (a raylib sound can only be restarted a frame late), a jump in <see cref="AudioSource.time"/> is
 /// a jump of the read position, and a clip that ends by itself is let out to its last sample. One-shots are
-/// fire-and-forget: one raylib sound per clip, uploaded once, played through aliases (never an alias of an
-/// invalid sound, which crashes raylib).
+/// played by <see cref="RaylibOneShots"/>.
 /// </para>
 /// Without a device it writes one warning and does nothing; with <c>enabled</c> false (headless) it never touches
 /// the device at all. Nothing is allocated per frame once the voices and sounds in use have been made.
@@ -23,7 +22,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     /// <summary>Frames per stream half-buffer: 0.19 s at 44.1 kHz, so even at pitch 2.5 a slow frame does not run dry.</summary>
     const int ChunkFrames = 8192;
     /// <summary>raylib ignores pitch 0; a frozen source plays this slowly instead.</summary>
-    const float LowestPitch = 0.05f;
+    internal const float LowestPitch = 0.05f;
 
     readonly Engine _engine;
     readonly bool _live;
@@ -32,18 +31,24 @@ public sealed unsafe class RaylibAudio : IDisposable
     readonly List<StreamVoice> _voices = new(64);
     readonly Stack<StreamVoice> _spareVoices = new();
     readonly Dictionary<(int rate, int channels), Stack<AudioStream>> _spareStreams = new();
-    readonly Dictionary<AudioClip, ClipSound> _sounds = new();
-    readonly List<OneShotPlayback> _oneShots = new(32);
+    readonly RaylibOneShots _oneShots = new();
     int _frame;
     int _lastVoiceId;
     bool _disposed;
 
-    public RaylibAudio(Engine engine, bool enabled)
+    /// <param name="opened">a device opening begun earlier (<see cref="AudioDeviceOpening"/>), taken here; null opens one now</param>
+    public RaylibAudio(Engine engine, bool enabled, AudioDeviceOpening? opened = null)
     {
         _engine = engine;
-        if (!enabled) return;
-        InitAudioDevice();
-        if (!IsAudioDeviceReady())
+        if (!enabled) { opened?.Abandon(); return; }
+        bool ready;
+        if (opened != null) ready = opened.Take();
+        else
+        {
+            InitAudioDevice();
+            ready = IsAudioDeviceReady();
+        }
+        if (!ready)
         {
             engine.Log.Warning("No sound device could be opened; the game runs silent");
             return;
@@ -60,7 +65,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     {
         get
         {
-            int n = _oneShots.Count;
+            int n = _oneShots.Playing;
             for (int i = 0; i < _voices.Count; i++) if (_voices[i].Active) n++;
             return n;
         }
@@ -69,7 +74,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     /// <summary>Uploads a clip for one-shots now (a few milliseconds for a long one), so its first use does not stall a frame.</summary>
     public void Prepare(AudioClip clip)
     {
-        if (_live && !_disposed) SoundFor(clip);
+        if (_live && !_disposed) _oneShots.Prepare(clip);
     }
 
     public void Update()
@@ -84,12 +89,12 @@ public sealed unsafe class RaylibAudio : IDisposable
             for (int i = 0; i < sources.Count; i++) Follow(sources[i], holdAll);
             if (world.LastVoiceId != _lastVoiceId)
             {
-                for (int i = 0; i < sources.Count; i++) LaunchOneShots(sources[i], holdAll);
+                for (int i = 0; i < sources.Count; i++) _oneShots.Launch(sources[i], _lastVoiceId, holdAll);
                 _lastVoiceId = world.LastVoiceId;
             }
         }
         FollowDeparted(holdAll);
-        FollowOneShots(holdAll);
+        _oneShots.Follow(holdAll);
     }
 
     // --- Clips ------------------------------------------------------------------------------------
@@ -270,110 +275,8 @@ public sealed unsafe class RaylibAudio : IDisposable
         spare.Push(stream);
     }
 
-    // --- One-shots -----------------------------------------------------------------------------
-
-    void LaunchOneShots(AudioSource source, bool holdAll)
-    {
-        var voices = source.PlayingOneShots;
-        if (voices.Length == 0) return;
-        var mix = source.ReadMix();
-        for (int i = 0; i < voices.Length; i++)
-        {
-            ref readonly var voice = ref voices[i];
-            if (voice.Id <= _lastVoiceId) continue;
-            var sound = SoundFor(voice.Clip);
-            if (!sound.Valid) continue;
-            var alias = sound.Spare.Count > 0 ? sound.Spare.Pop() : LoadSoundAlias(sound.Base);
-            if (!IsSoundValid(alias)) continue;
-            SetSoundVolume(alias, mix.Gain * voice.VolumeScale);
-            SetSoundPitch(alias, MathF.Max(source.pitch, LowestPitch));
-            SetSoundPan(alias, RaylibPan(mix.Pan));
-            PlaySound(alias);
-            bool hold = holdAll || mix.Paused;
-            if (hold) PauseSound(alias);
-            sound.Playing++;
-            _oneShots.Add(new OneShotPlayback(source, voice.Id, mix.CutSerial, voice.VolumeScale, sound, alias, hold));
-        }
-    }
-
-    void FollowOneShots(bool holdAll)
-    {
-        for (int i = _oneShots.Count - 1; i >= 0; i--)
-        {
-            var p = _oneShots[i];
-            var source = p.Source;
-            var mix = source.ReadMix();
-            if (mix.CutSerial != p.Cut)
-            {
-                ResumeSound(p.Alias);
-                StopSound(p.Alias);
-                Retire(i);
-                continue;
-            }
-            bool hold = holdAll || (mix.Registered && mix.Paused);
-            if (hold != p.Held)
-            {
-                if (hold) PauseSound(p.Alias);
-                else ResumeSound(p.Alias);
-                p.Held = hold;
-                _oneShots[i] = p;
-            }
-            if (!p.Held && !IsSoundPlaying(p.Alias)) { Retire(i); continue; }
-            if (mix.Registered && source.IsPlayingOneShot(p.Id))
-            {
-                SetSoundVolume(p.Alias, mix.Gain * p.VolumeScale);
-                SetSoundPitch(p.Alias, MathF.Max(source.pitch, LowestPitch));
-                SetSoundPan(p.Alias, RaylibPan(mix.Pan));
-            }
-        }
-    }
-
-    void Retire(int index)
-    {
-        var p = _oneShots[index];
-        p.Sound.Spare.Push(p.Alias);
-        p.Sound.Playing--;
-        _oneShots[index] = _oneShots[^1];
-        _oneShots.RemoveAt(_oneShots.Count - 1);
-    }
-
-    ClipSound SoundFor(AudioClip clip)
-    {
-        if (_sounds.TryGetValue(clip, out var sound))
-        {
-            if (sound.Version == clip.Version) return sound;
-            // New samples: the aliases share the old ones, so they go first.
-            for (int i = _oneShots.Count - 1; i >= 0; i--)
-                if (_oneShots[i].Sound == sound) { StopSound(_oneShots[i].Alias); Retire(i); }
-            Unload(sound);
-        }
-        else _sounds[clip] = sound = new ClipSound();
-        fixed (float* samples = clip.samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.samplesCount,
-                SampleRate = (uint)clip.frequency,
-                SampleSize = 32,
-                Channels = (uint)clip.channels,
-                Data = samples,
-            };
-            sound.Base = LoadSoundFromWave(wave); // copies the samples; the wave's memory stays ours
-        }
-        sound.Valid = IsSoundValid(sound.Base);
-        sound.Version = clip.Version;
-        return sound;
-    }
-
-    static void Unload(ClipSound sound)
-    {
-        while (sound.Spare.Count > 0) UnloadSoundAlias(sound.Spare.Pop());
-        if (sound.Valid) UnloadSound(sound.Base);
-        sound.Valid = false;
-    }
-
     /// <summary>Our pan is −1 left .. 1 right; raylib 5.5 takes 0..1 with 0.5 centre and 1 as the left speaker.</summary>
-    static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
+    internal static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     public void Dispose()
     {
@@ -383,10 +286,8 @@ public sealed unsafe class RaylibAudio : IDisposable
         foreach (var v in _voices) Stop(v);
         _voices.Clear();
         _bySource.Clear();
-        for (int i = _oneShots.Count - 1; i >= 0; i--) { StopSound(_oneShots[i].Alias); Retire(i); }
+        _oneShots.Dispose();
         foreach (var spare in _spareStreams.Values) while (spare.Count > 0) UnloadAudioStream(spare.Pop());
-        foreach (var sound in _sounds.Values) Unload(sound);
-        _sounds.Clear();
         NativeMemory.Free(_chunk);
         CloseAudioDevice();
     }
@@ -402,16 +303,4 @@ public sealed unsafe class RaylibAudio : IDisposable
         public int SilentChunks, Serial, Cut, Seen;
         public float Gain, Pitch, Pan;
     }
-
-    /// <summary>A clip uploaded once for one-shots, with the aliases not in use.</summary>
-    sealed class ClipSound
-    {
-        public Sound Base;
-        public bool Valid;
-        public int Version;
-        public int Playing;
-        public readonly Stack<Sound> Spare = new();
-    }
-
-    record struct OneShotPlayback(AudioSource Source, int Id, int Cut, float VolumeScale, ClipSound Sound, Sound Alias, bool Held);
 }

@@ -6,6 +6,8 @@ namespace Voltway.Host.Rendering;
 internal sealed class GpuMesh
 {
     public Rl.Mesh[] parts = [];
+    /// <summary>The array <see cref="parts"/> is for a mesh of one part, kept so that uploading one again allocates nothing.</summary>
+    public readonly Rl.Mesh[] single = new Rl.Mesh[1];
     public int version;
     public int vertexCount;
     public int indexCount;

@@ -16,7 +16,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     const int EvictAfterFrames = 600;
 
     readonly Dictionary<Mesh, GpuMesh> _meshes = new(256);
-    readonly List<Mesh> _evict = new();
+    const int Spares = 64;
+    readonly List<Mesh> _evict = new(Spares);
+    // Entries for meshes not drawn before wait here, a few made at the start and the released ones after them:
+    // a pickup's or a car's own mesh coming into play takes one instead of allocating in the frame.
+    readonly Stack<GpuMesh> _free = new(Spares * 2);
+
+    public GpuMeshCache()
+    {
+        for (int i = 0; i < Spares; i++) _free.Push(new GpuMesh());
+    }
     int[] _remap = [];
     readonly List<int> _partVertices = new(MaxPartVertices);
     readonly List<int> _partIndices = new(MaxPartVertices * 3);
@@ -29,12 +38,25 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (mesh.vertexCount == 0 || mesh.triangleCount == 0) return null;
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = new GpuMesh();
+            gpu = _free.Count > 0 ? _free.Pop() : new GpuMesh();
             _meshes[mesh] = gpu;
         }
         if (gpu.version != mesh.Version) Upload(mesh, gpu);
         gpu.lastUsedFrame = frame;
         return gpu.parts.Length > 0 ? gpu : null;
+    }
+
+    /// <summary>
+    /// Makes room for a mesh before it is first drawn (the scene's static batches, when they are made), so driving
+    /// into a part of the town not seen before allocates nothing; the upload still waits for the first draw.
+    /// </summary>
+    public void Reserve(Mesh mesh, int frame)
+    {
+        if (_meshes.ContainsKey(mesh)) return;
+        // The spares are kept for meshes that come into play later.
+        var gpu = _free.Count > Spares ? _free.Pop() : new GpuMesh();
+        gpu.lastUsedFrame = frame;
+        _meshes[mesh] = gpu;
     }
 
     /// <summary>Releases meshes that no live renderer or batch has used for a while (old terrain strips, destroyed objects' own meshes).</summary>
@@ -48,7 +70,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (frame - gpu.lastUsedFrame > EvictAfterFrames) _evict.Add(mesh);
         foreach (var m in _evict)
         {
-            Release(_meshes[m]);
+            var gpu = _meshes[m];
+            Release(gpu);
+            gpu.version = 0;
+            _free.Push(gpu);
             _meshes.Remove(m);
         }
         _evict.Clear();
@@ -81,7 +106,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Allocate(ref part, mesh.HasLamplight);
             Fill(mesh, ref part, null, null);
             UploadMesh(ref part, mesh.isDynamic);
-            gpu.parts = [part];
+            gpu.single[0] = part;
+            gpu.parts = gpu.single;
             return;
         }
         gpu.parts = Split(mesh);
@@ -175,6 +201,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var p in gpu.parts) UnloadMesh(p);
         gpu.parts = [];
+        gpu.single[0] = default;
     }
 
     public void Dispose()

@@ -10,11 +10,13 @@ namespace Voltway.Host.Rendering;
 /// </summary>
 internal sealed class LampSet
 {
-    Vector4[] _posRange = new Vector4[16];
-    Vector4[] _color = new Vector4[16];
-    Vector4[] _spot = new Vector4[16];
-    Light?[] _lights = new Light?[16];
-    bool[] _skip = new bool[16];
+    // Room for every lamp of a busy scene (the arena's cars bring theirs), so the lists never grow in play.
+    const int Room = 128;
+    Vector4[] _posRange = new Vector4[Room];
+    Vector4[] _color = new Vector4[Room];
+    Vector4[] _spot = new Vector4[Room];
+    Light?[] _lights = new Light?[Room];
+    bool[] _skip = new bool[Room];
     // The frame the skip marks were worked out for, and whose baked lamps they mark.
     Transform? _skipRoot;
     bool _skipValid;

@@ -100,12 +100,7 @@ internal sealed class MeshPass
 
         Rl.Rlgl.DisableColorBlend();
         _solid.AsSpan(0, _solidCount).Sort(LookThenNear);
-        for (int i = 0; i < _solidCount; i++)
-        {
-            ref var it = ref _solid[i];
-            DrawOne(it, stats);
-            it = default;
-        }
+        DrawAll(_solid.AsSpan(0, _solidCount), stats);
         Rl.Rlgl.EnableColorBlend();
         Rl.Rlgl.DisableVertexArray();
 
@@ -122,12 +117,7 @@ internal sealed class MeshPass
         {
             _blended.AsSpan(0, _blendedCount).Sort(FarToNear);
             Rl.Rlgl.DisableDepthMask();
-            for (int i = 0; i < _blendedCount; i++)
-            {
-                ref var it = ref _blended[i];
-                DrawOne(it, stats);
-                it = default;
-            }
+            DrawAll(_blended.AsSpan(0, _blendedCount), stats);
             Rl.Rlgl.EnableDepthMask();
         }
         Rl.Rlgl.DisableVertexArray();
@@ -150,6 +140,17 @@ internal sealed class MeshPass
             look = material == null ? 0 : HashCode.Combine(material.color, material.emission, material.mainTexture),
             distance = bounds.SqrDistance(_eye),
         };
+    }
+
+    /// <summary>Draws the queued items in their order and lets go of them (the queue holds no meshes between frames).</summary>
+    void DrawAll(Span<Item> items, RenderStats stats)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref var it = ref items[i];
+            DrawOne(it, stats);
+            it = default;
+        }
     }
 
     unsafe void DrawOne(in Item it, RenderStats stats)

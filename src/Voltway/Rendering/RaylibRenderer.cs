@@ -73,6 +73,7 @@ public sealed class RaylibRenderer : IDisposable
         var profile = world.quality;
 
         world.StaticBatches.Refresh();
+        ReserveBatches(world.StaticBatches, frame);
         Stats.staticBatches = world.StaticBatches.Batches.Count;
         Stats.staticRenderers = world.StaticBatches.RendererCount;
         _lamps.Collect(world.Lights);
@@ -118,6 +119,17 @@ public sealed class RaylibRenderer : IDisposable
 #pragma warning disable RS0030 // see the start of the measurement
         Stats.milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 #pragma warning restore RS0030
+    }
+
+    // The batches' revision whose meshes have their places in the mesh cache.
+    int _reservedRevision = -1;
+
+    void ReserveBatches(StaticBatcher batcher, int frame)
+    {
+        if (batcher.Revision == _reservedRevision) return;
+        _reservedRevision = batcher.Revision;
+        var batches = batcher.Batches;
+        for (int i = 0; i < batches.Count; i++) _meshes.Reserve(batches[i].mesh, frame);
     }
 
     int SortCameras(IReadOnlyList<Camera> cams)

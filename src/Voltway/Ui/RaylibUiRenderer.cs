@@ -31,8 +31,12 @@ public sealed class RaylibUiRenderer : IDisposable
 
     /// <summary>Loads the fonts (the window must be open; <paramref name="fonts"/> from <see cref="UiFonts.Prepare"/> when begun earlier) and gives the engine's interface their text measure.</summary>
     public RaylibUiRenderer(Engine engine, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null)
+        : this(engine, UiFonts.Load(engine.Log, fonts)) { }
+
+    /// <summary>With fonts already loaded (<see cref="UiFonts.Load"/>), which this renderer now owns.</summary>
+    internal RaylibUiRenderer(Engine engine, UiFonts fonts)
     {
-        _fonts = UiFonts.Load(engine.Log, fonts);
+        _fonts = fonts;
         _measurer = new RaylibTextMeasurer(_fonts, _utf8);
         UiSystem.Of(engine).textMeasurer = _measurer;
     }

@@ -36,6 +36,21 @@ public class LifecycleTests
             ["Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate", "OnGUI", "Queued", "FixedUpdate", "Update", "LateUpdate", "OnGUI", "OnDisable", "OnDestroy"]
         },
         {
+            "moved under a switched-off parent it is disabled, and moved out again enabled",
+            (w, r) => { var off = w.Spawn("Off"); off.SetActive(false); r.transform.SetParent(off.transform); r.transform.SetParent(null); },
+            ["Awake", "OnEnable", "OnDisable", "OnEnable"]
+        },
+        {
+            "moved under a parent inside a switched-off one it is disabled too",
+            (w, r) => { var off = w.Spawn("Off"); var inner = w.Spawn("Inner"); inner.transform.SetParent(off.transform); off.SetActive(false); r.transform.SetParent(inner.transform); },
+            ["Awake", "OnEnable", "OnDisable"]
+        },
+        {
+            "moved between parents that are both on it goes on as it was",
+            (w, r) => { var a = w.Spawn("A"); var b = w.Spawn("B"); r.transform.SetParent(a.transform); r.transform.SetParent(b.transform, false); r.transform.SetParent(null); },
+            ["Awake", "OnEnable"]
+        },
+        {
             "time scale 0 holds the physics steps but not the frame",
             (w, r) => { w.Engine.Time.timeScale = 0f; w.Frame(); },
             ["Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnGUI"]

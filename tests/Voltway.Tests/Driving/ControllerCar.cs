@@ -55,7 +55,7 @@ public sealed class ControllerCar
             Models[i] = model.transform;
         }
         Controller = Root.AddComponent<VehicleController>();
-        Controller.driveLayout = drive;
+        Controller.drivetrain.driveLayout = drive;
         Controller.FrontLeftWheelCollider = Wheels[0];
         Controller.FrontRightWheelCollider = Wheels[1];
         Controller.RearLeftWheelCollider = Wheels[2];
@@ -86,8 +86,8 @@ public sealed class ControllerCar
     /// <summary>Drives the car the way the bot does: throttle and steering straight into the controller.</summary>
     public void Drive(float motor, float steer = 0f)
     {
-        Controller.externalInput = true;
-        Controller.externalMotor = motor;
-        Controller.externalSteer = steer;
+        Controller.externalDriver.active = true;
+        Controller.externalDriver.motor = motor;
+        Controller.externalDriver.steer = steer;
     }
 }

@@ -97,6 +97,37 @@ public sealed class HighwayGhostTests : IDisposable
         SteadyAllocation.AssertNothingPerStep(SteadyAllocation.Measure(_ => w.Frame(), warmup: 50));
     }
 
+    /// <summary>
+    /// A continue reloads the scene and the run goes on: the new scene's ghost carries on along the path from the
+    /// run's time, as the recorded path does. A run begun again from the menu starts the ghost from its start.
+    /// </summary>
+    [Theory]
+    [InlineData("continue")]
+    [InlineData("back from the menu")]
+    public void After_a_reload_the_ghost_goes_on_from_the_runs_time(string how)
+    {
+        using var w = Highway(ghostOn: true);
+        w.Frames(100);
+        double runStart = 0;
+        if (how == "continue")
+        {
+            MenuHandlerGameplay.Instance!.ContinueGame();
+            w.Frame();   // the reload runs at the end of the frame
+        }
+        else
+        {
+            Assert.True(w.Engine.Scenes.LoadSceneNow("MainMenu"));
+            w.Frames(20);
+            Assert.True(w.Engine.Scenes.LoadSceneNow("Town_Highway"));
+            runStart = w.Engine.Time.timeAsDouble;
+        }
+        w.Frames(40);
+        var car = Ghost(w).Car;
+        Assert.NotNull(car);
+        float runTime = (float)(w.Engine.Time.timeAsDouble - runStart);
+        Assert.InRange(car!.position.Z, 20f * runTime - 2f, 20f * runTime + 0.5f);
+    }
+
     [Fact]
     public void Switched_off_in_the_options_there_is_no_ghost()
     {

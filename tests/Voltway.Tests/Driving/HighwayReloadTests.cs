@@ -4,17 +4,21 @@ using Voltway.Game.Content;
 using Voltway.Game.Driving;
 using Voltway.Game.Scenes;
 using Voltway.Platform.Core;
+using Voltway.Platform.Physics;
 using Voltway.Platform.Rendering;
 using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Driving;
 
-/// <summary>The highway's road made once and copied per load, and its frame allocation-free while the road leaps ahead.</summary>
+/// <summary>
+/// The highway's road made once and copied on the first load, its road, coin lines and traffic taken up again by a
+/// continue or a restart in the state a first load has, and its frame allocation-free while the road leaps ahead.
+/// </summary>
 public class HighwayReloadTests
 {
-    static TestWorld Load(string scene, bool autodrive)
+    static TestWorld Load(string scene, bool autodrive, int seed = 3)
     {
-        var w = new TestWorld(3);
+        var w = new TestWorld(seed);
         GameSetup.Install(w.Engine, new GameOptions { AutoDrive = autodrive });
         w.Engine.Settings.SetString("SceneIndex", scene);
         Assert.True(w.Engine.Scenes.LoadSceneNow(scene));
@@ -104,5 +108,78 @@ public class HighwayReloadTests
         Assert.Equal(merges, batches.Revision);
         Assert.All(leaps, n => Assert.True(n >= 2, $"a stretch saw only {n} leaps"));
         Assert.True(bytes.Count(b => b == 0) >= Stretches - 1, $"bytes allocated per stretch: {string.Join(", ", bytes)}");
+    }
+
+    /// <summary>
+    /// Where a highway run stands, read without the clock or the frame count: the player's car bit for bit, the
+    /// run's coins and energy, every traffic car and every coin line of the pools (where, how fast, which coins
+    /// are still out and how they are turned).
+    /// </summary>
+    static List<string> State(TestWorld w)
+    {
+        w.Engine.MakeCurrent();
+        var state = new List<string>();
+        var player = SceneObject.FindWithTag("Player")!;
+        var body = player.GetComponent<Rigidbody>()!;
+        var run = player.GetComponent<PlayerHandler>()!;
+        state.Add($"player {Bits(player.transform.position)} {Bits(player.transform.rotation)} {Bits(body.velocity)} {Bits(body.angularVelocity)} coins {run.totalCoins} energy {Bits(run.totalEnergy)}");
+        foreach (var car in TrafficPooling.Instance!.pooledObjects)
+        {
+            var rb = car.GetComponent<Rigidbody>()!;
+            var c = car.GetComponent<TrafficCarController>()!;
+            state.Add($"car {car.name} {Bits(car.transform.position)} {Bits(car.transform.rotation)} {Bits(rb.velocity)} {rb.constraints} {Bits(c.maximumSpeed)} {c.canControl}");
+        }
+        foreach (var line in CoinsPooling.Instance!.pooledObjects)
+        {
+            var coins = line.transform.Children;
+            var s = new System.Text.StringBuilder($"line {line.name} {line.activeSelf} {Bits(line.transform.position)}");
+            for (int i = 0; i < coins.Count; i++) s.Append(coins[i].gameObject.activeSelf ? " +" : " -").Append(Bits(coins[i].localRotation));
+            state.Add(s.ToString());
+        }
+        return state;
+    }
+
+    static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("x8");
+    static string Bits(Vector3 v) => $"{Bits(v.X)},{Bits(v.Y)},{Bits(v.Z)}";
+    static string Bits(Quaternion q) => $"{Bits(q.X)},{Bits(q.Y)},{Bits(q.Z)},{Bits(q.W)}";
+
+    /// <summary>
+    /// A continue or a restart takes up the road, coin lines and traffic of the run before, which has taken coins,
+    /// knocked cars about and left timers running. From the same draws, the reloaded run must then play exactly
+    /// as a first load does, frame after frame: anything of the old run left in a kept object shows up here.
+    /// </summary>
+    [Theory]
+    [InlineData(HighwayScene.DayName, 3)]
+    [InlineData(HighwayScene.NightName, 2)]
+    public void A_reloaded_run_plays_exactly_as_a_first_load_from_the_same_draws(string scene, int seed)
+    {
+        using var reloaded = Load(scene, autodrive: true);
+        reloaded.Frames(600);
+        var before = PlayerRun(reloaded);
+        Assert.True(before.totalCoins > 0, "the first run should have taken coins, so kept lines come back emptied");
+        // The moment of the crash: coins just taken from lines still ahead, a car knocked about.
+        foreach (var line in CoinsPooling.Instance!.pooledObjects) line.transform.GetChild(0).gameObject.SetActive(false);
+        var knocked = TrafficPooling.Instance!.pooledObjects[0];
+        knocked.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
+        knocked.GetComponent<Rigidbody>()!.velocity = new Vector3(3f, 2f, 9f);
+        reloaded.Engine.Random.SetSeed(seed);
+        Assert.True(reloaded.Engine.Scenes.LoadSceneNow(scene));
+
+        using var fresh = Load(scene, autodrive: true, seed: seed);
+
+        for (int frame = 0; frame <= 500; frame++)
+        {
+            if (frame % 25 == 0) Assert.Equal(State(fresh), State(reloaded));
+            fresh.Frame();
+            reloaded.Frame();
+        }
+        Assert.True(PlayerRun(fresh).totalCoins > 0, "the compared stretch should take coins too");
+        Assert.DoesNotContain(reloaded.Log.RecentLines, l => l.Contains("ERROR"));
+    }
+
+    static PlayerHandler PlayerRun(TestWorld w)
+    {
+        w.Engine.MakeCurrent();
+        return SceneObject.FindWithTag("Player")!.GetComponent<PlayerHandler>()!;
     }
 }

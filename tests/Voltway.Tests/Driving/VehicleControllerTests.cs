@@ -22,6 +22,42 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void A_copied_car_keeps_its_originals_tuning_in_parts_of_its_own()
+    {
+        using var w = new TestWorld();
+        var original = w.Spawn<VehicleController>("Tuned car");
+        var clip = Platform.Audio.AudioClip.Create("Roar", new float[100], 1, 8000);
+        original.drivetrain.driveLayout = DriveLayout.All;
+        original.drivetrain.antiRoll = 7f;
+        original.drivetrain.tractionControl = false;
+        original.drivetrain.minEngineRPM = 800f;
+        original.drivetrain.maxEngineRPM = 9000f;
+        original.drivetrain.highspeedsteerAngleAtspeed = 60f;
+        original.sounds.engineClip = original.sounds.engineStartClip = original.sounds.hornClip = clip;
+        original.sounds.crashClip = original.sounds.skidClip = clip;
+        original.sounds.crashSoundSpeed = 9f;
+        original.dashboard.show = false;
+        original.externalDriver.active = true;
+        original.externalDriver.motor = 0.5f;
+        original.externalDriver.steer = -0.25f;
+
+        var copy = SceneObject.Instantiate(original.gameObject).GetComponent<VehicleController>()!;
+
+        Assert.NotSame(original.drivetrain, copy.drivetrain);
+        Assert.NotSame(original.sounds, copy.sounds);
+        Assert.NotSame(original.dashboard, copy.dashboard);
+        Assert.NotSame(original.externalDriver, copy.externalDriver);
+        var d = copy.drivetrain;
+        Assert.Equal((DriveLayout.All, 7f, false, 800f, 9000f, 60f),
+            (d.driveLayout, d.antiRoll, d.tractionControl, d.minEngineRPM, d.maxEngineRPM, d.highspeedsteerAngleAtspeed));
+        var a = copy.sounds;
+        Assert.All(new[] { a.engineClip, a.engineStartClip, a.hornClip, a.crashClip, a.skidClip }, c => Assert.Same(clip, c));
+        Assert.Equal(9f, a.crashSoundSpeed);
+        Assert.False(copy.dashboard.show);
+        Assert.Equal((true, 0.5f, -0.25f), (copy.externalDriver.active, copy.externalDriver.motor, copy.externalDriver.steer));
+    }
+
+    [Fact]
     public void With_control_off_the_car_rolls_to_a_stop_on_a_twelfth_of_its_brake_and_its_engine_dies_away()
     {
         using var w = new TestWorld();
@@ -241,7 +277,7 @@ public class VehicleControllerTests
         using var w = new TestWorld();
         var car = Settled(w);
         car.Controller.StartEngineSound();
-        var source = car.Root.GetComponentsInChildren<Platform.Audio.AudioSource>().Single(s => s.clip == car.Controller.engineStartClip);
+        var source = car.Root.GetComponentsInChildren<Platform.Audio.AudioSource>().Single(s => s.clip == car.Controller.sounds.engineStartClip);
         Assert.Equal((5f, 1f, false), (source.minDistance, source.volume, source.loop));
         Assert.True(source.isPlaying);
 

@@ -19,7 +19,9 @@ public class StripTests
         var tris = StripBuilder.Triangles(v.Length);
 
         Assert.Equal(23, v.Length);
-        Assert.Equal(23, StripBuilder.ColliderPoints(v).Length);
+        var points = new Vector2[v.Length];
+        StripBuilder.ColliderPoints(v, points);
+        Assert.Equal(v.Select(p => new Vector2(p.X, p.Y)), points);
         Assert.Equal(63, tris.Length);
         // A fan from the bottom left corner: triangle q is (q, q + 1, 22).
         for (int q = 0; q < 21; q++) Assert.Equal(new[] { q, q + 1, 22 }, tris[(3 * q)..(3 * q + 3)]);

@@ -115,6 +115,30 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         Assert.Contains($"ends on the recorded digest {run.FinalDigest:x16}", stdout);
     }
 
+    /// <summary>
+    /// The same way in without a window: the demo script buys a car in the menu, drives a highway run to its end and
+    /// goes back to the menu. The run started in an engine of its own, so its file holds the run's frames only and
+    /// plays again on its own to the digest it was kept with.
+    /// </summary>
+    [Fact]
+    public void A_scripted_headless_run_chosen_in_the_menu_is_kept_and_replays_to_its_digest()
+    {
+        string folder = Path.Combine(_run.Folder, "headless-menu");
+        Directory.CreateDirectory(folder);
+        var (code, _, stderr) = Host("--headless", "--seed", "1", "--frames", "2200", "--input-script", RepoFile("docs/demo-menu-to-highway.txt"), "--data-dir", folder);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("A run of Town_Highway starts in an engine of its own", stderr);
+        string best = Path.Combine(folder, RunLibrary.FolderName, "best-Town_Highway.run");
+        var run = RunFileCodec.Load(best);
+        // The script chooses DRIVE at frame 300 and leaves the run for the menu at 1890: the menu's frames are not in it.
+        Assert.InRange(run.FrameCount, 1500, 1600);
+        Assert.Equal(1, run.CarIndex);   // the car bought in the menu
+        Assert.True(run.Result.Coins > 0, "the run collected no coins");
+        var (replayed, stdout, errors) = Host("--headless", "--replay", best);
+        Assert.True(replayed == 0, stdout + errors);
+        Assert.Contains($"ends on the recorded digest {run.FinalDigest:x16} after {run.FrameCount} frames", stdout);
+    }
+
     static string RepoFile(string relative)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
@@ -133,6 +157,26 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         Assert.True(new FileInfo(shot).Length > 0);
     }
 
+    /// <summary>
+    /// The window's way to a best run and back, by keys from an input script: the script goes on through the
+    /// watching (the menu's input takes it, and the viewer reads it), its Esc leaves the run for the menu.
+    /// </summary>
+    [Fact]
+    public void In_a_window_a_best_run_is_watched_from_the_menu_by_keys_and_Esc_comes_back_to_it()
+    {
+        string folder = Path.Combine(_run.Folder, "watch");
+        Directory.CreateDirectory(Path.Combine(folder, RunLibrary.FolderName));
+        File.Copy(_run.Best, Path.Combine(folder, RunLibrary.FolderName, "best-Town_Highway.run"));
+        string script = Path.Combine(folder, "watch.txt");
+        File.WriteAllText(script, "@40 key tap Enter\n@80 key tap Enter\n@120 key tap DownArrow\n@150 key tap Enter\n@230 key tap Escape\n@280 quit\n");
+        var (code, _, stderr) = Window("--fixed-step", "--uncapped", "--frames", "400", "--input-script", script, "--data-dir", folder);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("Watching the best run of Town_Highway", stderr);
+        // Watching starts after the frame of the press and the Esc is read at window frame 230.
+        Assert.Matches(@"Back in the menu from the best run of Town_Highway after 7\d of its 250 frames", stderr);
+        Assert.Contains("The input script asks to quit", stderr);
+    }
+
     [Fact]
     public void A_replay_that_parts_from_the_recording_exits_with_4_and_the_frame()
     {
@@ -142,29 +186,59 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         Assert.Contains("parts from the recording at frame 250", stdout);
     }
 
+    /// <summary>Every kind of file the command cannot play: each is refused at once with exit 2 and the reason, never a crash or a hang.</summary>
     [Theory]
     [InlineData("another version", "game version 0.0-other")]
+    [InlineData("another format", "run-file format 2")]
     [InlineData("cut short", "cannot be played")]
+    [InlineData("cut in half", "cannot be played")]
     [InlineData("missing", "no such file")]
+    [InlineData("a symbolic link", "symbolic link")]
+    [InlineData("a pipe", "not a regular file")]
+    [InlineData("too large", "larger than the limit")]
+    [InlineData("a packed bomb", "unpacks to more than")]
+    [InlineData("a number past 32 bits", "out of range")]
+    [InlineData("a car past the hundred", "car 2147483647")]
     public void A_file_that_cannot_be_played_exits_with_2_and_says_why(string what, string reason)
     {
-        string path = what switch
+        byte[] good = File.ReadAllBytes(_run.Best);
+        string path = Path.Combine(_run.Folder, what.Replace(' ', '-') + ".run");
+        switch (what)
         {
-            "another version" => Variant("other.run", r => With(r, version: "0.0-other")),
-            "cut short" => Path.Combine(_run.Folder, "cut.run"),
-            _ => Path.Combine(_run.Folder, "nothing-here.run"),
-        };
-        if (what == "cut short") File.WriteAllBytes(path, File.ReadAllBytes(_run.Best)[..40]);
+            case "another version": path = Variant("other.run", r => With(r, version: "0.0-other")); break;
+            case "another format": File.WriteAllBytes(path, [.. good[..8], 2, .. good[9..]]); break;
+            case "cut short": File.WriteAllBytes(path, good[..40]); break;
+            case "cut in half": File.WriteAllBytes(path, good[..(good.Length / 2)]); break;
+            case "missing": break;
+            case "a symbolic link": File.CreateSymbolicLink(path, _run.Best); break;
+            case "a pipe": Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8))); break;
+            case "too large": File.WriteAllBytes(path, [.. good, .. new byte[RunFileCodec.MaxFileBytes]]); break;
+            case "a packed bomb": File.WriteAllBytes(path, [.. good[..9], .. Packed(new byte[RunFileCodec.MaxPayloadBytes + 1])]); break;
+            // the format version as a varint of six bytes
+            case "a number past 32 bits": File.WriteAllBytes(path, [.. good[..8], 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01, .. good[9..]]); break;
+            default: path = Variant("car.run", r => With(r, car: int.MaxValue)); break;
+        }
         var (code, _, stderr) = Host("--headless", "--replay", path);
         Assert.Equal(2, code);
+        Assert.Contains($"{path} cannot be played", stderr);
         Assert.Contains(reason, stderr);
     }
 
-    static RunFile With(RunFile r, ulong? final = null, string? version = null) => new()
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    static byte[] Packed(byte[] content)
+    {
+        using var output = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(output, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)) z.Write(content);
+        return output.ToArray();
+    }
+
+    static RunFile With(RunFile r, ulong? final = null, string? version = null, int? car = null) => new()
     {
         GameVersion = version ?? r.GameVersion,
         Scene = r.Scene,
-        CarIndex = r.CarIndex,
+        CarIndex = car ?? r.CarIndex,
         Seed = r.Seed,
         Settings = r.Settings,
         Record = r.Record,

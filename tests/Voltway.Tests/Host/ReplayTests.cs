@@ -15,7 +15,7 @@ namespace Voltway.Tests.Host;
 public class ReplayTests
 {
     /// <summary>docs/demo-menu-to-highway.txt, seed 1: the menu, a purchase, a highway run to its crash and back.</summary>
-    const string DemoDigest = "21391b743cbb5ded";
+    const string DemoDigest = "e947bdb8bbcb9ebc";
     /// <summary>The highway bot, seed 1, 6000 frames: several crashes, each taken up again with the continue video.</summary>
     const string HighwayDigest = "1e82346f7c1cbee9";
     /// <summary>The highway's first 100 frames with nobody driving: the scene's build, the car settling, the first pushes.</summary>

@@ -58,6 +58,32 @@ public class ContactTests
         if (!kinematic) Assert.Equal(new Vector3(5, 0, 0), mover.GetComponent<Rigidbody>()!.velocity);
     }
 
+    /// <summary>
+    /// A car's trigger box sunk in the road, shallow or deep (the deep one is where the narrow phase refines the
+    /// depth), is heard as touching on every step it stays sunk: it enters once and never exits.
+    /// </summary>
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.1f)]
+    [InlineData(0.6f)]
+    public void A_trigger_sunk_in_the_ground_stays_touching_at_any_depth(float depth)
+    {
+        using var w = new TestWorld();
+        PhysicsKit.Box(w, "Road", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        var car = PhysicsKit.Box(w, "Car", new Vector3(0, 0.5f - depth, 0), new Vector3(1.8f, 1, 4.2f), trigger: true);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        var log = car.AddComponent<ContactLog>();
+        w.Frames(1);
+        rb.velocity = new Vector3(0, 0, 3f);   // driving along, so it never falls asleep
+
+        w.Frames(60);
+
+        Assert.Equal("TriggerEnter:Road", log.calls[0]);
+        Assert.Equal(60, log.calls.Count(c => c == "TriggerStay:Road"));
+        Assert.DoesNotContain("TriggerExit:Road", log.calls);
+    }
+
     [Fact]
     public void A_throwing_behaviour_is_logged_and_the_others_still_hear_the_call()
     {

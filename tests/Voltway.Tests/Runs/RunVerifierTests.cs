@@ -81,7 +81,18 @@ public class RunVerifierTests
         { "more frames than allowed", r => r, "more than the 100 allowed" },
         { "an unknown key binding", r => Copy(r, setting: new("Throttle.Key", "NoSuchKey")), "NoSuchKey" },
         { "a record that is no record", r => Copy(r, record: "{ nonsense"), "record" },
+        { "a car past the hundred", r => Copy(r, car: int.MaxValue), "car 2147483647" },
+        { "a car its record did not choose", r => Copy(r, car: r.CarIndex == 0 ? 1 : 0), "its record chose car" },
+        { "a time step of 10^30 s", r => Copy(r, frames: Steps(r.FrameCount, 1e30f)), "time step" },
     };
+
+    /// <summary>Frames that each take <paramref name="seconds"/> and change no input.</summary>
+    static byte[] Steps(int count, float seconds)
+    {
+        var w = new RunByteWriter();
+        for (int i = 0; i < count; i++) { RunFrames.WriteStep(w, seconds); w.VarUInt(0); }
+        return w.Written.ToArray();
+    }
 
     [Theory]
     [MemberData(nameof(Unplayable))]
@@ -103,11 +114,11 @@ public class RunVerifierTests
     }
 
     static RunFile Copy(RunFile r, ulong? final = null, string? version = null, string? scene = null,
-        int? channels = null, KeyValuePair<string, string>? setting = null, string? record = null, byte[]? frames = null) => new()
+        int? channels = null, KeyValuePair<string, string>? setting = null, string? record = null, byte[]? frames = null, int? car = null) => new()
         {
             GameVersion = version ?? r.GameVersion,
             Scene = scene ?? r.Scene,
-            CarIndex = r.CarIndex,
+            CarIndex = car ?? r.CarIndex,
             Seed = r.Seed,
             Settings = setting is { } s ? [.. r.Settings.Where(kv => kv.Key != s.Key), s] : r.Settings,
             Record = record ?? r.Record,

@@ -48,6 +48,34 @@ public class SimulationDigestTests
     }
 
     [Fact]
+    public void A_checkpoint_s_digest_allocates_nothing_even_as_the_record_changes()
+    {
+        // A recorded run takes the digest every few frames, record and all, while the record keeps changing.
+        using var w = new TestWorld();
+        var car = w.Spawn("Car");
+        car.tag = "Player";
+        car.AddComponent<Rigidbody>();
+        var keys = Enumerable.Range(0, 40).Select(k => "Key" + k).ToArray();
+        foreach (var key in keys) w.Engine.Settings.SetInt(key, 0);
+        w.Engine.Settings.SetFloat("Volume", 0.5f);
+        w.Engine.Settings.SetString("Name", "Player One");
+        w.Frame();
+        ulong last = 0;
+        int changes = 0;
+
+        var bytes = SteadyAllocation.Measure(i =>
+        {
+            w.Engine.Settings.SetInt(keys[i % keys.Length], i);
+            ulong d = SimulationDigest.Of(w.Engine);
+            if (d != last) changes++;
+            last = d;
+        }, warmup: 10, windows: 5, length: 50);
+
+        Assert.Equal(260, changes);
+        SteadyAllocation.AssertNothingPerStep(bytes);
+    }
+
+    [Fact]
     public void The_printed_line_names_the_frame_and_sixteen_hex_digits()
     {
         using var w = new TestWorld();

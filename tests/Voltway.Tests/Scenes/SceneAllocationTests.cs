@@ -15,11 +15,10 @@ namespace Voltway.Tests.Scenes;
 /// </summary>
 public sealed class SceneAllocationTests
 {
-    // Golf joins once its course reuses each new strip's mesh and polygons.
     public static readonly TheoryData<string> Scenes = new()
     {
         MainMenuScene.Name, HighwayScene.DayName, HighwayScene.NightName, TownScene.DayName, TownScene.NightName,
-        CityScene.DayName, CityScene.NightName, ArenaScene.Name, HelicopterScene.Name,
+        CityScene.DayName, CityScene.NightName, ArenaScene.Name, HelicopterScene.Name, GolfScene.Name,
     };
 
     [Theory]

@@ -432,6 +432,29 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, _log.ErrorCount);
     }
 
+    [Fact]
+    public void Saves_in_play_allocate_nothing_and_leave_one_owner_only_file_with_the_last_values()
+    {
+        // A score stored on every hole of golf: each frame that changed the record writes the file again.
+        var store = Open();
+        var keys = Enumerable.Range(0, 8).Select(k => "Key" + k).ToArray();
+        foreach (var key in keys) store.SetInt(key, 0);
+        store.Save(0);
+
+        var bytes = Support.SteadyAllocation.Measure(i =>
+        {
+            store.SetInt(keys[i % keys.Length], i);
+            store.Save(i * 0.02);
+        }, warmup: 10, windows: 5, length: 20);
+
+        Assert.False(store.IsDirty);
+        var back = Open();
+        for (int k = 0; k < keys.Length; k++) Assert.Equal(Enumerable.Range(0, 110).Last(i => i % keys.Length == k), back.GetInt(keys[k]));
+        Assert.Equal([SettingsStore.FileName], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(SafeFile.OwnerOnly, File.GetUnixFileMode(SettingsPath));
+        Support.SteadyAllocation.AssertNothingPerStep(bytes);
+    }
+
     // --- Damaged files -------------------------------------------------------------------------------
 
     [Theory]

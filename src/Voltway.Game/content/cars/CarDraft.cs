@@ -115,6 +115,17 @@ public sealed class CarDraft
         _beacons.Add(new Beacon(center + new Vector3(0f, size.Y * 0.5f + 0.05f, 0f), color));
     }
 
+    /// <summary>
+    /// A light bar across a roof at <paramref name="roof"/>: a dark base <paramref name="width"/> wide and two
+    /// flashing lenses <paramref name="lensX"/> either side of the middle, the left one <paramref name="left"/>.
+    /// </summary>
+    public void LightBar(float roof, float z, float width, float lensX, float lensWidth, Color left, Color right)
+    {
+        Box(new Vector3(0f, roof + 0.05f, z), new Vector3(width, 0.04f, 0.28f), Grille);
+        BeaconLamp(new Vector3(-lensX, roof + 0.12f, z), new Vector3(lensWidth, 0.1f, 0.24f), left);
+        BeaconLamp(new Vector3(lensX, roof + 0.12f, z), new Vector3(lensWidth, 0.1f, 0.24f), right);
+    }
+
     /// <summary>The height of the body's top over each axle: an arch lip must not stand above the hood of a low nose.</summary>
     public float FrontArchCeiling = float.MaxValue;
     public float RearArchCeiling = float.MaxValue;

@@ -223,7 +223,7 @@ public static class CarTemplateBuilder
         var c = root.AddComponent<VehicleController>();
         c.engineTorque = entry.EngineTorque;
         c.maxspeed = entry.MaxSpeed;
-        c.driveLayout = entry.Drive;
+        c.drivetrain.driveLayout = entry.Drive;
         c.brake = tuning.Brake;
         c.steerAngle = tuning.SteerAngle;
         c.FrontLeftWheelCollider = colliders[0];
@@ -237,11 +237,11 @@ public static class CarTemplateBuilder
         c.headLights = heads;
         c.brakeLights = brakes;
         c.reverseLights = reverses;
-        c.engineClip = Clip("EngineLoop");
-        c.engineStartClip = Clip("EngineStart");
-        c.hornClip = Clip("Horn");
-        c.crashClip = Clip("Crash");
-        c.skidClip = Clip("Skid");
+        c.sounds.engineClip = Clip("EngineLoop");
+        c.sounds.engineStartClip = Clip("EngineStart");
+        c.sounds.hornClip = Clip("Horn");
+        c.sounds.crashClip = Clip("Crash");
+        c.sounds.skidClip = Clip("Skid");
     }
 
     static AudioClip? Clip(string name) => SoundBank.Load(name);

@@ -17,7 +17,7 @@ public static class OffRoadBodies
             hoodEnd: 0.25f, cabinFront: 0.26f, roofFront: 0.35f, roofRear: 0.03f, cabinRear: 0.0f, tumblehome: 0.07f);
         s = s with { MiddlePillars = 2 };
         var f = s.Build(d);
-        PassengerCarBodies.RoofRails(d, f, d.Trim);
+        SaloonDetails.RoofRails(d, f, d.Trim);
         BullBar(d, f, d.Trim);
         SpareWheel(d, f);
         d.Pair(new Vector3(d.HalfWidth + 0.05f, f.Clearance - 0.02f, (d.FrontAxle + d.RearAxle) * 0.5f), new Vector3(0.16f, 0.05f, d.FrontAxle - d.RearAxle - d.WheelRadius * 2.4f), CarDraft.Grille);
@@ -82,7 +82,7 @@ public static class OffRoadBodies
             hoodEnd: 0.3f, cabinFront: 0.31f, roofFront: 0.34f, roofRear: 0.5f, cabinRear: 0.49f, tumblehome: 0.05f);
         s = s with { HalfWidth = bodyHalf, MiddlePillars = 0, StandardFittings = false };
         var f = s.Build(d);
-        PassengerCarBodies.Fenders(d, f, d.Paint);
+        SaloonDetails.Fenders(d, f, d.Paint);
         float lampY = f.NoseTop - 0.05f;
         for (int side = -1; side <= 1; side += 2)
             d.Body.AddCylinder(new Vector3((bodyHalf + 0.05f) * side, lampY, d.Front - 0.25f), 0.12f, 0.14f, CarDraft.Chrome, Axis.Z, 12);
@@ -146,7 +146,7 @@ public static class OffRoadBodies
     {
         var f = OneBox(d, noseTop: 0.45f, belt: 0.55f, hoodEnd: 0.13f, cabinFront: 0.14f, roofFront: 0.30f, roofRear: 0.02f,
             tumblehome: 0.06f, middlePillars: 2);
-        PassengerCarBodies.RoofRails(d, f, d.Trim);
+        SaloonDetails.RoofRails(d, f, d.Trim);
         float door = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
         d.Pair(new Vector3(d.HalfWidth + 0.004f, (f.Clearance + f.Belt) * 0.5f + 0.05f, door - 0.55f), new Vector3(0.012f, f.Belt - f.Clearance, 0.02f), CarDraft.Grille);
         d.Pair(new Vector3(d.HalfWidth + 0.004f, f.Belt + 0.02f, door), new Vector3(0.012f, 0.02f, 1.1f), CarDraft.Grille);
@@ -168,18 +168,11 @@ public static class OffRoadBodies
     /// line. Heights are fractions of the car's height, stations fractions of its length.
     /// </summary>
     static SaloonShape HighRider(CarDraft d, float clearance, float noseTop, float belt, float bevel, float hoodEnd, float cabinFront,
-        float roofFront, float roofRear, float cabinRear, float tumblehome, float deckStart = 0.0f) => SaloonShape.For(d) with
+        float roofFront, float roofRear, float cabinRear, float tumblehome, float deckStart = 0.0f) =>
+        SaloonShape.For(d, noseTop, belt, tailTop: belt, hoodEnd, cabinFront, roofFront, roofRear, cabinRear) with
         {
             Clearance = d.WheelRadius * clearance,
-            NoseTop = d.Height * noseTop,
-            Belt = d.Height * belt,
-            TailTop = d.Height * belt,
             Bevel = bevel,
-            HoodEnd = hoodEnd,
-            CabinFront = cabinFront,
-            RoofFront = roofFront,
-            RoofRear = roofRear,
-            CabinRear = cabinRear,
             DeckStart = deckStart,
             Tumblehome = tumblehome,
         };
@@ -192,16 +185,8 @@ public static class OffRoadBodies
         float tumblehome, int middlePillars)
     {
         d.SuspensionTravel = 0.25f;
-        var s = SaloonShape.For(d) with
+        var s = SaloonShape.For(d, noseTop, belt, tailTop: belt, hoodEnd, cabinFront, roofFront, roofRear, cabinRear: 0.0f) with
         {
-            NoseTop = d.Height * noseTop,
-            Belt = d.Height * belt,
-            TailTop = d.Height * belt,
-            HoodEnd = hoodEnd,
-            CabinFront = cabinFront,
-            RoofFront = roofFront,
-            RoofRear = roofRear,
-            CabinRear = 0.0f,
             DeckStart = 0.0f,
             Tumblehome = tumblehome,
             MiddlePillars = middlePillars,

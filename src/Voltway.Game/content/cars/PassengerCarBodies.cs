@@ -5,41 +5,41 @@ namespace Voltway.Game.Content;
 
 /// <summary>
 /// The bodies of the road cars: coupes, saloons, hatches, wagons, the police car, the taxi, the limousine, muscle
-/// cars, old cars, roadsters, supercars and the hot rods. Each starts from the saloon shell and changes its
-/// proportions, then adds what makes it itself.
+/// cars, old cars, roadsters, supercars and the hot rods. Each starts from the saloon shell
+/// (<see cref="SaloonShape.For"/>) with its own proportions, then adds what makes it itself.
 /// </summary>
 public static class PassengerCarBodies
 {
     /// <summary>Travis: long hood, fastback glass, a wing on the tail.</summary>
     public static void SportsCoupe(CarDraft d)
     {
-        var s = Shell(d, noseTop: 0.40f, belt: 0.55f, tailTop: 0.55f,
+        var s = SaloonShape.For(d, noseTop: 0.40f, belt: 0.55f, tailTop: 0.55f,
             hoodEnd: 0.36f, cabinFront: 0.37f, roofFront: 0.52f, roofRear: 0.30f, cabinRear: 0.10f);
         s = s with { Tumblehome = 0.14f };
         var f = s.Build(d);
-        RearWing(d, f, d.Trim);
-        SideStripe(d, f.Clearance + 0.2f, 0.06f, d.Trim);
-        HoodVents(d, f, d.Trim);
+        SaloonDetails.RearWing(d, f, d.Trim);
+        SaloonDetails.SideStripe(d, f.Clearance + 0.2f, 0.06f, d.Trim);
+        SaloonDetails.HoodVents(d, f, d.Trim);
         if (d.Entry.Doors) d.DoorSeams([f.CabinFrontZ + 0.05f, f.RoofRearZ - 0.05f], f.Clearance + 0.05f, f.Belt);
     }
 
     /// <summary>Two-door coupe of the numbered range: a fastback roof.</summary>
     public static void Coupe(CarDraft d)
     {
-        var s = Shell(d, noseTop: 0.46f, belt: 0.58f, tailTop: 0.57f,
+        var s = SaloonShape.For(d, noseTop: 0.46f, belt: 0.58f, tailTop: 0.57f,
             hoodEnd: 0.32f, cabinFront: 0.33f, roofFront: 0.47f, roofRear: 0.33f, cabinRear: 0.14f);
         s = s with { Tumblehome = 0.12f, MiddlePillars = 0 };
         var f = s.Build(d);
-        SideStripe(d, f.Belt - 0.1f, 0.04f, d.Trim);
+        SaloonDetails.SideStripe(d, f.Belt - 0.1f, 0.04f, d.Trim);
     }
 
     /// <summary>The four-door variant: the coupe's family face with a taller glass house, four drawn doors and handles.</summary>
     public static void FourDoor(CarDraft d)
     {
-        var s = Shell(d, noseTop: 0.47f, belt: 0.58f, tailTop: 0.57f,
+        var s = SaloonShape.For(d, noseTop: 0.47f, belt: 0.58f, tailTop: 0.57f,
             hoodEnd: 0.30f, cabinFront: 0.31f, roofFront: 0.43f, roofRear: 0.28f, cabinRear: 0.18f);
         var f = s.Build(d);
-        SideStripe(d, f.Belt - 0.1f, 0.04f, d.Trim);
+        SaloonDetails.SideStripe(d, f.Belt - 0.1f, 0.04f, d.Trim);
         float middle = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
         d.DoorSeams([f.CabinFrontZ + 0.02f, middle, f.CabinRearZ], f.Clearance + 0.05f, f.Belt);
     }
@@ -55,7 +55,7 @@ public static class PassengerCarBodies
     /// <summary>Sahin: a tall, square saloon with an upright windscreen, chrome bumpers, grille and hood ornament.</summary>
     public static void ClassicSedan(CarDraft d)
     {
-        var s = Shell(d, noseTop: 0.55f, belt: 0.58f, tailTop: 0.56f,
+        var s = SaloonShape.For(d, noseTop: 0.55f, belt: 0.58f, tailTop: 0.56f,
             hoodEnd: 0.31f, cabinFront: 0.32f, roofFront: 0.38f, roofRear: 0.29f, cabinRear: 0.24f);
         s = s with { Bevel = 0.03f, Tumblehome = 0.06f, StandardFittings = false };
         var f = s.Build(d);
@@ -106,9 +106,7 @@ public static class PassengerCarBodies
 
         // Light bar: a black base with a red lens on the left and a blue one on the right.
         float roofZ = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
-        d.Box(new Vector3(0f, f.Roof + 0.05f, roofZ), new Vector3(1.2f, 0.04f, 0.28f), CarDraft.Grille);
-        d.BeaconLamp(new Vector3(-0.32f, f.Roof + 0.12f, roofZ), new Vector3(0.5f, 0.1f, 0.24f), new Color(1f, 0.08f, 0.06f));
-        d.BeaconLamp(new Vector3(0.32f, f.Roof + 0.12f, roofZ), new Vector3(0.5f, 0.1f, 0.24f), new Color(0.1f, 0.3f, 1f));
+        d.LightBar(f.Roof, roofZ, 1.2f, 0.32f, 0.5f, new Color(1f, 0.08f, 0.06f), new Color(0.1f, 0.3f, 1f));
         d.Box(new Vector3(0f, f.Roof + 0.12f, roofZ), new Vector3(0.12f, 0.1f, 0.24f), CarDraft.Chrome);
     }
 
@@ -133,16 +131,8 @@ public static class PassengerCarBodies
     /// <summary>The limousine: a long saloon with a run of side windows and a chrome line end to end.</summary>
     public static void Limousine(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            HoodEnd = 0.22f,
-            CabinFront = 0.23f,
-            RoofFront = 0.31f,
-            RoofRear = 0.20f,
-            CabinRear = 0.14f,
-            DeckStart = 0.04f,
-            MiddlePillars = 3,
-        };
+        var s = SaloonShape.For(d, hoodEnd: 0.22f, cabinFront: 0.23f, roofFront: 0.31f, roofRear: 0.20f, cabinRear: 0.14f);
+        s = s with { DeckStart = 0.04f, MiddlePillars = 3 };
         var f = s.Build(d);
         d.Box(new Vector3(0f, f.Belt - 0.1f, 0f), new Vector3(d.Width + 0.012f, 0.03f, d.Length - 0.3f), CarDraft.Chrome);
         d.Box(new Vector3(0f, f.NoseTop - 0.14f, d.Front + 0.008f), new Vector3(0.5f, 0.16f, 0.012f), CarDraft.Chrome);
@@ -154,11 +144,11 @@ public static class PassengerCarBodies
     {
         d.WheelWidth += 0.06f;
         d.PlaceTrack();
-        var s = Shell(d, noseTop: 0.55f, belt: 0.62f, tailTop: 0.6f,
+        var s = SaloonShape.For(d, noseTop: 0.55f, belt: 0.62f, tailTop: 0.6f,
             hoodEnd: 0.40f, cabinFront: 0.41f, roofFront: 0.53f, roofRear: 0.27f, cabinRear: 0.16f);
         s = s with { Tumblehome = 0.13f, MiddlePillars = 0, Bevel = 0.04f };
         var f = s.Build(d);
-        RacingStripes(d, f, 0.13f, 0.16f, d.Trim);
+        SaloonDetails.RacingStripes(d, f, 0.13f, 0.16f, d.Trim);
         float scoopZ = (d.Front + f.CowlZ) * 0.5f - 0.15f;
         float hoodY = f.NoseTop + (f.Belt - f.NoseTop) * (d.Front - scoopZ) / (d.Front - f.CowlZ);
         d.Box(new Vector3(0f, hoodY + 0.06f, scoopZ), new Vector3(0.5f, 0.1f, 0.55f), d.Paint);
@@ -172,11 +162,11 @@ public static class PassengerCarBodies
     public static void OldCar(CarDraft d)
     {
         float bodyHalf = d.HalfWidth - 0.16f;
-        var s = Shell(d, noseTop: 0.55f, belt: 0.58f, tailTop: 0.5f,
+        var s = SaloonShape.For(d, noseTop: 0.55f, belt: 0.58f, tailTop: 0.5f,
             hoodEnd: 0.34f, cabinFront: 0.35f, roofFront: 0.40f, roofRear: 0.30f, cabinRear: 0.25f);
         s = s with { HalfWidth = bodyHalf, Clearance = d.WheelRadius * 0.85f, Bevel = 0.1f, Tumblehome = 0.1f, StandardFittings = false };
         var f = s.Build(d);
-        Fenders(d, f, d.Paint);
+        SaloonDetails.Fenders(d, f, d.Paint);
         float lampY = f.NoseTop - 0.08f;
         for (int side = -1; side <= 1; side += 2)
         {
@@ -193,7 +183,7 @@ public static class PassengerCarBodies
     /// <summary>Compact: a short, upright hatch with a stub of a boot.</summary>
     public static void Compact(CarDraft d)
     {
-        var s = Shell(d, noseTop: 0.48f, belt: 0.58f, tailTop: 0.58f,
+        var s = SaloonShape.For(d, noseTop: 0.48f, belt: 0.58f, tailTop: 0.58f,
             hoodEnd: 0.24f, cabinFront: 0.25f, roofFront: 0.38f, roofRear: 0.10f, cabinRear: 0.05f);
         s = s with { DeckStart = 0.02f, MiddlePillars = 0 };
         s.Build(d);
@@ -202,64 +192,55 @@ public static class PassengerCarBodies
     /// <summary>The hatchback: the glass house reaches the tail.</summary>
     public static void Hatchback(CarDraft d)
     {
-        var s = Shell(d, noseTop: 0.47f, belt: 0.58f, tailTop: 0.58f,
+        var s = SaloonShape.For(d, noseTop: 0.47f, belt: 0.58f, tailTop: 0.58f,
             hoodEnd: 0.26f, cabinFront: 0.27f, roofFront: 0.40f, roofRear: 0.06f, cabinRear: 0.0f);
         s = s with { DeckStart = 0.0f };
         var f = s.Build(d);
-        SideStripe(d, f.Belt - 0.1f, 0.05f, d.Trim);
+        SaloonDetails.SideStripe(d, f.Belt - 0.1f, 0.05f, d.Trim);
     }
 
     /// <summary>Iceberg: a low, sporty hatch with a roof spoiler, a contrasting stripe and skirts.</summary>
     public static void SportsHatch(CarDraft d)
     {
-        var s = Shell(d, noseTop: 0.44f, belt: 0.57f, tailTop: 0.57f,
+        var s = SaloonShape.For(d, noseTop: 0.44f, belt: 0.57f, tailTop: 0.57f,
             hoodEnd: 0.28f, cabinFront: 0.29f, roofFront: 0.45f, roofRear: 0.08f, cabinRear: 0.0f);
         s = s with { DeckStart = 0.0f, Tumblehome = 0.12f, MiddlePillars = 0 };
         var f = s.Build(d);
         d.Box(new Vector3(0f, f.Roof + 0.02f, d.Rear + s.RoofRear * d.Length + 0.05f), new Vector3(d.Width - 0.3f, 0.04f, 0.22f), d.Trim);
-        SideStripe(d, f.Clearance + 0.24f, 0.08f, d.Trim);
+        SaloonDetails.SideStripe(d, f.Clearance + 0.24f, 0.08f, d.Trim);
         d.Pair(new Vector3(d.HalfWidth + 0.01f, f.Clearance + 0.03f, 0f), new Vector3(0.03f, 0.06f, d.Length - 1.6f), d.Trim);
-        RacingStripes(d, f, 0.0f, 0.18f, d.Trim);
+        SaloonDetails.RacingStripes(d, f, 0.0f, 0.18f, d.Trim);
     }
 
     /// <summary>The estate: a long roof that runs to the tail, with rails.</summary>
     public static void StationWagon(CarDraft d)
     {
-        var s = SaloonShape.For(d) with
-        {
-            TailTop = d.Height * 0.6f,
-            HoodEnd = 0.27f,
-            CabinFront = 0.28f,
-            RoofFront = 0.40f,
-            RoofRear = 0.03f,
-            CabinRear = 0.0f,
-            DeckStart = 0.0f,
-            MiddlePillars = 2,
-        };
+        var s = SaloonShape.For(d, tailTop: 0.6f, hoodEnd: 0.27f, cabinFront: 0.28f, roofFront: 0.40f, roofRear: 0.03f, cabinRear: 0.0f);
+        s = s with { DeckStart = 0.0f, MiddlePillars = 2 };
         var f = s.Build(d);
-        RoofRails(d, f, d.Trim);
+        SaloonDetails.RoofRails(d, f, d.Trim);
     }
 
     /// <summary>The roadster: no roof, a raked screen, two seats and roll hoops behind them.</summary>
     public static void Roadster(CarDraft d)
     {
-        var s = Shell(d, noseTop: 0.45f, belt: 0.62f, tailTop: 0.6f,
+        var s = SaloonShape.For(d, noseTop: 0.45f, belt: 0.62f, tailTop: 0.6f,
             hoodEnd: 0.36f, cabinFront: 0.37f, roofFront: 0.45f, roofRear: 0.35f, cabinRear: 0.22f);
         s = s with { Roof = d.Height, Open = true, Tumblehome = 0.08f };
         var f = s.Build(d);
         for (int side = -1; side <= 1; side += 2)
             d.Body.AddCylinder(new Vector3(0.36f * side, f.Belt + 0.2f, f.RoofFrontZ - 0.9f), 0.14f, 0.06f, CarDraft.Chrome, Voltway.Platform.Rendering.Axis.Z, 10);
-        SideStripe(d, f.Belt - 0.08f, 0.04f, d.Trim);
+        SaloonDetails.SideStripe(d, f.Belt - 0.08f, 0.04f, d.Trim);
     }
 
     /// <summary>Rally cars: a roof scoop, a tall wing, a number disc on each door and mud flaps.</summary>
     public static void RallyCar(CarDraft d)
     {
-        var s = Shell(d, noseTop: 0.46f, belt: 0.58f, tailTop: 0.58f,
+        var s = SaloonShape.For(d, noseTop: 0.46f, belt: 0.58f, tailTop: 0.58f,
             hoodEnd: 0.27f, cabinFront: 0.28f, roofFront: 0.42f, roofRear: 0.08f, cabinRear: 0.02f);
         s = s with { DeckStart = 0.02f };
         var f = s.Build(d);
-        RearWing(d, f, d.Trim);
+        SaloonDetails.RearWing(d, f, d.Trim);
         float roofZ = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
         d.Box(new Vector3(0f, f.Roof + 0.05f, roofZ + 0.2f), new Vector3(0.3f, 0.08f, 0.35f), d.Trim);
         float x = d.HalfWidth + 0.008f;
@@ -269,7 +250,7 @@ public static class PassengerCarBodies
             d.Box(new Vector3(x * side, (f.Clearance + f.Belt) * 0.5f, 0.1f), new Vector3(0.012f, 0.16f, 0.05f), CarDraft.Grille);
             d.Box(new Vector3(d.Track * side, f.Clearance - 0.02f, d.RearAxle - d.WheelRadius - 0.08f), new Vector3(d.WheelWidth, 0.3f, 0.02f), CarDraft.Grille);
         }
-        RacingStripes(d, f, 0.22f, 0.1f, d.Trim);
+        SaloonDetails.RacingStripes(d, f, 0.22f, 0.1f, d.Trim);
     }
 
     /// <summary>Supercars: a low wedge, intakes in the flanks, a wide wing.</summary>
@@ -277,32 +258,21 @@ public static class PassengerCarBodies
     {
         d.WheelWidth += 0.05f;
         d.PlaceTrack();
-        var s = SaloonShape.For(d) with
-        {
-            Clearance = MathF.Max(0.16f, d.WheelRadius * 0.5f),
-            NoseTop = d.Height * 0.34f,
-            Belt = d.Height * 0.55f,
-            TailTop = d.Height * 0.56f,
-            HoodEnd = 0.33f,
-            CabinFront = 0.34f,
-            RoofFront = 0.50f,
-            RoofRear = 0.38f,
-            CabinRear = 0.18f,
-            Tumblehome = 0.18f,
-            MiddlePillars = 0,
-        };
+        var s = SaloonShape.For(d, noseTop: 0.34f, belt: 0.55f, tailTop: 0.56f,
+            hoodEnd: 0.33f, cabinFront: 0.34f, roofFront: 0.50f, roofRear: 0.38f, cabinRear: 0.18f);
+        s = s with { Clearance = MathF.Max(0.16f, d.WheelRadius * 0.5f), Tumblehome = 0.18f, MiddlePillars = 0 };
         var f = s.Build(d);
-        RearWing(d, f, CarDraft.Grille);
+        SaloonDetails.RearWing(d, f, CarDraft.Grille);
         float x = d.HalfWidth + 0.005f;
         for (int side = -1; side <= 1; side += 2)
             CarShapes.Plate(d.Body, new Vector3(x * side, (f.Clearance + f.Belt) * 0.5f + 0.05f, d.RearAxle + d.WheelRadius + 0.45f), new Vector2(0.5f, 0.18f), side * Vector3.UnitX, CarDraft.Grille);
-        HoodVents(d, f, CarDraft.Grille);
+        SaloonDetails.HoodVents(d, f, CarDraft.Grille);
     }
 
     /// <summary>City cars: tiny and tall, almost all glass house.</summary>
     public static void CityCar(CarDraft d)
     {
-        var s = Shell(d, noseTop: 0.45f, belt: 0.55f, tailTop: 0.55f,
+        var s = SaloonShape.For(d, noseTop: 0.45f, belt: 0.55f, tailTop: 0.55f,
             hoodEnd: 0.15f, cabinFront: 0.16f, roofFront: 0.32f, roofRear: 0.04f, cabinRear: 0.0f);
         s = s with { DeckStart = 0.0f, MiddlePillars = 0, Tumblehome = 0.06f };
         var f = s.Build(d);
@@ -315,7 +285,7 @@ public static class PassengerCarBodies
         float tub = d.HalfWidth * 0.58f;
         d.WheelWidth += 0.04f;
         d.PlaceTrack();
-        var s = Shell(d, noseTop: 0.45f, belt: 0.58f, tailTop: 0.5f,
+        var s = SaloonShape.For(d, noseTop: 0.45f, belt: 0.58f, tailTop: 0.5f,
             hoodEnd: 0.42f, cabinFront: 0.44f, roofFront: 0.52f, roofRear: 0.26f, cabinRear: 0.2f);
         s = s with { HalfWidth = tub, Clearance = d.WheelRadius * 0.7f, Tumblehome = 0.04f, MiddlePillars = 0, StandardFittings = false };
         var f = s.Build(d);
@@ -336,114 +306,13 @@ public static class PassengerCarBodies
             CarShapes.Strut(d.Body, new Vector3(0f, d.WheelRadius, d.FrontAxle), new Vector3(d.Track * side, d.WheelRadius, d.FrontAxle), 0.06f, 0.06f, chrome);
             CarShapes.Arch(d.Body, new Vector3(d.Track * side, d.WheelRadius, d.FrontAxle), d.WheelRadius + 0.05f, 0.03f, d.WheelWidth + 0.04f, 40f, 140f, 5, d.Paint);
         }
-        Fenders(d, f, d.Paint, frontToo: false);
+        SaloonDetails.Fenders(d, f, d.Paint, frontToo: false);
         d.Box(new Vector3(0f, f.NoseTop - 0.08f, d.Front + 0.05f), new Vector3(tub * 1.3f, 0.34f, 0.1f), chrome);
         d.HeadLamps(new Vector3(tub + 0.12f, f.NoseTop - 0.02f, d.Front + 0.11f), new Vector2(0.18f, 0.18f), round: true);
         for (int side = -1; side <= 1; side += 2)
             d.Body.AddCylinder(new Vector3((tub + 0.12f) * side, f.NoseTop - 0.02f, d.Front + 0.05f), 0.1f, 0.12f, chrome, Voltway.Platform.Rendering.Axis.Z, 10);
         d.TailLamps(new Vector3(tub - 0.12f, f.TailTop - 0.08f, d.Rear - 0.004f), new Vector2(0.12f, 0.12f), round: true);
         d.Box(new Vector3(0f, f.Clearance + 0.05f, d.Rear - 0.05f), new Vector3(tub * 2f + 0.1f, 0.08f, 0.1f), chrome);
-        Flames(d, f, tub);
-    }
-
-    // --- Shared details ----------------------------------------------------------------------------------
-
-    /// <summary>A thin line of colour along both flanks.</summary>
-    static void SideStripe(CarDraft d, float y, float height, Color color) =>
-        d.Pair(new Vector3(d.HalfWidth + 0.004f, y, 0f), new Vector3(0.01f, height, d.Length - 0.25f), color);
-
-    /// <summary>Stripes over the hood, roof and deck, <paramref name="offset"/> either side of the middle (0: one stripe).</summary>
-    static void RacingStripes(CarDraft d, in SaloonFrame f, float offset, float width, Color color)
-    {
-        int count = offset > 0f ? 2 : 1;
-        for (int i = 0; i < count; i++)
-        {
-            float x = count == 1 ? 0f : (i == 0 ? -offset : offset);
-            CarShapes.Strut(d.Body, new Vector3(x, f.NoseTop + 0.007f, d.Front), new Vector3(x, f.Belt + 0.007f, f.CowlZ), width, 0.012f, color);
-            d.Box(new Vector3(x, f.Roof + 0.03f, (f.RoofFrontZ + f.RoofRearZ) * 0.5f), new Vector3(width, 0.012f, f.RoofFrontZ - f.RoofRearZ + 0.03f), color);
-            if (f.DeckZ > d.Rear + 0.05f)
-                CarShapes.Strut(d.Body, new Vector3(x, f.Belt + 0.007f, f.DeckZ), new Vector3(x, f.TailTop + 0.007f, d.Rear), width, 0.012f, color);
-            CarShapes.Plate(d.Body, new Vector3(x, (f.Clearance + f.NoseTop) * 0.5f + 0.08f, d.Front + 0.005f), new Vector2(width, f.NoseTop - f.Clearance - 0.1f), Vector3.UnitZ, color);
-        }
-    }
-
-    /// <summary>
-    /// A saloon shell given its side profile (heights as fractions of the car's height) and where the hood, cabin
-    /// and roof start and end (fractions of its length); each body changes the rest itself.
-    /// </summary>
-    static SaloonShape Shell(CarDraft d, float noseTop, float belt, float tailTop, float hoodEnd, float cabinFront, float roofFront,
-        float roofRear, float cabinRear) => SaloonShape.For(d) with
-        {
-            NoseTop = d.Height * noseTop,
-            Belt = d.Height * belt,
-            TailTop = d.Height * tailTop,
-            HoodEnd = hoodEnd,
-            CabinFront = cabinFront,
-            RoofFront = roofFront,
-            RoofRear = roofRear,
-            CabinRear = cabinRear,
-        };
-
-    /// <summary>A wing on two posts over the tail.</summary>
-    static void RearWing(CarDraft d, in SaloonFrame f, Color color)
-    {
-        float z = d.Rear + 0.18f;
-        float deck = f.TailTop + (f.Belt - f.TailTop) * MathF.Min(1f, 0.18f / MathF.Max(0.01f, f.DeckZ - d.Rear));
-        for (int side = -1; side <= 1; side += 2)
-            d.Box(new Vector3(0.55f * side, deck + 0.12f, z), new Vector3(0.05f, 0.24f, 0.12f), color);
-        d.Box(new Vector3(0f, deck + 0.25f, z - 0.02f), new Vector3(d.Width - 0.12f, 0.04f, 0.28f), color);
-    }
-
-    /// <summary>Two dark vents on the hood.</summary>
-    static void HoodVents(CarDraft d, in SaloonFrame f, Color color)
-    {
-        float z = (d.Front + f.CowlZ) * 0.5f;
-        float y = (f.NoseTop + f.Belt) * 0.5f + 0.012f;
-        var slope = Vector3.Normalize(new Vector3(0f, f.Belt - f.NoseTop, f.CowlZ - d.Front));
-        for (int side = -1; side <= 1; side += 2)
-            CarShapes.Strut(d.Body, new Vector3(0.3f * side, y, z) - slope * 0.18f, new Vector3(0.3f * side, y, z) + slope * 0.18f, 0.22f, 0.012f, color);
-    }
-
-    /// <summary>Roof rails along both edges of the roof.</summary>
-    internal static void RoofRails(CarDraft d, in SaloonFrame f, Color color)
-    {
-        float length = f.RoofFrontZ - f.RoofRearZ - 0.1f;
-        float z = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
-        d.Pair(new Vector3(f.CabinHalfWidth - 0.06f, f.Roof + 0.09f, z), new Vector3(0.04f, 0.04f, length), color);
-        for (int k = -1; k <= 1; k += 2)
-            d.Pair(new Vector3(f.CabinHalfWidth - 0.06f, f.Roof + 0.05f, z + k * length * 0.45f), new Vector3(0.04f, 0.07f, 0.06f), color);
-    }
-
-    /// <summary>Rounded fenders over the wheels, standing proud of the body's sides, and running boards between them.</summary>
-    internal static void Fenders(CarDraft d, in SaloonFrame f, Color color, bool frontToo = true)
-    {
-        float width = d.WheelWidth + 0.12f;
-        for (int side = -1; side <= 1; side += 2)
-        {
-            float x = d.Track * side;
-            if (frontToo) CarShapes.Arch(d.Body, new Vector3(x, d.WheelRadius, d.FrontAxle), d.WheelRadius + 0.06f, 0.07f, width, -10f, 190f, 10, color);
-            CarShapes.Arch(d.Body, new Vector3(x, d.WheelRadius, d.RearAxle), d.WheelRadius + 0.06f, 0.07f, width, -10f, 190f, 10, color);
-            if (frontToo)
-            {
-                float from = d.FrontAxle - d.WheelRadius - 0.1f, to = d.RearAxle + d.WheelRadius + 0.1f;
-                d.Box(new Vector3(x, d.WheelRadius * 0.55f, (from + to) * 0.5f), new Vector3(width, 0.04f, from - to), CarDraft.Grille);
-            }
-        }
-    }
-
-    /// <summary>Painted flames licking back from the nose of a hot rod.</summary>
-    static void Flames(CarDraft d, in SaloonFrame f, float tub)
-    {
-        var yellow = new Color(1f, 0.78f, 0.1f);
-        var orange = new Color(1f, 0.45f, 0.05f);
-        float x = tub + 0.004f;
-        for (int side = -1; side <= 1; side += 2)
-            for (int k = 0; k < 4; k++)
-            {
-                float y = f.Clearance + 0.12f + k * 0.09f;
-                float length = 1.2f - MathF.Abs(k - 1.5f) * 0.3f;
-                var c = k % 2 == 0 ? yellow : orange;
-                CarShapes.Plate(d.Body, new Vector3(x * side, y, d.Front - length * 0.5f - 0.05f), new Vector2(length, 0.06f), side * Vector3.UnitX, c);
-            }
+        SaloonDetails.Flames(d, f, tub);
     }
 }

@@ -17,12 +17,12 @@ public sealed record SaloonShape
     public float Belt { get; init; }
     public float TailTop { get; init; }
     public float Roof { get; init; }
-    public float HoodEnd { get; init; } = 0.30f;
+    public float HoodEnd { get; init; }
     public float DeckStart { get; init; } = 0.06f;
-    public float CabinFront { get; init; } = 0.31f;
-    public float RoofFront { get; init; } = 0.45f;
-    public float RoofRear { get; init; } = 0.30f;
-    public float CabinRear { get; init; } = 0.20f;
+    public float CabinFront { get; init; }
+    public float RoofFront { get; init; }
+    public float RoofRear { get; init; }
+    public float CabinRear { get; init; }
     /// <summary>How much narrower the glass house is than the body, each side.</summary>
     public float Tumblehome { get; init; } = 0.09f;
     public float Bevel { get; init; } = 0.06f;
@@ -35,15 +35,25 @@ public sealed record SaloonShape
     /// <summary>The shell places standard head lamps, tail lamps, grille, bumpers and wheel arches.</summary>
     public bool StandardFittings { get; init; } = true;
 
-    /// <summary>A four-door saloon's proportions for this car; every kind starts here and changes what it needs.</summary>
-    public static SaloonShape For(CarDraft d) => new()
-    {
-        Clearance = MathF.Max(0.2f, d.WheelRadius * 0.62f),
-        NoseTop = d.Height * 0.50f,
-        Belt = d.Height * 0.60f,
-        TailTop = d.Height * 0.57f,
-        Roof = d.Height,
-    };
+    /// <summary>
+    /// A shell for this car given its side profile (heights as fractions of the car's height) and where the hood,
+    /// cabin and roof start and end (fractions of its length); left out, each is a four-door saloon's. Every body
+    /// that has a saloon's shell starts here and changes the rest itself.
+    /// </summary>
+    public static SaloonShape For(CarDraft d, float noseTop = 0.50f, float belt = 0.60f, float tailTop = 0.57f, float hoodEnd = 0.30f,
+        float cabinFront = 0.31f, float roofFront = 0.45f, float roofRear = 0.30f, float cabinRear = 0.20f) => new()
+        {
+            Clearance = MathF.Max(0.2f, d.WheelRadius * 0.62f),
+            NoseTop = d.Height * noseTop,
+            Belt = d.Height * belt,
+            TailTop = d.Height * tailTop,
+            Roof = d.Height,
+            HoodEnd = hoodEnd,
+            CabinFront = cabinFront,
+            RoofFront = roofFront,
+            RoofRear = roofRear,
+            CabinRear = cabinRear,
+        };
 
     /// <summary>Draws the shell into the draft and returns where its parts ended up.</summary>
     public SaloonFrame Build(CarDraft d)

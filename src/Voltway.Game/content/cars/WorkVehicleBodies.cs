@@ -25,8 +25,8 @@ public static class WorkVehicleBodies
         Cargo(d, f.RearZ + 0.02f, bottom, top, d.Paint);
         var red = d.Trim;
         float x = d.HalfWidth + 0.006f;
-        d.Pair(new Vector3(x, f.Belt - 0.05f, 0f), new Vector3(0.012f, 0.18f, d.Length - 0.3f), red);
-        d.Pair(new Vector3(x, f.Belt + 0.16f, (f.RearZ + d.Rear) * 0.5f), new Vector3(0.012f, 0.05f, f.RearZ - d.Rear - 0.2f), red);
+        Band(d, f.Belt - 0.05f, 0.18f, 0f, d.Length - 0.3f, red);
+        Band(d, f.Belt + 0.16f, 0.05f, (f.RearZ + d.Rear) * 0.5f, f.RearZ - d.Rear - 0.2f, red);
         float boxZ = (f.RearZ + d.Rear) * 0.5f;
         float crossY = (f.Belt + top) * 0.5f + 0.25f;
         for (int s = -1; s <= 1; s += 2)
@@ -37,10 +37,7 @@ public static class WorkVehicleBodies
         CarShapes.Plate(d.Body, new Vector3(0f, crossY, d.Rear - 0.006f), new Vector2(0.6f, 0.2f), -Vector3.UnitZ, red);
         CarShapes.Plate(d.Body, new Vector3(0f, crossY, d.Rear - 0.008f), new Vector2(0.2f, 0.6f), -Vector3.UnitZ, red);
         // Light bar on the cab roof and two red beacons on the box's front corners.
-        float barZ = (f.ScreenTopZ + f.RearZ) * 0.5f;
-        d.Box(new Vector3(0f, f.Roof + 0.05f, barZ), new Vector3(1.3f, 0.04f, 0.28f), CarDraft.Grille);
-        d.BeaconLamp(new Vector3(-0.33f, f.Roof + 0.12f, barZ), new Vector3(0.55f, 0.1f, 0.24f), Red);
-        d.BeaconLamp(new Vector3(0.33f, f.Roof + 0.12f, barZ), new Vector3(0.55f, 0.1f, 0.24f), Blue);
+        d.LightBar(f.Roof, (f.ScreenTopZ + f.RearZ) * 0.5f, 1.3f, 0.33f, 0.55f, Red, Blue);
         for (int s = -1; s <= 1; s += 2)
             d.BeaconLamp(new Vector3((d.HalfWidth - 0.15f) * s, top + 0.06f, f.RearZ - 0.15f), new Vector3(0.16f, 0.12f, 0.16f), Red);
     }
@@ -54,8 +51,8 @@ public static class WorkVehicleBodies
         Cargo(d, f.RearZ + 0.02f, f.Clearance, top, d.Paint);
         var pink = d.Trim;
         float x = d.HalfWidth + 0.006f;
-        d.Pair(new Vector3(x, f.Clearance + 0.2f, 0f), new Vector3(0.012f, 0.22f, d.Length - 0.2f), pink);
-        d.Pair(new Vector3(x, top - 0.1f, (f.RearZ + d.Rear) * 0.5f), new Vector3(0.012f, 0.14f, f.RearZ - d.Rear - 0.1f), pink);
+        Band(d, f.Clearance + 0.2f, 0.22f, 0f, d.Length - 0.2f, pink);
+        Band(d, top - 0.1f, 0.14f, (f.RearZ + d.Rear) * 0.5f, f.RearZ - d.Rear - 0.1f, pink);
         // Serving window: a dark opening, a counter ledge and a striped awning leaning out over it.
         float windowZ = (f.RearZ + d.Rear) * 0.5f + 0.1f;
         float windowY = (f.Belt + top) * 0.5f + 0.05f;
@@ -86,7 +83,7 @@ public static class WorkVehicleBodies
         var f = cab.Build(d);
         float bottom = f.Clearance + 0.2f;
         Cargo(d, f.RearZ - 0.1f, bottom, d.Height, d.Paint);
-        d.Pair(new Vector3(d.HalfWidth + 0.006f, bottom + 0.35f, (f.RearZ + d.Rear) * 0.5f), new Vector3(0.012f, 0.2f, f.RearZ - d.Rear - 0.3f), d.Trim);
+        Band(d, bottom + 0.35f, 0.2f, (f.RearZ + d.Rear) * 0.5f, f.RearZ - d.Rear - 0.3f, d.Trim);
         ChassisRails(d, f.RearZ, f.Clearance);
     }
 
@@ -128,13 +125,7 @@ public static class WorkVehicleBodies
     {
         Heavy(d, 0.3f);
         var f = TruckCab.For(d, 2.4f, 1.0f).Build(d);
-        float deck = f.Clearance + 0.35f;
-        float front = f.RearZ - 0.1f;
-        float length = front - d.Rear;
-        float z = (front + d.Rear) * 0.5f;
-        d.Box(new Vector3(0f, deck, z), new Vector3(d.Width, 0.1f, length), CarDraft.Grille);
-        d.Solid(new Vector3(0f, deck, z), new Vector3(d.Width, 0.1f, length));
-        ChassisRails(d, front, f.Clearance);
+        var (deck, front, length, z) = FlatDeck(d, f, lift: 0.35f, gap: 0.1f, thickness: 0.1f, CarDraft.Grille);
         float rail = 0.9f;
         for (int s = -1; s <= 1; s += 2)
         {
@@ -177,8 +168,8 @@ public static class WorkVehicleBodies
         var cab = TruckCab.For(d, d.Length, 0.6f) with { Roof = d.Height, NoseTop = d.Height * 0.4f, Belt = d.Height * 0.45f, ScreenRake = 0.15f };
         var f = cab.Build(d);
         float x = d.HalfWidth + 0.006f;
-        d.Pair(new Vector3(x, f.Belt - 0.1f, 0f), new Vector3(0.012f, 0.12f, d.Length - 0.15f), d.Trim);
-        d.Pair(new Vector3(x, f.Belt - 0.2f, 0f), new Vector3(0.012f, 0.06f, d.Length - 0.15f), Red);
+        Band(d, f.Belt - 0.1f, 0.12f, 0f, d.Length - 0.15f, d.Trim);
+        Band(d, f.Belt - 0.2f, 0.06f, 0f, d.Length - 0.15f, Red);
         CarShapes.Plate(d.Body, new Vector3(x + 0.002f, (f.Belt + f.Roof) * 0.5f, f.RearZ + 0.9f), new Vector2(0.6f, 0.4f), Vector3.UnitX, d.Trim);
         CarShapes.Plate(d.Body, new Vector3(-x - 0.002f, (f.Belt + f.Roof) * 0.5f, f.RearZ + 0.9f), new Vector2(0.6f, 0.4f), -Vector3.UnitX, d.Trim);
         CarShapes.Plate(d.Body, new Vector3(0f, (f.Belt + f.Roof) * 0.5f, d.Rear - 0.004f), new Vector2(0.8f, 0.5f), -Vector3.UnitZ, CarDraft.Glass);
@@ -212,9 +203,7 @@ public static class WorkVehicleBodies
         float hatchZ = (f.RearZ + d.Rear) * 0.5f;
         d.Body.AddCylinder(new Vector3(0f, d.Height + 0.06f, hatchZ), 0.4f, 0.12f, d.Trim, Axis.Y, 14);
         d.Solid(new Vector3(0f, d.Height + 0.06f, hatchZ), new Vector3(0.8f, 0.12f, 0.8f));
-        float barZ = (f.ScreenTopZ + f.RearZ) * 0.5f;
-        for (int s = -1; s <= 1; s += 2)
-            d.BeaconLamp(new Vector3((f.CabinHalfWidth - 0.2f) * s, f.Roof + 0.07f, barZ), new Vector3(0.2f, 0.12f, 0.2f), Blue);
+        CabBeacons(d, f, inset: 0.2f, size: 0.2f, Blue);
         OffRoadBodies.SpareWheel(d, new SaloonFrame(f.Clearance, 0f, f.Belt, f.Belt + 0.3f, d.Height, 0f, 0f, 0f, 0f, 0f, 0f, d.HalfWidth, f.CabinHalfWidth));
     }
 
@@ -223,12 +212,7 @@ public static class WorkVehicleBodies
     {
         Heavy(d, 0.3f);
         var f = TruckCab.For(d, 2.5f, 1.2f).Build(d);
-        float deck = f.Clearance + 0.25f;
-        float front = f.RearZ - 0.05f;
-        float z = (front + d.Rear) * 0.5f;
-        d.Box(new Vector3(0f, deck, z), new Vector3(d.Width, 0.12f, front - d.Rear), d.Trim);
-        d.Solid(new Vector3(0f, deck, z), new Vector3(d.Width, 0.12f, front - d.Rear));
-        ChassisRails(d, front, f.Clearance);
+        var (deck, front, _, _) = FlatDeck(d, f, lift: 0.25f, gap: 0.05f, thickness: 0.12f, d.Trim);
         d.Pair(new Vector3(d.HalfWidth - 0.25f, deck + 0.3f, front - 0.45f), new Vector3(0.5f, 0.5f, 0.8f), d.Paint);
         // The boom: a mast on the deck, an arm leaning out over the tail, the cable and the hook.
         var foot = new Vector3(0f, deck + 0.06f, front - 0.6f);
@@ -240,8 +224,7 @@ public static class WorkVehicleBodies
         CarShapes.Arch(d.Body, hook, 0.08f, 0.04f, 0.05f, 180f, 360f, 5, CarDraft.Chrome);
         d.Box(hook + new Vector3(0f, 0.15f, 0f), new Vector3(0.1f, 0.12f, 0.1f), CarDraft.Grille);
         d.Solid(new Vector3(0f, (deck + d.Height) * 0.5f, (foot.Z + head.Z) * 0.5f), new Vector3(0.3f, d.Height - deck, 0.5f));
-        for (int s = -1; s <= 1; s += 2)
-            d.BeaconLamp(new Vector3((f.CabinHalfWidth - 0.25f) * s, f.Roof + 0.07f, (f.ScreenTopZ + f.RearZ) * 0.5f), new Vector3(0.22f, 0.12f, 0.22f), Amber);
+        CabBeacons(d, f, inset: 0.25f, size: 0.22f, Amber);
         d.TailLamps(new Vector3(d.HalfWidth - 0.2f, deck - 0.12f, d.Rear - 0.004f), new Vector2(0.22f, 0.1f));
     }
 
@@ -256,9 +239,9 @@ public static class WorkVehicleBodies
         {
             float slide = f.RearZ - 1.1f;
             d.DoorSeams([f.CowlZ - 0.05f, f.RearZ + 0.01f, slide], f.Clearance + 0.05f, f.Roof);
-            d.Pair(new Vector3(d.HalfWidth + 0.006f, f.Roof + 0.05f, (f.RearZ + slide) * 0.5f), new Vector3(0.012f, 0.025f, f.RearZ - slide), CarDraft.Grille);
+            Band(d, f.Roof + 0.05f, 0.025f, (f.RearZ + slide) * 0.5f, f.RearZ - slide, CarDraft.Grille);
         }
-        d.Pair(new Vector3(d.HalfWidth + 0.006f, f.Belt - 0.08f, 0f), new Vector3(0.012f, 0.08f, d.Length - 0.2f), d.Trim);
+        Band(d, f.Belt - 0.08f, 0.08f, 0f, d.Length - 0.2f, d.Trim);
     }
 
     /// <summary>The camper: a van cab under a box that reaches forward over it, side windows, a door, a band and a ladder.</summary>
@@ -279,7 +262,7 @@ public static class WorkVehicleBodies
         {
             CarShapes.Plate(d.Body, new Vector3(x * s, d.Height * 0.68f, f.RearZ - boxLength * 0.3f), new Vector2(0.9f, 0.45f), s * Vector3.UnitX, CarDraft.Glass);
             CarShapes.Plate(d.Body, new Vector3(x * s, d.Height * 0.68f, d.Rear + 0.7f), new Vector2(0.6f, 0.45f), s * Vector3.UnitX, CarDraft.Glass);
-            d.Pair(new Vector3(x, d.Height * 0.45f, (f.RearZ + d.Rear) * 0.5f), new Vector3(0.012f, 0.1f, boxLength + 0.1f), d.Trim);
+            Band(d, d.Height * 0.45f, 0.1f, (f.RearZ + d.Rear) * 0.5f, boxLength + 0.1f, d.Trim);
         }
         d.Box(new Vector3(x, (f.Clearance + d.Height * 0.85f) * 0.5f, f.RearZ - boxLength * 0.62f), new Vector3(0.014f, d.Height * 0.85f - f.Clearance, 0.65f), Color.Lerp(d.Paint, CarDraft.Grille, 0.25f));
         for (int k = 0; k < 6; k++)
@@ -360,6 +343,34 @@ public static class WorkVehicleBodies
             CarShapes.Arch(d.Body, new Vector3((d.HalfWidth + 0.01f) * s, d.WheelRadius, d.RearAxle), d.WheelRadius + 0.05f, 0.06f, 0.06f, 0f, 180f, 8, CarDraft.Grille);
         d.TailLamps(new Vector3(d.HalfWidth - 0.18f, bottom + 0.25f, d.Rear - 0.006f), new Vector2(0.18f, 0.22f));
         d.Box(new Vector3(0f, bottom - 0.05f, d.Rear + 0.05f), new Vector3(d.Width - 0.1f, 0.08f, 0.12f), CarDraft.Grille);
+    }
+
+    /// <summary>
+    /// A flat deck on frame rails from <paramref name="gap"/> behind the cab to the tail, <paramref name="lift"/> over
+    /// the cab's floor: where it stands, from where, how long and around what middle.
+    /// </summary>
+    static (float Y, float Front, float Length, float Middle) FlatDeck(CarDraft d, in CabFrame f, float lift, float gap, float thickness, Color color)
+    {
+        float deck = f.Clearance + lift;
+        float front = f.RearZ - gap;
+        float length = front - d.Rear;
+        float z = (front + d.Rear) * 0.5f;
+        d.Box(new Vector3(0f, deck, z), new Vector3(d.Width, thickness, length), color);
+        d.Solid(new Vector3(0f, deck, z), new Vector3(d.Width, thickness, length));
+        ChassisRails(d, front, f.Clearance);
+        return (deck, front, length, z);
+    }
+
+    /// <summary>A painted band along both flanks, laid just proud of the body.</summary>
+    static void Band(CarDraft d, float y, float height, float z, float length, Color color) =>
+        d.Pair(new Vector3(d.HalfWidth + 0.006f, y, z), new Vector3(0.012f, height, length), color);
+
+    /// <summary>A beacon on each side of the cab's roof, <paramref name="inset"/> in from the glass house's sides.</summary>
+    static void CabBeacons(CarDraft d, in CabFrame f, float inset, float size, Color color)
+    {
+        float z = (f.ScreenTopZ + f.RearZ) * 0.5f;
+        for (int s = -1; s <= 1; s += 2)
+            d.BeaconLamp(new Vector3((f.CabinHalfWidth - inset) * s, f.Roof + 0.07f, z), new Vector3(size, 0.12f, size), color);
     }
 
     /// <summary>Frame rails under a truck's back from the cab to the tail.</summary>

@@ -24,9 +24,10 @@ public static class MusicPlayer
         source.spatialBlend = 0f;
         source.volume = volume;
         var bank = SoundBank.For(Engine.Current);
-        // Tracks already made are taken now; the player asks for the others once the first frame is shown.
+        // Tracks already made are taken now; the player asks for the others once the first frame is shown (asking
+        // here would set three workers making music beside the scene's build and its first draw).
         var clips = new AudioClip?[Tracks.Length];
-        for (int i = 0; i < Tracks.Length; i++) bank.IsReady(Tracks[i], out clips[i]);
+        for (int i = 0; i < Tracks.Length; i++) bank.TryGetMade(Tracks[i], out clips[i]);
         var player = o.AddComponent<Soundtracks>();
         player.source = source;
         player.clips = clips;

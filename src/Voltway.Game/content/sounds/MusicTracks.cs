@@ -10,9 +10,9 @@ internal static class MusicTracks
     /// backbeat, sixteenth hats, an octave-jumping eighth-note bass and a plucked arpeggio; from bar 9 a pad and
     /// a square lead, which climbs an octave for the last eight bars.
     /// </summary>
-    public static float[] Music1(int rate, uint seed)
+    public static float[] Music1(int rate, uint seed, CancellationToken cancel)
     {
-        var m = new MusicBuilder(rate, 128f, 24, seed);
+        var m = new MusicBuilder(rate, 128f, 24, seed, cancel);
         int[] roots = [45, 41, 48, 43];
         int[][] chords = [[57, 60, 64], [57, 60, 65], [55, 60, 64], [55, 59, 62]];
         for (int bar = 0; bar < m.Bars; bar++)
@@ -59,9 +59,9 @@ internal static class MusicTracks
     /// a pulsing sixteenth-note octave bass, a lush detuned pad, an echoing arpeggio from bar 5 and a long saw
     /// lead from bar 9.
     /// </summary>
-    public static float[] Music2(int rate, uint seed)
+    public static float[] Music2(int rate, uint seed, CancellationToken cancel)
     {
-        var m = new MusicBuilder(rate, 96f, 16, seed);
+        var m = new MusicBuilder(rate, 96f, 16, seed, cancel);
         int[] roots = [42, 38, 45, 40];
         int[][] chords = [[57, 61, 66], [57, 62, 66], [57, 61, 64], [56, 59, 64]];
         for (int bar = 0; bar < m.Bars; bar++)
@@ -107,9 +107,9 @@ internal static class MusicTracks
     /// Chill for the menu, 80 BPM, Cmaj7–Am7–Dm7–G7, 16 bars (48 s): electric piano on lazy offbeats, a round
     /// sine bass, a soft kick and rim with swung brushed hats, and a vibraphone melody over the second half.
     /// </summary>
-    public static float[] Music3(int rate, uint seed)
+    public static float[] Music3(int rate, uint seed, CancellationToken cancel)
     {
-        var m = new MusicBuilder(rate, 80f, 16, seed);
+        var m = new MusicBuilder(rate, 80f, 16, seed, cancel);
         int[] roots = [36, 33, 38, 31];
         int[] fifths = [43, 40, 45, 38];
         int[][] chords = [[55, 59, 60, 64], [55, 57, 60, 64], [57, 60, 62, 65], [55, 59, 62, 65]];

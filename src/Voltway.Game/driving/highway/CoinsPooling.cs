@@ -1,6 +1,7 @@
 using System.Numerics;
 using Voltway.Platform;
 using Voltway.Platform.Core;
+using Voltway.Platform.Rendering;
 
 namespace Voltway.Game.Driving;
 
@@ -8,6 +9,9 @@ namespace Voltway.Game.Driving;
 public sealed class CoinsPooling : Behaviour
 {
     const float BehindLimit = 20f;
+
+    /// <summary>What the pool's lines are kept under for the scene's next load.</summary>
+    public const string KeptLines = "Highway coin lines";
 
     public static CoinsPooling? Instance => Engine.Current.Scope.Find<CoinsPooling>(Engine.Current);
 
@@ -20,18 +24,61 @@ public sealed class CoinsPooling : Behaviour
 
     protected override void Update() => AnimateObjects();
 
-    /// <summary>Copies every coin template into the scene once, on a random lane somewhere ahead.</summary>
+    /// <summary>
+    /// Copies every coin template into the scene once, on a random lane somewhere ahead. A continue or a restart
+    /// takes up the lines the last run of this scene left instead, with their bodies, each set back as a fresh copy
+    /// of its template stands; the lines are kept again for the next one.
+    /// </summary>
     public void Initializing()
     {
+        var kept = engine.Scenes.TakeKept(KeptLines);
+        bool reuse = Matches(kept);
+        int k = 0;
         foreach (var template in coins)
         {
             if (template == null) { Log.Warning("A coin template slot is empty; that coin line is left out"); continue; }
-            var copy = Instantiate(template);
+            var copy = reuse ? TakeUp(kept![k++], template) : Instantiate(template);
             copy.transform.SetParent(transform, true);
             copy.transform.localPosition = Vector3.Zero;
             Place(copy);
             pooledObjects.Add(copy);
+            engine.Scenes.KeepForReload(KeptLines, copy);
         }
+        if (reuse) engine.Renew(pooledObjects);
+    }
+
+    /// <summary>Whether the kept lines are copies of this pool's templates, one each, in order.</summary>
+    bool Matches(List<SceneObject>? kept)
+    {
+        if (kept == null) return false;
+        int k = 0;
+        foreach (var template in coins)
+        {
+            if (template == null) continue;
+            if (k >= kept.Count || !SceneObject.Exists(kept[k]) || kept[k].name != template.name + "(Clone)") return false;
+            if (kept[k].transform.childCount != template.transform.childCount) return false;
+            k++;
+        }
+        return k == kept.Count;
+    }
+
+    /// <summary>A kept line as a fresh copy of its template stands: whole, every coin where the template has it, drawn, not yet set up.</summary>
+    static SceneObject TakeUp(SceneObject line, SceneObject template)
+    {
+        BringBack(line);
+        var coinsInLine = line.transform.Children;
+        var originals = template.transform.Children;
+        for (int i = 0; i < coinsInLine.Count; i++)
+        {
+            var coin = coinsInLine[i];
+            var original = originals[i];
+            coin.localPosition = original.localPosition;
+            coin.localRotation = original.localRotation;
+            coin.localScale = original.localScale;
+            if (coin.gameObject.GetComponent<MeshRenderer>() is { } r && original.gameObject.GetComponent<MeshRenderer>() is { } o) r.enabled = o.enabled;
+        }
+        line.GetComponent<CollectableObjets>()?.ForgetRun();
+        return line;
     }
 
     /// <summary>Each frame: a coin line that strayed beyond <see cref="distance"/> or fell more than 20 behind goes ahead again, whole.</summary>

@@ -10,9 +10,10 @@ namespace Voltway.Game.Driving;
 
 /// <summary>
 /// The scene's best run drives beside the player as a see-through car: the path that run's car took (kept with it
-/// in the runs folder), followed by game time from the start of the scene, never a second physics car, so it
-/// touches nothing and nothing touches it. It looks like the player's own car. The options page switches it off
-/// ("HighwayGhost" = 0; on by default). Following the path costs a step along it and one placement per frame.
+/// in the runs folder), followed by the run's clock, which a continue does not stop (after one the ghost goes on
+/// from where the run is, as the recorded path did), never a second physics car, so it touches nothing and nothing
+/// touches it. It looks like the player's own car. The options page switches it off ("HighwayGhost" = 0; on by
+/// default). Following the path costs a step along it and one placement per frame.
 /// </summary>
 public sealed class HighwayGhost : Behaviour
 {
@@ -22,8 +23,8 @@ public sealed class HighwayGhost : Behaviour
     public static bool IsOn => Prefs.GetInt(PlayerRecord.HighwayGhost, 1) != 0;
 
     GhostPath? _path;
+    RunClock? _clock;
     Transform? _root;
-    float _time;
     int _cursor;
     bool _built;
 
@@ -34,6 +35,7 @@ public sealed class HighwayGhost : Behaviour
     {
         _path = Load();
         if (_path == null) enabled = false;
+        _clock = RunClock.Of(engine);
     }
 
     GhostPath? Load()
@@ -48,11 +50,10 @@ public sealed class HighwayGhost : Behaviour
 
     protected override void Update()
     {
-        if (_path == null) return;
+        if (_path == null || _clock == null) return;
         if (!_built) Build();
         if (_root == null) return;
-        _time += Time.deltaTime;
-        bool on = _path.At(_time, ref _cursor, out var position, out var rotation);
+        bool on = _path.At(_clock.SecondsThisFrame(engine), ref _cursor, out var position, out var rotation);
         if (_root.gameObject.activeSelf != on) _root.gameObject.SetActive(on);
         if (on) _root.SetPositionAndRotation(position, rotation);
     }

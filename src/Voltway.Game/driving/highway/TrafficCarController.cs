@@ -56,6 +56,31 @@ public sealed class TrafficCarController : Behaviour
         DressBrakeLights();
     }
 
+    /// <summary>
+    /// Back to the template's settings with nothing of the last run left (its target speed, a crash, the lights
+    /// it found), so a car kept for the next run starts as a fresh copy and its Start sets it up again.
+    /// </summary>
+    public void ForgetRun(TrafficCarController template)
+    {
+        dist = template.dist;
+        player = null;
+        canControl = template.canControl;
+        engineTorque = template.engineTorque;
+        speed = template.speed;
+        maximumSpeed = template.maximumSpeed;
+        defMaximumSpeed = template.defMaximumSpeed;
+        brake = template.brake;
+        layer = template.layer;
+        defY = template.defY;
+        crashed = template.crashed;
+        nightMode = template.nightMode;
+        wc = [];
+        brakeLights.Clear();
+        signalLights.Clear();
+        _body = null;
+        _overlapDraws = null;
+    }
+
     void CollectLights()
     {
         foreach (var light in GetComponentsInChildren<Light>(true))

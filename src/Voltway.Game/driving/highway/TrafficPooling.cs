@@ -22,6 +22,9 @@ public sealed class TrafficPooling : Behaviour
     const int MaxSpill = 8;
 
 
+    /// <summary>What the pool's cars are kept under for the scene's next load.</summary>
+    public const string KeptCars = "Highway traffic";
+
     public static TrafficPooling? Instance => Engine.Current.Scope.Find<TrafficPooling>(Engine.Current);
 
     public DayType _dayType;
@@ -46,12 +49,38 @@ public sealed class TrafficPooling : Behaviour
 
     protected override void Update() => AnimateObjects();
 
-    /// <summary>Copies every template into the scene once and spreads the copies over the lanes ahead of the player.</summary>
+    /// <summary>
+    /// Copies every template into the scene once and spreads the copies over the lanes ahead of the player. A
+    /// continue or a restart takes up the cars the last run of this scene left instead, bodies and all, each set
+    /// back as a fresh copy of its template stands; the cars are kept again for the next one.
+    /// </summary>
     public void Initializing()
     {
         _poolableCount = trafficCars.Length;
         ReadLanes();
-        for (int j = 0; j < trafficCars.Length; j++) Populate(trafficCars[j]);
+        var kept = engine.Scenes.TakeKept(KeptCars);
+        bool reuse = Matches(kept);
+        int k = 0;
+        for (int j = 0; j < trafficCars.Length; j++)
+        {
+            var template = trafficCars[j];
+            Populate(template, reuse && template != null ? kept![k++] : null);
+        }
+        if (reuse) engine.Renew(pooledObjects);
+    }
+
+    /// <summary>Whether the kept cars are copies of this pool's templates, one each, in order.</summary>
+    bool Matches(List<SceneObject>? kept)
+    {
+        if (kept == null) return false;
+        int k = 0;
+        foreach (var template in trafficCars)
+        {
+            if (template == null) continue;
+            if (k >= kept.Count || !SceneObject.Exists(kept[k]) || kept[k].name != template.name + "(Clone)") return false;
+            k++;
+        }
+        return k == kept.Count;
     }
 
     void ReadLanes()
@@ -60,16 +89,17 @@ public sealed class TrafficPooling : Behaviour
         for (int i = 0; i < pos.Length; i++) pos[i] = trafficCarsSpawnLines[i].position.X;
     }
 
-    void Populate(SceneObject? template)
+    void Populate(SceneObject? template, SceneObject? kept)
     {
         if (template == null) { Log.Warning("A traffic template slot is empty; that car is left out"); return; }
-        var car = Instantiate(template);
+        var car = kept != null ? KeptTrafficCar.TakeUp(kept, template) : Instantiate(template);
         car.transform.SetParent(transform, true);
         car.transform.localPosition = new Vector3(0f, car.transform.localPosition.Y, 0f);
         var controller = car.GetComponent<TrafficCarController>();
         if (controller != null) controller.nightMode = _dayType == DayType.night;
         pooledObjects.Add(car);
         Place(car, 75, 350);
+        engine.Scenes.KeepForReload(KeptCars, car);
     }
 
     /// <summary>Each frame: a car that strayed beyond <see cref="distance"/> or fell more than 20 behind goes ahead again.</summary>

@@ -38,6 +38,23 @@ public sealed class CollectableObjets : Behaviour
         StartCoroutine(nameof(AnimateObjects));
     }
 
+    /// <summary>
+    /// Lets go of what the last run set up (the pickups it sorted, the player it followed), so a line kept for the
+    /// next run starts from its template's state and its Start sets it up again.
+    /// </summary>
+    public void ForgetRun()
+    {
+        player = null;
+        distance = 0f;
+        collectableObjects.Clear();
+        collectableRenderers.Clear();
+        batteries.Clear();
+        fiftyDollars.Clear();
+        twentyFiveDollars.Clear();
+        hundredDollars.Clear();
+        fiveHundredDollars.Clear();
+    }
+
     public void InitializeObjects()
     {
         var children = transform.Children;

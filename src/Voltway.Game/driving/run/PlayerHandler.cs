@@ -80,21 +80,13 @@ public sealed class PlayerHandler : Behaviour
         remove => AppServiceSlots.Current.GameStateChanged -= value;
     }
 
-    internal static void RaiseGameStateChanged(GameState now, GameState before) => RaiseGameStateChanged(Engine.Current, now, before);
-
-    static void RaiseGameStateChanged(Engine engine, GameState now, GameState before) =>
-        AppServiceSlots.Of(engine).GameStateChanged?.Invoke(now, before);
+    internal static void RaiseGameStateChanged(GameState now, GameState before) =>
+        AppServiceSlots.Of(Engine.Current).GameStateChanged?.Invoke(now, before);
 
     public GameState GameState
     {
         get => _gameState;
-        set
-        {
-            if (_gameState == value) return;
-            var before = _gameState;
-            _gameState = value;
-            RaiseGameStateChanged(engine, value, before);
-        }
+        set => GameStateChange.Apply(ref _gameState, value, AppServiceSlots.Of(engine).GameStateChanged);
     }
 
     static MenuHandlerGameplay? Menu => MenuHandlerGameplay.Instance;

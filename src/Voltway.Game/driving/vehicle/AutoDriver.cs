@@ -8,7 +8,7 @@ namespace Voltway.Game.Driving;
 
 /// <summary>
 /// The driving bot (--autodrive): on the player's car it drives in the player's place through the vehicle
-/// controller's external input. It keeps the throttle on, looks ahead and to both sides with rays and steers
+/// controller's external pedals. It keeps the throttle on, looks ahead and to both sides with rays and steers
 /// towards the open street, slows for walls ahead, and backs out with the wheels turned when it is stuck. When the
 /// run is over it closes what covers the screen and starts the next run, so a long run keeps driving.
 /// Each frame: <see cref="Look"/>, then <see cref="ChooseSteer"/> and <see cref="ChooseThrottle"/>, then the stuck watch.
@@ -74,14 +74,14 @@ public sealed class AutoDriver : Behaviour
         if (engine.Scope.Get<StreetMap>() is { } map) _route = new StreetRoute(map);
     }
 
-    protected override void OnEnable() { if (_controller != null) _controller.externalInput = true; }
+    protected override void OnEnable() { if (_controller != null) _controller.externalDriver.active = true; }
 
     protected override void OnDisable()
     {
         if (_controller == null) return;
-        _controller.externalInput = false;
-        _controller.externalMotor = 0f;
-        _controller.externalSteer = 0f;
+        _controller.externalDriver.active = false;
+        _controller.externalDriver.motor = 0f;
+        _controller.externalDriver.steer = 0f;
     }
 
     protected override void Update()
@@ -195,8 +195,8 @@ public sealed class AutoDriver : Behaviour
     void Write(float motor, float steer)
     {
         var c = _controller!;
-        c.externalInput = true;
-        c.externalMotor = motor;
-        c.externalSteer = steer;
+        c.externalDriver.active = true;
+        c.externalDriver.motor = motor;
+        c.externalDriver.steer = steer;
     }
 }

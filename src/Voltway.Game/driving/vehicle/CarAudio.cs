@@ -15,11 +15,30 @@ public sealed class CarAudio
     public const string SoundsName = "Car Sounds";
     const float CrashSoundPause = 0.3f;
 
+    public AudioClip? engineClip;
+    public AudioClip? engineStartClip;
+    public AudioClip? hornClip;
+    public AudioClip? crashClip;
+    public AudioClip? skidClip;
+    /// <summary>A contact this fast (units per second) is a crash the car sounds.</summary>
+    public float crashSoundSpeed = 6f;
+
     readonly VehicleController _car;
     AudioSource? _engine, _skid, _horn, _crash;
     float _lastCrash = float.NegativeInfinity;
 
     public CarAudio(VehicleController car) => _car = car;
+
+    /// <summary>Takes another car's clips and crash speed (a copied car's from its original).</summary>
+    public void TuneLike(CarAudio other)
+    {
+        engineClip = other.engineClip;
+        engineStartClip = other.engineStartClip;
+        hornClip = other.hornClip;
+        crashClip = other.crashClip;
+        skidClip = other.skidClip;
+        crashSoundSpeed = other.crashSoundSpeed;
+    }
 
     public AudioSource? Engine => _engine;
     public AudioSource? Skid => _skid;
@@ -29,8 +48,8 @@ public sealed class CarAudio
     public void Create()
     {
         var car = _car;
-        car.engineClip ??= SoundBank.Load("EngineLoop");
-        car.skidClip ??= SoundBank.Load("Skid");
+        engineClip ??= SoundBank.Load("EngineLoop");
+        skidClip ??= SoundBank.Load("Skid");
         var holder = car.transform.Find(SoundsName)?.gameObject;
         if (holder == null)
         {
@@ -40,10 +59,10 @@ public sealed class CarAudio
         }
         var sources = holder.GetComponents<AudioSource>();
         if (sources.Length < 4) return;
-        _engine = Looping(sources[0], car.engineClip, 0.35f, 8f);
-        _engine.pitch = EnginePitch(car.minEngineRPM);
+        _engine = Looping(sources[0], engineClip, 0.35f, 8f);
+        _engine.pitch = EnginePitch(car.drivetrain.minEngineRPM);
         _engine.Play();
-        _skid = Looping(sources[1], car.skidClip, 0f, 6f);
+        _skid = Looping(sources[1], skidClip, 0f, 6f);
         _horn = sources[2];
         _horn.playOnAwake = false;
         _horn.loop = false;
@@ -74,7 +93,7 @@ public sealed class CarAudio
         if (_horn!.isPlaying) _horn.Stop();
         else
         {
-            _horn.clip ??= _car.hornClip ??= SoundBank.Load("Horn");
+            _horn.clip ??= hornClip ??= SoundBank.Load("Horn");
             _horn.Play();
         }
     }
@@ -83,7 +102,7 @@ public sealed class CarAudio
     public void StartEngine()
     {
         var car = _car;
-        var clip = car.engineStartClip ??= SoundBank.Load("EngineStart");
+        var clip = engineStartClip ??= SoundBank.Load("EngineStart");
         if (clip == null) return;
         var source = AudioSource.PlayClipAtPoint(clip, car.transform.position, 1f);
         source.minDistance = 5f;
@@ -123,14 +142,14 @@ public sealed class CarAudio
     public void Crash(float impact)
     {
         var car = _car;
-        if (impact < car.crashSoundSpeed || Time.time - _lastCrash < CrashSoundPause) return;
+        if (impact < crashSoundSpeed || Time.time - _lastCrash < CrashSoundPause) return;
         if (!Component.Exists(_crash)) return;
-        var clip = car.crashClip ??= SoundBank.Load("Crash");
+        var clip = crashClip ??= SoundBank.Load("Crash");
         if (clip == null) return;
         _lastCrash = Time.time;
-        _crash!.PlayOneShot(clip, Mathf.Clamp01(impact / (car.crashSoundSpeed * 3f)));
+        _crash!.PlayOneShot(clip, Mathf.Clamp01(impact / (crashSoundSpeed * 3f)));
     }
 
     /// <summary>The engine loop is an idle; it plays faster with the revs.</summary>
-    float EnginePitch(float rpm) => 0.5f + 1.5f * Mathf.InverseLerp(_car.minEngineRPM, _car.maxEngineRPM, rpm);
+    float EnginePitch(float rpm) => 0.5f + 1.5f * Mathf.InverseLerp(_car.drivetrain.minEngineRPM, _car.drivetrain.maxEngineRPM, rpm);
 }

@@ -13,13 +13,18 @@ public sealed class CarDashboard
     static readonly Color Plate = new(0.5f, 0.5f, 0.55f, 1.2f);
     static readonly string[] GearNames = ["1", "2", "3", "4", "5", "6"];
 
-    // The figures are made once for the app: the figure changes every few frames.
-    readonly NumberTexts _speedTexts;
+    /// <summary>Whether the plate is drawn (an arena car's is not).</summary>
+    public bool show = true;
 
-    public CarDashboard(NumberTexts speedTexts) => _speedTexts = speedTexts;
+    // The figures are made once for the app: the figure changes every few frames.
+    NumberTexts? _speedTexts;
+
+    /// <summary>The speed figures to show, once the car is in a scene.</summary>
+    public void Bind(NumberTexts speedTexts) => _speedTexts = speedTexts;
 
     public void Draw(VehicleController car)
     {
+        if (_speedTexts == null) return;
         float k = Screen.height / 720f;
         float x = 28f * k, w = 250f * k, h = 118f * k, y = Screen.height - 200f * k - h;
         // A dark, all but opaque plate: the scenery beside the road must not show through the figures.
@@ -36,10 +41,10 @@ public sealed class CarDashboard
         GUI.Label(new Rect(x + 16f * k, y + 62f * k, 140f * k, 20f * k), "SPEED KM/H");
         GUI.Label(new Rect(x + w - 66f * k, y + 62f * k, 60f * k, 20f * k), "GEAR");
         skin.fontSize = fontSize;
-        DrawRevs(new Rect(x + 14f * k, y + h - 26f * k, w - 28f * k, 12f * k), Mathf.InverseLerp(car.minEngineRPM, car.maxEngineRPM, car.engineRPM));
+        DrawRevs(new Rect(x + 14f * k, y + h - 26f * k, w - 28f * k, 12f * k), Mathf.InverseLerp(car.drivetrain.minEngineRPM, car.drivetrain.maxEngineRPM, car.engineRPM));
     }
 
-    string SpeedText(int figure) => _speedTexts.Get(Math.Clamp(figure, 0, MaxSpeedShown));
+    string SpeedText(int figure) => _speedTexts!.Get(Math.Clamp(figure, 0, MaxSpeedShown));
 
     static string GearName(int gear) => GearNames[Math.Min(gear, GearNames.Length - 1)];
 

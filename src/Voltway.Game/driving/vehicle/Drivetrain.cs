@@ -28,6 +28,17 @@ public sealed class Drivetrain
     const float RollOutBrakeShare = 1f / 12f;
     const float HighwayFrontBrakeShare = 1f / 2.5f;
 
+    /// <summary>Which wheels the engine turns; all four share it half and half between the axles.</summary>
+    public DriveLayout driveLayout = DriveLayout.Rear;
+    /// <summary>Anti-roll bar force per kilogram of car when one side of an axle is fully up and the other fully down.</summary>
+    public float antiRoll = 4f;
+    /// <summary>Never asks a tyre for more drive than it can grip, so the wheels do not spin away their grip.</summary>
+    public bool tractionControl = true;
+    public float minEngineRPM = 1000f;
+    public float maxEngineRPM = 7000f;
+    /// <summary>Speed figure at which the steering has narrowed all the way to the car's high-speed angle.</summary>
+    public float highspeedsteerAngleAtspeed = 100f;
+
     readonly WheelCollider?[] _wheels;
     GearBox? _gears;
     float _frontShare, _rearShare;
@@ -44,9 +55,21 @@ public sealed class Drivetrain
     public int Gear => _gears?.Gear ?? 0;
     public float EngineRpm => _engineRpm;
 
-    /// <summary>The box for the car's top speed and weight, the bars' stiffness for its weight, the drive's split.</summary>
-    public void Fit(float maxSpeed, float? mass, float antiRoll, DriveLayout layout)
+    /// <summary>Takes another drivetrain's tuning (a copied car's from its original).</summary>
+    public void TuneLike(Drivetrain other)
     {
+        driveLayout = other.driveLayout;
+        antiRoll = other.antiRoll;
+        tractionControl = other.tractionControl;
+        minEngineRPM = other.minEngineRPM;
+        maxEngineRPM = other.maxEngineRPM;
+        highspeedsteerAngleAtspeed = other.highspeedsteerAngleAtspeed;
+    }
+
+    /// <summary>The box for the car's top speed and weight, the bars' stiffness for its weight, the drive's split.</summary>
+    public void Fit(float maxSpeed, float? mass)
+    {
+        var layout = driveLayout;
         _gears = new GearBox(maxSpeed, mass ?? 1200f);
         _antiRollStiffness = antiRoll * (mass ?? 0f);
         (_frontShare, _rearShare) = layout switch
@@ -190,8 +213,9 @@ public sealed class Drivetrain
     }
 
     /// <summary>The revs follow the gear's; pulling away in first the clutch slips and they rise ahead of the wheels.</summary>
-    public void FollowRevs(float speed, float motor, float minRpm, float maxRpm, float dt)
+    public void FollowRevs(float speed, float motor, float dt)
     {
+        float minRpm = minEngineRPM, maxRpm = maxEngineRPM;
         float revs = _gears == null ? 0f : MathF.Min(_gears.Revs(speed), 1f);
         if (Gear == 0) revs = MathF.Max(revs, 0.35f * MathF.Abs(motor));
         _engineRpm = Mathf.Lerp(_engineRpm, Mathf.Lerp(minRpm, maxRpm, revs), dt * 8f);

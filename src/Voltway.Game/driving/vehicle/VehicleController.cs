@@ -40,8 +40,6 @@ public class VehicleController : Behaviour, IVehicleDrive
     public float center;
     public float steerAngle = 40f;
     public float highspeedsteerAngle = 10f;
-    /// <summary>Speed figure at which the steering has narrowed all the way to <see cref="highspeedsteerAngle"/>.</summary>
-    public float highspeedsteerAngleAtspeed = 100f;
     public float brake = 4000f;
     public float motorInput;
     public float steerInput;
@@ -58,47 +56,39 @@ public class VehicleController : Behaviour, IVehicleDrive
     public Transform? FrontRightWheelTransform;
     public Transform? RearLeftWheelTransform;
     public Transform? RearRightWheelTransform;
-    public AudioClip? engineClip;
-    public AudioClip? engineStartClip;
-    public AudioClip? hornClip;
-    public AudioClip? crashClip;
-    public AudioClip? skidClip;
-
-    /// <summary>Which wheels the engine turns; all four share it half and half between the axles.</summary>
-    public DriveLayout driveLayout = DriveLayout.Rear;
-    /// <summary>Anti-roll bar force per kilogram of car when one side of an axle is fully up and the other fully down.</summary>
-    public float antiRoll = 4f;
-    /// <summary>Never asks a tyre for more drive than it can grip, so the wheels do not spin away their grip.</summary>
-    public bool tractionControl = true;
-    public float minEngineRPM = 1000f;
-    public float maxEngineRPM = 7000f;
-    /// <summary>A contact this fast (units per second) is a crash the car sounds.</summary>
-    public float crashSoundSpeed = 6f;
-    public bool showDashboard = true;
-    /// <summary>A driver other than the player (the driving bot) writes <see cref="externalMotor"/> and <see cref="externalSteer"/> instead of the devices.</summary>
-    public bool externalInput;
-    public float externalMotor;
-    public float externalSteer;
 
     Rigidbody? _body;
-    // The car's parts, each with one concern; a copied car gets its own (see OnCloned).
+    // The car's parts, each with one concern and the tuning of its own that the design leaves to the car; a copied
+    // car gets parts of its own, tuned like its original's (see OnCloned).
     CarWheels _wheels;
     Drivetrain _drive;
     CarAudio _audio;
     UprightReset _upright;
-    CarDashboard? _dashboard;
+    CarDashboard _dashboard;
+    ExternalPedals _external;
     bool _crashed;
 
     public VehicleController() => MakeParts();
 
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_wheels), nameof(_drive), nameof(_audio))]
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_wheels), nameof(_drive), nameof(_audio), nameof(_dashboard), nameof(_external))]
     void MakeParts()
     {
         _wheels = new CarWheels();
         _drive = new Drivetrain(_wheels.Colliders);
         _audio = new CarAudio(this);
+        _dashboard = new CarDashboard();
+        _external = new ExternalPedals();
         _upright = default;
     }
+
+    /// <summary>The gears, differential, brakes and revs, with their tuning (drive layout, anti-roll, traction control, rev range).</summary>
+    public Drivetrain drivetrain => _drive;
+    /// <summary>The car's sounds, with their clips and the speed of a hit that sounds as a crash.</summary>
+    public CarAudio sounds => _audio;
+    /// <summary>The speed, gear and revs plate in the corner, and whether it shows.</summary>
+    public CarDashboard dashboard => _dashboard;
+    /// <summary>A driver other than the player (the driving bot) working the pedals and the wheel instead of the devices.</summary>
+    public ExternalPedals externalDriver => _external;
 
     /// <summary>The gear in use, 0 for first.</summary>
     public int currentGear => _drive.Gear;
@@ -118,9 +108,9 @@ public class VehicleController : Behaviour, IVehicleDrive
     /// <summary>A computer driver works the pedals and the wheel in place of the devices.</summary>
     void IVehicleDrive.Drive(float motor, float steer)
     {
-        externalInput = true;
-        externalMotor = motor;
-        externalSteer = steer;
+        _external.active = true;
+        _external.motor = motor;
+        _external.steer = steer;
     }
 
     // --- Messages --------------------------------------------------------------------------------------
@@ -144,7 +134,7 @@ public class VehicleController : Behaviour, IVehicleDrive
     protected override void Awake()
     {
         _body = GetComponent<Rigidbody>();
-        _dashboard = new CarDashboard(ReadoutTexts.Of(engine).Speed);
+        _dashboard.Bind(ReadoutTexts.Of(engine).Speed);
     }
 
     protected override void Start()
@@ -152,7 +142,7 @@ public class VehicleController : Behaviour, IVehicleDrive
         defEngineTorque = engineTorque;
         useAccelerometerForSteer = Prefs.GetInt(PlayerRecord.ControllerType) != 0;
         _body ??= GetComponent<Rigidbody>();
-        _drive.Fit(maxspeed, _body?.mass, antiRoll, driveLayout);
+        _drive.Fit(maxspeed, _body?.mass);
         _wheels.Take(FrontLeftWheelCollider, FrontRightWheelCollider, RearLeftWheelCollider, RearRightWheelCollider,
             FrontLeftWheelTransform, FrontRightWheelTransform, RearLeftWheelTransform, RearRightWheelTransform);
         _audio.Create();
@@ -190,13 +180,13 @@ public class VehicleController : Behaviour, IVehicleDrive
     }
 
     DriveDemand Demand() => new(motorInput, boostInput, speed, reversing, highwayMode, minimumSpeedForHighwayMode,
-        maxspeed, engineTorque, brake, tractionControl);
+        maxspeed, engineTorque, brake, _drive.tractionControl);
 
     void Engine(float dt)
     {
         engineTorque = lowBattery ? LowBatteryTorque : defEngineTorque;
         _drive.Drive(Demand(), dt);
-        _drive.FollowRevs(speed, motorInput, minEngineRPM, maxEngineRPM, dt);
+        _drive.FollowRevs(speed, motorInput, dt);
         _audio.EngineFollows(_drive.EngineRpm, dt);
     }
 
@@ -213,23 +203,24 @@ public class VehicleController : Behaviour, IVehicleDrive
     }
 
     /// <summary>The steering angle the front wheels may take at this speed: full at rest, narrowing towards the high-speed angle.</summary>
-    public float SteerLimit => Mathf.Lerp(steerAngle, highspeedsteerAngle, highspeedsteerAngleAtspeed > 0f ? speed / highspeedsteerAngleAtspeed : 1f);
+    public float SteerLimit => Mathf.Lerp(steerAngle, highspeedsteerAngle, _drive.highspeedsteerAngleAtspeed > 0f ? speed / _drive.highspeedsteerAngleAtspeed : 1f);
 
     void ReadInput(float dt)
     {
         float motor, steer;
-        if (externalInput) { motor = externalMotor; steer = externalSteer; }
+        bool external = _external.active;
+        if (external) { motor = _external.motor; steer = _external.steer; }
         else
         {
             var touch = TouchControls.Current;
             motor = Stronger(Input.GetAxis("Vertical"), touch.throttle);
             steer = Stronger(Input.GetAxis("Horizontal"), touch.steering);
         }
-        if (useAccelerometerForSteer && !externalInput)
+        if (useAccelerometerForSteer && !external)
             steerInput = Mathf.Clamp(Input.acceleration.X * gyroTiltMultiplier, -1f, 1f);
         else steerInput = Mathf.Lerp(steerInput, Mathf.Clamp(steer, -1f, 1f), dt * SteerBlend);
         motorInput = Mathf.Clamp(motor, -1f, changingGear ? 0f : 1f);
-        boostInput = !externalInput && Input.GetButton("Fire2") ? 1.5f : 1f;
+        boostInput = !external && Input.GetButton("Fire2") ? 1.5f : 1f;
         if (!highwayMode)
         {
             float limit = SteerLimit;
@@ -255,15 +246,21 @@ public class VehicleController : Behaviour, IVehicleDrive
 
     protected override void OnGUI()
     {
-        if (!showDashboard || !canControl || _drive.Gears == null) return;
-        _dashboard?.Draw(this);
+        if (!_dashboard.show || !canControl || _drive.Gears == null) return;
+        _dashboard.Draw(this);
     }
 
-    // A copied car starts with no sounds, gearbox or wheels of its own; its first frame makes them.
+    // A copied car starts with no sounds, gearbox or wheels of its own, only its original's tuning; its first frame
+    // makes the rest. Here the parts are still the original's.
     protected override void OnCloned()
     {
         base.OnCloned();
         _crashed = false;
+        var (drive, audio, dashboard, external) = (_drive, _audio, _dashboard, _external);
         MakeParts();
+        _drive.TuneLike(drive);
+        _audio.TuneLike(audio);
+        _dashboard.show = dashboard.show;
+        _external.CopyFrom(external);
     }
 }

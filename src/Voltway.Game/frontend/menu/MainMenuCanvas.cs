@@ -126,11 +126,9 @@ public static class MainMenuCanvas
         MenuWidgets.Label(window, "Question", "Quit?", MenuStyle.Heading, AnchorPreset.TopCenter, new Vector2(0, -30), new Vector2(420, 60),
             TextAnchor.MiddleCenter);
         var close = question.AddComponent<PanelSwitch>();
-        var yes = MenuWidgets.Button(window, QuitYesName, "YES", AnchorPreset.BottomCenter, new Vector2(-105, 30), new Vector2(180, 72),
-                color: HudStyle.Warning.WithAlpha(0.9f), fontSize: MenuStyle.Large)
-            .Calls(menu, nameof(MenuHandlerMainMenu.Exit));
-        var no = MenuWidgets.Button(window, QuitNoName, "NO", AnchorPreset.BottomCenter, new Vector2(105, 30), new Vector2(180, 72), fontSize: MenuStyle.Large)
-            .Calls(close, nameof(PanelSwitch.Close));
+        var (yes, no) = MenuWidgets.YesNo(window, QuitYesName, QuitNoName, spread: 105, width: 180, HudStyle.Warning.WithAlpha(0.9f));
+        yes.Calls(menu, nameof(MenuHandlerMainMenu.Exit));
+        no.Calls(close, nameof(PanelSwitch.Close));
         var ui = question.GetComponent<UiPage>()!;
         // NO first: Esc by habit, then Enter, must not end the game.
         ui.mainButton = no;

@@ -88,6 +88,18 @@ public static class MenuWidgets
         return button;
     }
 
+    /// <summary>
+    /// The YES and NO buttons along the bottom of a question's window, <paramref name="spread"/> either side of the
+    /// middle, YES in <paramref name="yesColor"/>: the question wires what each does.
+    /// </summary>
+    public static (Button Yes, Button No) YesNo(Transform window, string yesName, string noName, float spread, float width, Color yesColor)
+    {
+        var yes = Button(window, yesName, "YES", AnchorPreset.BottomCenter, new Vector2(-spread, 30), new Vector2(width, 72),
+            color: yesColor, fontSize: MenuStyle.Large);
+        var no = Button(window, noName, "NO", AnchorPreset.BottomCenter, new Vector2(spread, 30), new Vector2(width, 72), fontSize: MenuStyle.Large);
+        return (yes, no);
+    }
+
     /// <summary>The back button every page has in its bottom-left corner; Esc and the pad's B press it.</summary>
     public static Button BackButton(Transform page, MenuIcons icons, string name = "Back")
     {

@@ -122,11 +122,9 @@ public static class ModePages
         var question = popup.AddComponent<UnlockQuestion>();
         question.message = MenuWidgets.Label(window, "Question", "", MenuStyle.Large, AnchorPreset.TopCenter, new Vector2(0, -34), new Vector2(580, 60),
             TextAnchor.MiddleCenter);
-        var yes = MenuWidgets.Button(window, UnlockYesName, "YES", AnchorPreset.BottomCenter, new Vector2(-110, 30), new Vector2(190, 72),
-                color: MenuStyle.Play, fontSize: MenuStyle.Large)
-            .Calls(question, nameof(UnlockQuestion.Yes));
-        var no = MenuWidgets.Button(window, UnlockNoName, "NO", AnchorPreset.BottomCenter, new Vector2(110, 30), new Vector2(190, 72), fontSize: MenuStyle.Large)
-            .Calls(question, nameof(UnlockQuestion.No));
+        var (yes, no) = MenuWidgets.YesNo(window, UnlockYesName, UnlockNoName, spread: 110, width: 190, MenuStyle.Play);
+        yes.Calls(question, nameof(UnlockQuestion.Yes));
+        no.Calls(question, nameof(UnlockQuestion.No));
         var ui = popup.GetComponent<UiPage>()!;
         ui.mainButton = yes;
         ui.backButton = no;

@@ -18,8 +18,7 @@ public sealed class GraphicsLensFlares : Behaviour
     protected override void Awake()
     {
         if (!Prefs.HasKey(PlayerRecord.LensFlares)) Prefs.SetInt(PlayerRecord.LensFlares, 0);
-        sprite = GetComponent<Image>();
-        offSprite = sprite?.sprite;
+        sprite = PictureSwitch.Take(this, out offSprite);
     }
 
     protected override void Update() =>

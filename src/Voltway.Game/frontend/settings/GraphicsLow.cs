@@ -14,12 +14,7 @@ public sealed class GraphicsLow : Behaviour
     public Sprite? onSprite;
     public Sprite? offSprite;
 
-    protected override void Awake()
-    {
-        sprite = GetComponent<Image>();
-        offSprite = sprite?.sprite;
-    }
+    protected override void Awake() => sprite = PictureSwitch.Take(this, out offSprite);
 
-    protected override void Update() =>
-        PictureSwitch.Show(sprite, QualitySettings.GetQualityLevel() == Level ? onSprite : offSprite);
+    protected override void Update() => PictureSwitch.ShowQuality(sprite, Level, onSprite, offSprite);
 }

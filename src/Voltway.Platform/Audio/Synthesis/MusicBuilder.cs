@@ -8,10 +8,13 @@ public sealed class MusicBuilder
 {
     const float TwoPi = MathF.PI * 2f;
     readonly int _tail;
+    readonly CancellationToken _cancel;
     SynthNoise _noise;
 
-    public MusicBuilder(int rate, float bpm, int bars, uint seed)
+    /// <param name="cancel">Checked at every note and between the mix's steps: a track nobody waits for any more stops there.</param>
+    public MusicBuilder(int rate, float bpm, int bars, uint seed, CancellationToken cancel = default)
     {
+        _cancel = cancel;
         Rate = rate;
         Bpm = bpm;
         Bars = bars;
@@ -49,6 +52,7 @@ public sealed class MusicBuilder
     /// <summary>Kick: a sine dropping from about 150 to 45 Hz with a click on top.</summary>
     public void Kick(float beat, float level, float decay = 0.22f)
     {
+        _cancel.ThrowIfCancellationRequested();
         var buf = Drums;
         int from = FrameAt(beat), n = (int)(decay * 5f * Rate);
         double phase = 0;
@@ -64,6 +68,7 @@ public sealed class MusicBuilder
     /// <summary>Snare: a band of noise over two drum-head tones; <paramref name="spaced"/> sends it to the echo bus too.</summary>
     public void Snare(float beat, float level, float tail = 0.12f, bool spaced = false)
     {
+        _cancel.ThrowIfCancellationRequested();
         int from = FrameAt(beat), n = (int)(tail * 6f * Rate);
         var band = new Svf(1800f, 0.7f, Rate);
         for (int i = 0; i < n && from + i < Drums.Length; i++)
@@ -80,6 +85,7 @@ public sealed class MusicBuilder
     /// <summary>Hi-hat: high-passed noise, short when closed, ringing when open.</summary>
     public void Hat(float beat, float level, bool open = false)
     {
+        _cancel.ThrowIfCancellationRequested();
         float decay = open ? 0.12f : 0.025f;
         int from = FrameAt(beat), n = (int)(decay * 6f * Rate);
         var f = new Svf(Rate * 0.3f, 0.8f, Rate);
@@ -94,6 +100,7 @@ public sealed class MusicBuilder
     /// <summary>Clap: three quick bursts and a short tail.</summary>
     public void Clap(float beat, float level)
     {
+        _cancel.ThrowIfCancellationRequested();
         int from = FrameAt(beat), n = (int)(0.3f * Rate);
         var f = new Svf(1200f, 1f, Rate);
         for (int i = 0; i < n && from + i < Drums.Length; i++)
@@ -110,6 +117,7 @@ public sealed class MusicBuilder
     /// <summary>Bass: saw with a sub octave through a low-pass that snaps shut after the attack.</summary>
     public void BassNote(float beat, float beats, int midi, float level, float bright = 1f)
     {
+        _cancel.ThrowIfCancellationRequested();
         float hz = Tones.Midi(midi), length = Seconds(beats);
         int from = FrameAt(beat), n = (int)((length + 0.3f) * Rate);
         var f = new Svf(400f, 2.5f, Rate);
@@ -127,6 +135,7 @@ public sealed class MusicBuilder
     /// <summary>A round sine bass for the quiet track.</summary>
     public void SubNote(float beat, float beats, int midi, float level)
     {
+        _cancel.ThrowIfCancellationRequested();
         float hz = Tones.Midi(midi), length = Seconds(beats);
         int from = FrameAt(beat), n = (int)((length + 0.4f) * Rate);
         for (int i = 0; i < n && from + i < Bass.Length; i++)
@@ -140,6 +149,7 @@ public sealed class MusicBuilder
     /// <summary>Lead: pulse and saw a hair apart, vibrato arriving late, softened by a low-pass.</summary>
     public void LeadNote(float beat, float beats, int midi, float level, float duty = 0.3f, float vibrato = 0.006f, float cutoff = 3000f)
     {
+        _cancel.ThrowIfCancellationRequested();
         float hz = Tones.Midi(midi), length = Seconds(beats);
         int from = FrameAt(beat), n = (int)((length + 0.5f) * Rate);
         var f = new Svf(cutoff, 0.8f, Rate);
@@ -159,6 +169,7 @@ public sealed class MusicBuilder
     /// <summary>Pad: each note three saws spread a few cents, slow to swell, slow to fade.</summary>
     public void PadChord(float beat, float beats, ReadOnlySpan<int> notes, float level, float cutoff = 1800f)
     {
+        _cancel.ThrowIfCancellationRequested();
         float length = Seconds(beats);
         int from = FrameAt(beat), n = (int)((length + 1.5f) * Rate);
         foreach (int midi in notes)
@@ -180,6 +191,7 @@ public sealed class MusicBuilder
     /// <summary>Pluck: a short pulse whose filter closes fast (arpeggios and stabs).</summary>
     public void Pluck(float beat, float beats, int midi, float level, bool onLead = false)
     {
+        _cancel.ThrowIfCancellationRequested();
         var buf = onLead ? Lead : Chords;
         float hz = Tones.Midi(midi), length = Seconds(beats);
         int from = FrameAt(beat), n = (int)((length + 0.25f) * Rate);
@@ -198,6 +210,7 @@ public sealed class MusicBuilder
     /// <summary>Electric piano: two-operator FM whose brightness fades as the note rings, with a bell-like tine.</summary>
     public void Keys(float beat, float beats, int midi, float level)
     {
+        _cancel.ThrowIfCancellationRequested();
         float hz = Tones.Midi(midi), length = Seconds(beats);
         int from = FrameAt(beat), n = (int)((length + 0.8f) * Rate);
         bool tine = hz * 14f < Rate * 0.45f;
@@ -216,6 +229,7 @@ public sealed class MusicBuilder
     /// <summary>Vibraphone: a soft sine with a high partial and a slow tremolo.</summary>
     public void Vibes(float beat, float beats, int midi, float level)
     {
+        _cancel.ThrowIfCancellationRequested();
         float hz = Tones.Midi(midi), length = Seconds(beats);
         int from = FrameAt(beat), n = (int)((length + 1f) * Rate);
         for (int i = 0; i < n && from + i < Lead.Length; i++)
@@ -233,14 +247,17 @@ public sealed class MusicBuilder
     /// <summary>Wraps every bus onto the loop, adds the echoes round the loop, mixes and levels the track.</summary>
     public float[] Mix(float drums, float bass, float chords, float lead, float leadEcho, float chordEcho, float spaceEcho, float echoBeats)
     {
+        _cancel.ThrowIfCancellationRequested();
         var d = SignalTools.WrapLoop(Drums, LoopFrames);
         var sp = SignalTools.WrapLoop(Space, LoopFrames);
         var b = SignalTools.WrapLoop(Bass, LoopFrames);
         var c = SignalTools.WrapLoop(Chords, LoopFrames);
         var l = SignalTools.WrapLoop(Lead, LoopFrames);
+        _cancel.ThrowIfCancellationRequested();
         float delay = Seconds(echoBeats);
         if (leadEcho > 0f) Echo.AddToLoop(l, Rate, delay, 0.4f, leadEcho, 3000f);
         if (chordEcho > 0f) Echo.AddToLoop(c, Rate, delay, 0.35f, chordEcho, 2500f);
+        _cancel.ThrowIfCancellationRequested();
         if (spaceEcho > 0f)
         {
             // Only the echoes come from this bus: the dry hit is already on the drum bus.
@@ -248,6 +265,7 @@ public sealed class MusicBuilder
             Echo.AddToLoop(sp, Rate, delay * 0.5f, 0.45f, 1f, 2000f);
             for (int i = 0; i < sp.Length; i++) sp[i] -= dry[i];
         }
+        _cancel.ThrowIfCancellationRequested();
         var mix = new float[LoopFrames];
         for (int i = 0; i < mix.Length; i++)
             mix[i] = SignalTools.SoftClip(drums * d[i] + spaceEcho * sp[i] + bass * b[i] + chords * c[i] + lead * l[i]);

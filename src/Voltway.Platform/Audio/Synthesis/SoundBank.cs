@@ -5,8 +5,11 @@ namespace Voltway.Platform.Audio.Synthesis;
 /// <summary>Makes an effect's samples at a rate, drawing any noise from the clip's own stream.</summary>
 public delegate float[] SoundRecipe(int rate, ref SynthNoise noise);
 
-/// <summary>Makes a music track's samples at a rate from the track's own seed.</summary>
-public delegate float[] MusicRecipe(int rate, uint seed);
+/// <summary>
+/// Makes a music track's samples at a rate from the track's own seed; a track made on a worker stops early (with an
+/// <see cref="OperationCanceledException"/>) once <paramref name="cancel"/> is set, so a closing game need not wait for it.
+/// </summary>
+public delegate float[] MusicRecipe(int rate, uint seed, CancellationToken cancel);
 
 /// <summary>
 /// The sounds of one engine: recipes the game registers by name at setup, made in code on first use and kept.
@@ -75,7 +78,7 @@ public sealed class SoundBank : IEngineModule, IDisposable
         if (_made.TryGetValue(name, out var clip)) return clip;
         // A worker cancelled by the engine's disposal has nothing to give: the clip is then made here.
         Made? prepared = _preparing.Remove(name, out var preparing) ? WaitFor(preparing) : null;
-        var result = prepared ?? (IsMusic(name) ? MakeMusic(name, _cache, _workers) : new Made(Make(name), null));
+        var result = prepared ?? (IsMusic(name) ? MakeMusic(name, _cache, _workers, CancellationToken.None) : new Made(Make(name), null));
         if (result.note != null) _engine.Log.Warning(result.note);
         var made = result.clip;
         if (made == null)
@@ -112,6 +115,18 @@ public sealed class SoundBank : IEngineModule, IDisposable
     }
 
     /// <summary>
+    /// The clip when it is made already (or a worker has just finished it), without starting or waiting for any
+    /// work: false, with no clip, for a name nobody has asked to be made yet or one still being made.
+    /// </summary>
+    public bool TryGetMade(string name, out AudioClip? clip)
+    {
+        if (_made.TryGetValue(name, out clip)) return true;
+        if (!_preparing.TryGetValue(name, out var task) || !task.IsCompleted) return false;
+        clip = Get(name);
+        return clip != null;
+    }
+
+    /// <summary>
     /// Keeps made music in that folder from now on and reads it back from there (a track is made once, not on
     /// every start). Tracks already asked for are not affected.
     /// </summary>
@@ -136,7 +151,7 @@ public sealed class SoundBank : IEngineModule, IDisposable
         if (_made.ContainsKey(name) || _preparing.ContainsKey(name) || !Has(name)) return;
         var cache = IsMusic(name) ? _cache : null;
         var workers = _workers;
-        _preparing[name] = workers.Run(_ => cache != null ? MakeMusic(name, cache, workers) : new Made(Make(name), null));
+        _preparing[name] = workers.Run(cancel => cache != null ? MakeMusic(name, cache, workers, cancel) : new Made(Make(name, cancel), null));
     }
 
     bool IsMusic(string name) => _recipes.TryGetValue(name, out var entry) && entry.Music != null;
@@ -144,14 +159,14 @@ public sealed class SoundBank : IEngineModule, IDisposable
     /// <summary>A music track read from the cache when it holds this version of it, else made and stored there.</summary>
     /// <remarks>Both the read (which may set a damaged entry aside) and the write go through the workers' gate: once
     /// the engine is disposed the track is still made for whoever asked, but the data folder is left alone.</remarks>
-    Made MakeMusic(string name, SampleCache? cache, BackgroundWork workers)
+    Made MakeMusic(string name, SampleCache? cache, BackgroundWork workers, CancellationToken cancel)
     {
-        if (cache == null) return new Made(Make(name), null);
+        if (cache == null) return new Made(Make(name, cancel), null);
         float[]? stored = null;
         string? problem = null;
         workers.TryWrite(() => stored = cache.TryRead(name, MusicRate, MusicRate * MaxMusicSeconds, out problem));
         if (stored != null) return new Made(AudioClip.Create(name, stored, 1, MusicRate), null);
-        var clip = Make(name);
+        var clip = Make(name, cancel);
         string? failed = null;
         if (clip != null && !workers.Cancellation.IsCancellationRequested)
             workers.TryWrite(() => failed = cache.Write(name, MusicRate, clip.samples));
@@ -161,12 +176,15 @@ public sealed class SoundBank : IEngineModule, IDisposable
     /// <summary>Cancels and waits for the music workers (bounded); no cache write happens after this returns.</summary>
     public void Dispose() => _workers.Dispose();
 
-    /// <summary>Synthesises a fresh clip, bypassing the cache; null for an unknown name.</summary>
-    public AudioClip? Make(string name)
+    /// <summary>
+    /// Synthesises a fresh clip, bypassing the cache; null for an unknown name. A music track gives up with an
+    /// <see cref="OperationCanceledException"/> once <paramref name="cancel"/> is set.
+    /// </summary>
+    public AudioClip? Make(string name, CancellationToken cancel = default)
     {
         if (!_recipes.TryGetValue(name, out var entry)) return null;
         if (entry.Music != null)
-            return AudioClip.Create(name, entry.Music(MusicRate, SynthNoise.SeedFor(name + "/music")), 1, MusicRate);
+            return AudioClip.Create(name, entry.Music(MusicRate, SynthNoise.SeedFor(name + "/music"), cancel), 1, MusicRate);
         var noise = new SynthNoise(SynthNoise.SeedFor(name));
         var samples = entry.Effect!(EffectRate, ref noise);
         SignalTools.Normalize(samples);
