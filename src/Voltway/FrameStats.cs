@@ -18,6 +18,9 @@ public sealed class FrameStats
     readonly long[] _windows = new long[1 << 14];
     int _windowCount;
     long _windowStart;
+    // The slowest frame after the warm-up and when it came: a scene or engine change shows here.
+    double _longest;
+    int _longestAt = -1;
 
     /// <summary>One frame: its whole time, the simulation and drawing inside it, and the time spent waiting for the cap.</summary>
     public void Record(int frameIndex, double frameMs, double simMs, double drawMs, double waitMs)
@@ -31,6 +34,7 @@ public sealed class FrameStats
             _windows[_windowCount++] = now - _windowStart;
             _windowStart = now;
         }
+        if (frameMs > _longest) { _longest = frameMs; _longestAt = frameIndex; }
         _frame.Add(frameMs); _work.Add(simMs + drawMs); _sim.Add(simMs); _draw.Add(drawMs); _wait.Add(waitMs);
     }
 
@@ -49,6 +53,7 @@ public sealed class FrameStats
             $"  simulation median {Pct(_sim, 0.5):F2} ms  p95 {Pct(_sim, 0.95):F2} ms",
             $"  drawing    median {Pct(_draw, 0.5):F2} ms  p95 {Pct(_draw, 0.95):F2} ms",
             $"  wait       median {Pct(_wait, 0.5):F2} ms  p95 {Pct(_wait, 0.95):F2} ms",
+            $"  longest    {_longest:F2} ms at frame {_longestAt}",
             $"  allocated  {(double)bytes / Math.Max(1, _allocFrames):F1} bytes per frame",
             WindowLine());
     }

@@ -152,8 +152,9 @@ public sealed record HostOptions
             }
         }
         if (o.Digest != null && !o.Headless) { error = "--digest needs --headless: only its fixed frames repeat exactly"; return null; }
-        if (o.Replay != null && (o.Scene != null || o.InputScript != null || o.AutoDrive || o.AutoPlay || o.Digest != null))
-        { error = "--replay plays the file's own scene, input and bots: leave out --scene, --input-script, --autodrive, --autoplay and --digest"; return null; }
+        // In a window an input script presses the viewer's keys (pause, speed, leave), never the game's.
+        if (o.Replay != null && (o.Scene != null || (o.InputScript != null && o.Headless) || o.AutoDrive || o.AutoPlay || o.Digest != null))
+        { error = "--replay plays the file's own scene, input and bots: leave out --scene, --autodrive, --autoplay and --digest (and --input-script with --headless; in a window a script presses the viewer's keys)"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; leave out --headless (use xvfb-run without a display)"; return null; }
         return o;
     }

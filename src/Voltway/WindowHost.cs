@@ -57,23 +57,30 @@ public sealed class WindowHost : IDisposable
     RunStarter? _runs;
     RaylibAudio? _audio;
     RaylibInputDevice? _device;
-    // Made before the first scene stood, for the first attach only: a later engine's are made again.
+    // The window's own for its whole life, whichever engine it runs: the sound device (opened on a worker while the
+    // window opens, taken at the first attach), the interface's fonts and the world's shaders. A change of engine
+    // lets go only of what the old engine had made (its sounds, meshes and textures).
     AudioDeviceOpening? _audioOpening;
-    UiFonts? _loadedFonts;
+    SoundDevice? _sound;
+    UiFonts? _fonts;
+    WorldShaders? _shaders;
     ReplayViewer? _viewer;
     // Where the devices' keys go while a replay is shown (the game's own input takes the recording's).
     InputState? _viewerKeys;
+    // The engine that holds a lone replay's keys (--replay in a window).
+    Engine? _keysEngine;
     // --stats says when the first frame reaches the screen.
     bool _announceFirstFrame;
 
     /// <summary>Shows a recorded run in the window: <paramref name="engine"/> stands at the run's first frame with the replay attached.</summary>
     public static int Watch(Engine engine, HostOptions options, string dataDir, ReplayViewer viewer, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null)
     {
-        // The viewer's keys go to an input of their own, in an engine that never plays a frame.
+        // The viewer's keys go to an input of their own (an input script's too), in an engine that never plays a frame.
         using var keys = new Engine(new EngineOptions { BecomeCurrent = false, Log = engine.Log });
-        using var host = new WindowHost(engine, options, dataDir) { _viewer = viewer, _viewerKeys = InputState.Of(keys) };
+        using var host = new WindowHost(engine, options, dataDir) { _viewer = viewer, _viewerKeys = InputState.Of(keys), _keysEngine = keys };
         int code = host.Loop(fonts, null);
         if (viewer.Verdict != null) Console.WriteLine(viewer.Verdict);
+        else if (viewer.Leave) Console.WriteLine($"the replay was left at frame {viewer.Frame} of {viewer.Run.FrameCount}");
         return code;
     }
 
@@ -86,7 +93,7 @@ public sealed class WindowHost : IDisposable
 
     int Loop(Task<(FontRaster? regular, FontRaster? bold)>? fonts, Func<bool>? loadScene)
     {
-        var script = InputScripting.Load(_engine, _options);
+        var script = InputScripting.Load(_keysEngine ?? _engine, _options);
         if (script.error != null) { Console.Error.WriteLine($"voltway: {script.error}"); return 2; }
 
         var engine = _engine;
@@ -118,8 +125,8 @@ public sealed class WindowHost : IDisposable
             SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
             SetWindowMinSize(320, 200);
             if (_options.Fullscreen) ToggleFullscreen();
-            _loadedFonts = UiFonts.Load(_engine.Log, fonts);
-            _world = new RaylibRenderer(_engine);
+            _fonts = UiFonts.Load(_engine.Log, fonts);
+            _shaders = new WorldShaders();
         }
 #pragma warning disable RS0030 // the first scene, built on the pool while the window opened, must stand before the first frame
         building?.GetAwaiter().GetResult();
@@ -188,6 +195,7 @@ public sealed class WindowHost : IDisposable
             // What the world's drawing did on the last frame, for --stats (the renderer goes with the window).
             if (stats != null) lastDrawn = _world?.Stats.ToString();
             Detach();
+            ReleaseWindowResources();
             CloseWindow();
         }
         if (stats != null)
@@ -211,12 +219,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>The drawing, the sound and the desktop services of the engine the window runs.</summary>
     void Attach()
     {
-        _world ??= new RaylibRenderer(_engine);
-        // The fonts loaded ahead are used up by the first renderer; a later engine's has them rasterised again.
-        _ui = _loadedFonts != null ? new RaylibUiRenderer(_engine, _loadedFonts) : new RaylibUiRenderer(_engine);
-        _loadedFonts = null;
-        _audio = new RaylibAudio(_engine, enabled: true, _audioOpening);
-        _audioOpening = null;
+        _world = new RaylibRenderer(_engine, _shaders);
+        _ui = _fonts != null ? new RaylibUiRenderer(_engine, _fonts, ownFonts: false) : new RaylibUiRenderer(_engine);
+        if (_sound == null && _audioOpening != null)
+        {
+            _sound = SoundDevice.From(_audioOpening, _engine.Log);
+            _audioOpening = null;
+        }
+        _audio = new RaylibAudio(_engine, _sound);
         _engine.Draw = _draw;
         // Sharing copies to the desktop clipboard and store pages open in the system browser (headless runs record them).
         MobileServices.Of(_engine).clipboard = new RaylibClipboard();
@@ -224,8 +234,13 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Lets go of the drawing and sound the window made, if the loop has not already.</summary>
-    public void Dispose() => Detach();
+    public void Dispose()
+    {
+        Detach();
+        ReleaseWindowResources();
+    }
 
+    /// <summary>Lets go of what the engine's drawing and sound made; the window's own resources stay for the next engine.</summary>
     void Detach()
     {
         _engine.Draw = null;
@@ -233,18 +248,31 @@ public sealed class WindowHost : IDisposable
         _world?.Dispose();
         _audio?.Dispose();
         _ui = null; _world = null; _audio = null;
-        // What was made ahead for a window that never got as far as attaching.
-        _loadedFonts?.Dispose();
+    }
+
+    /// <summary>The window's own resources, while its drawing context is still there: the fonts, shaders and sound device.</summary>
+    void ReleaseWindowResources()
+    {
+        _fonts?.Dispose();
+        _shaders?.Dispose();
+        _sound?.Dispose();
+        // A device opened for a window that never got as far as attaching.
         _audioOpening?.Abandon();
-        _loadedFonts = null; _audioOpening = null;
+        _fonts = null; _shaders = null; _sound = null; _audioOpening = null;
     }
 
     /// <summary>The menu chose a recorded scene: the run starts in an engine of its own, drawn and heard from here on.</summary>
     void StartRun(string scene)
     {
+        double start = FrameStats.Now();
         Detach();
+        double detached = FrameStats.Now();
         _engine = _runs!.Start(_engine, scene);
+        double built = FrameStats.Now();
         Attach();
+        double attached = FrameStats.Now();
+        _engine.Log.Info($"The window moved to the run's engine in {attached - start:F1} ms: {detached - start:F1} ms letting go of the menu's, " +
+                         $"{built - detached:F1} ms building the run, {attached - built:F1} ms taking it up");
     }
 
     // A best run watched from the menu, whose engine waits as it was and is taken back after.

@@ -48,6 +48,7 @@ public static class ArenaScene
 
     public static void Build(Engine engine)
     {
+        CarTemplateBuilder.PrefetchCarSounds(engine);
         var materials = PlaceMaterials.Create(night: false);
         SkyLook.CityDay.Apply();
         var place = Scenery.Group("Arena");

@@ -14,6 +14,7 @@ public static class FreeRoamBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(plan);
+        CarTemplateBuilder.PrefetchCarSounds(engine);
         var variety = new GameRandom(plan.VarietySeed);
         var materials = PlaceMaterials.Create(night);
         (night ? plan.NightSky : plan.DaySky).Apply();

@@ -57,6 +57,7 @@ public static class HighwayScene
 
     static void Build(Engine engine, bool night)
     {
+        CarTemplateBuilder.PrefetchCarSounds(engine);
         var materials = PlaceMaterials.Create(night);
         (night ? Night : Day).Apply();
         // Coins and traffic pass through each other without a word.

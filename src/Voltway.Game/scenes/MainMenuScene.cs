@@ -18,6 +18,7 @@ public static class MainMenuScene
 
     public static void Build(Engine engine)
     {
+        CarTemplateBuilder.PrefetchCarSounds(engine);
         var (carousel, camera) = ShowroomStage.Build();
         new SceneObject("VehicleList").AddComponent<VehicleList>();
         var menu = MainMenuCanvas.Build(engine, carousel, camera);

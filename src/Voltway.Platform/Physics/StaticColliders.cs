@@ -116,11 +116,18 @@ internal sealed class StaticColliders
             var t = c.transform;
             var p = t.position;
             var q = t.rotation;
-            if (p == c._staticPosition && q == c._staticRotation) continue;
-            c._staticPosition = p;
-            c._staticRotation = q;
-            c._staticBody!.Position = p.ToJ();
-            c._staticBody.Orientation = q.ToJ();
+            // Each of the two updates Jitter's broad phase: a piece that only moved (a road segment leaping
+            // ahead, a coin line placed again) is told only that.
+            if (p != c._staticPosition)
+            {
+                c._staticPosition = p;
+                c._staticBody!.Position = p.ToJ();
+            }
+            if (q != c._staticRotation)
+            {
+                c._staticRotation = q;
+                c._staticBody!.Orientation = q.ToJ();
+            }
         }
     }
 }

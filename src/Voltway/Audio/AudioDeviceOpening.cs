@@ -5,7 +5,7 @@ namespace Voltway.Host.Audio;
 /// <summary>
 /// The sound device, opened on a worker while the window opens: the two have nothing to share, and opening a device
 /// (a sound server's answer, or a failing search for one) would otherwise hold up the first frame. Whoever takes it
-/// waits for the opening to end and then owns the device (<see cref="RaylibAudio"/> closes it).
+/// waits for the opening to end and then owns the device (the window's <see cref="SoundDevice"/> closes it).
 /// </summary>
 public sealed class AudioDeviceOpening
 {

@@ -14,8 +14,8 @@ namespace Voltway.Host.Audio;
 /// a jump of the read position, and a clip that ends by itself is let out to its last sample. One-shots are
 /// played by <see cref="RaylibOneShots"/>.
 /// </para>
-/// Without a device it writes one warning and does nothing; with <c>enabled</c> false (headless) it never touches
-/// the device at all. Nothing is allocated per frame once the voices and sounds in use have been made.
+/// Without a device (none could be opened, or headless) it does nothing and never touches one. Disposing it lets go of
+/// this engine's streams and sounds only. Nothing is allocated per frame once the voices and sounds in use have been made.
 /// </summary>
 public sealed unsafe class RaylibAudio : IDisposable
 {
@@ -36,23 +36,11 @@ public sealed unsafe class RaylibAudio : IDisposable
     int _lastVoiceId;
     bool _disposed;
 
-    /// <param name="opened">a device opening begun earlier (<see cref="AudioDeviceOpening"/>), taken here; null opens one now</param>
-    public RaylibAudio(Engine engine, bool enabled, AudioDeviceOpening? opened = null)
+    /// <param name="device">the window's sound device, which outlives this engine's sound; null (headless) never touches a device</param>
+    public RaylibAudio(Engine engine, SoundDevice? device)
     {
         _engine = engine;
-        if (!enabled) { opened?.Abandon(); return; }
-        bool ready;
-        if (opened != null) ready = opened.Take();
-        else
-        {
-            InitAudioDevice();
-            ready = IsAudioDeviceReady();
-        }
-        if (!ready)
-        {
-            engine.Log.Warning("No sound device could be opened; the game runs silent");
-            return;
-        }
+        if (device is not { IsOpen: true }) return;
         _live = true;
         _chunk = (float*)NativeMemory.AllocZeroed((nuint)(ChunkFrames * 2 * sizeof(float)));
     }
@@ -289,7 +277,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         _oneShots.Dispose();
         foreach (var spare in _spareStreams.Values) while (spare.Count > 0) UnloadAudioStream(spare.Pop());
         NativeMemory.Free(_chunk);
-        CloseAudioDevice();
+        // The device stays open: it is the window's, and the next engine plays through it.
     }
 
     /// <summary>One source's clip on the speakers.</summary>

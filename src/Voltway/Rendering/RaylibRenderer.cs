@@ -22,6 +22,8 @@ public sealed class RaylibRenderer : IDisposable
     const int SweepEvery = 120;
 
     readonly Engine _engine;
+    readonly WorldShaders _shaders;
+    readonly bool _ownShaders;
     readonly LitShader _lit;
     readonly SkyShader _sky;
     readonly GpuMeshCache _meshes = new();
@@ -38,12 +40,20 @@ public sealed class RaylibRenderer : IDisposable
     Camera[] _cameras = new Camera[4];
     bool _disposed;
 
-    public RaylibRenderer(Engine engine)
+    public RaylibRenderer(Engine engine) : this(engine, null) { }
+
+    /// <summary>
+    /// Draws with <paramref name="shaders"/> when given: the window's, which outlive this renderer; otherwise with
+    /// shaders of its own, freed with it.
+    /// </summary>
+    internal RaylibRenderer(Engine engine, WorldShaders? shaders)
     {
         _engine = engine;
-        _lit = new LitShader();
-        _sky = new SkyShader();
-        if (!_lit.IsValid || !_sky.IsValid) engine.Log.Error("The world shaders did not compile; the scene will not draw");
+        _ownShaders = shaders == null;
+        _shaders = shaders ?? new WorldShaders();
+        _lit = _shaders.Lit;
+        _sky = _shaders.Sky;
+        if (!_shaders.IsValid) engine.Log.Error("The world shaders did not compile; the scene will not draw");
         Textures = new TextureCache();
         var dot = GenImageGradientRadial(64, 64, 0f, Rl.Color.White, Rl.Color.Blank);
         _dot = LoadTextureFromImage(dot);
@@ -291,8 +301,7 @@ public sealed class RaylibRenderer : IDisposable
         Textures.Dispose();
         _scaled.Dispose();
         UnloadTexture(_dot);
-        _lit.Dispose();
-        _sky.Dispose();
+        if (_ownShaders) _shaders.Dispose();
     }
 }
 

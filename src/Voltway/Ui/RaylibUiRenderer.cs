@@ -25,6 +25,7 @@ public sealed class RaylibUiRenderer : IDisposable
     static readonly Color GuiButtonPressed = new(0.16f, 0.19f, 0.25f, 0.96f);
 
     readonly UiFonts _fonts;
+    readonly bool _ownFonts;
     readonly Utf8Text _utf8 = new();
     readonly UiTextureCache _textures = new();
     readonly RaylibTextMeasurer _measurer;
@@ -33,10 +34,14 @@ public sealed class RaylibUiRenderer : IDisposable
     public RaylibUiRenderer(Engine engine, Task<(FontRaster? regular, FontRaster? bold)>? fonts = null)
         : this(engine, UiFonts.Load(engine.Log, fonts)) { }
 
-    /// <summary>With fonts already loaded (<see cref="UiFonts.Load"/>), which this renderer now owns.</summary>
-    internal RaylibUiRenderer(Engine engine, UiFonts fonts)
+    /// <summary>
+    /// With fonts already loaded (<see cref="UiFonts.Load"/>): this renderer frees them when <paramref name="ownFonts"/>,
+    /// otherwise they are the window's, kept for the next engine's interface.
+    /// </summary>
+    internal RaylibUiRenderer(Engine engine, UiFonts fonts, bool ownFonts = true)
     {
         _fonts = fonts;
+        _ownFonts = ownFonts;
         _measurer = new RaylibTextMeasurer(_fonts, _utf8);
         UiSystem.Of(engine).textMeasurer = _measurer;
     }
@@ -229,6 +234,6 @@ public sealed class RaylibUiRenderer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
-        _fonts.Dispose();
+        if (_ownFonts) _fonts.Dispose();
     }
 }

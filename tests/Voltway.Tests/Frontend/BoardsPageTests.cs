@@ -2,6 +2,7 @@ using System.Net;
 using Voltway.Game.Frontend;
 using Voltway.Platform.Core;
 using Voltway.Platform.Input;
+using Voltway.Platform.Web;
 using Voltway.Tests.Scoreboard;
 using Voltway.Tests.Web;
 
@@ -27,15 +28,25 @@ public sealed class BoardsPageTests
     /// Frames until the page has its answer, with a short pause between them so the request's worker can answer
     /// (as the other web tests wait); the frames themselves go on meanwhile.
     /// </summary>
-    static void Settle(MenuRig m)
+    static void Settle(MenuRig m) => FramesWhile(m, () => View(m).loading, "the board never answered");
+
+    /// <summary>
+    /// Frames until every request the page sent has been answered and handed to the game, not only the one it
+    /// shows: a reply of a board the player has moved past may still be on its way, and a request sent a frame
+    /// before another may reach the server after the other has been answered.
+    /// </summary>
+    static void SettleAll(MenuRig m) =>
+        FramesWhile(m, () => View(m).loading || WebRequests.Of(m.Engine).InFlight > 0, "a request of the page was never answered");
+
+    static void FramesWhile(MenuRig m, Func<bool> waiting, string never)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (View(m).loading && waited.Elapsed < TimeSpan.FromSeconds(30))
+        while (waiting() && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             m.Frame();
-            if (View(m).loading) Thread.Sleep(1);
+            if (waiting()) Thread.Sleep(1);
         }
-        Assert.False(View(m).loading, "the board never answered");
+        Assert.False(waiting(), never);
     }
 
     [Fact]
@@ -114,13 +125,16 @@ public sealed class BoardsPageTests
         Assert.Equal("Town_Highway_Night", View(m).scene);
         Assert.Equal(["1 Night 2"], Rows(m));
 
+        // The held reply of the board left lands while the next one is shown, and is not taken for it.
         first.SetResult();
-        m.Frames(50);
+        SettleAll(m);
+        m.Frames(5);
         Assert.Equal(["1 Night 2"], Rows(m));
 
         m.Click(BoardsPage.PreviousName).Click(BoardsPage.PreviousName);
         Assert.Equal("Golf", View(m).scene); // round the end of the list
-        Settle(m);
+        SettleAll(m);
+        Assert.Equal(["1 Night 2"], Rows(m)); // Golf's own rows (every other board answers so), never the board passed on the way
         Assert.Equal(["/boards/Golf?top=10", "/boards/Town_Highway?top=10", "/boards/Town_Highway?top=10", "/boards/Town_Highway_Night?top=10"],
             server.Targets.Order(StringComparer.Ordinal));
     }

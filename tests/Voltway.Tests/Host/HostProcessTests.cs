@@ -143,6 +143,28 @@ public sealed class HostProcessTests(VirtualDisplay screen) : IDisposable
         Assert.Contains(log, l => l.Contains("Interface fonts: /") || l.Contains("raylib's built-in pixel font"));
     }
 
+    /// <summary>
+    /// A run chosen in the menu starts in an engine of its own, and the window keeps what is its own across the
+    /// change: the sound device is opened (or found missing) once and the interface's fonts are rasterised once.
+    /// </summary>
+    [Fact]
+    public void A_run_started_from_the_menu_keeps_the_windows_sound_device_and_fonts()
+    {
+        var dir = TempDir();
+        string script = Path.Combine(dir, "menu-to-highway.txt");
+        File.WriteAllLines(script, File.ReadAllLines(ReplayCommandTests.RepoFile("docs/demo-menu-to-highway.txt"))
+            .Where(l => l.StartsWith('@') && int.Parse(l[1..l.IndexOf(' ')]) <= 300)
+            .Concat(["@340 quit"]));
+
+        var run = RunHost(true, ["--fixed-step", "--uncapped", "--frames", "400", "--input-script", script, "--data-dir", dir]);
+
+        run.AssertExit(0);
+        var log = File.ReadAllLines(Path.Combine(dir, "voltway.log"));
+        Assert.Contains(log, l => l.Contains("A run of Town_Highway starts in an engine of its own"));
+        Assert.Single(log, l => l.Contains("Interface fonts: ") || l.Contains("raylib's built-in pixel font"));
+        Assert.Single(log, l => l.Contains("Sound device opened") || l.Contains("No sound device could be opened"));
+    }
+
     static string StoredScene(string dir) =>
         new SettingsStore(Path.Combine(dir, SettingsStore.FileName), GameLog.CreateSilent()).GetString(PlayerRecord.SceneIndex, "(none)");
 

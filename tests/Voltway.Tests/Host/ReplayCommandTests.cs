@@ -139,7 +139,7 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         Assert.Contains($"ends on the recorded digest {run.FinalDigest:x16} after {run.FrameCount} frames", stdout);
     }
 
-    static string RepoFile(string relative)
+    internal static string RepoFile(string relative)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Voltway.slnx"))) return Path.Combine(d.FullName, relative);
@@ -175,6 +175,19 @@ public sealed class ReplayCommandTests : IClassFixture<ReplayCommandTests.Record
         // Watching starts after the frame of the press and the Esc is read at window frame 230.
         Assert.Matches(@"Back in the menu from the best run of Town_Highway after 7\d of its 250 frames", stderr);
         Assert.Contains("The input script asks to quit", stderr);
+    }
+
+    /// <summary>The viewer's keys from an input script: Space pauses and goes on, Esc leaves before the end.</summary>
+    [Fact]
+    public void A_window_replay_pauses_and_is_left_by_its_keys()
+    {
+        string script = Path.Combine(_run.Folder, "viewer-keys.txt");
+        File.WriteAllText(script, "@50 key tap Space\n@100 key tap Space\n@150 key tap Escape\n");
+        var (code, stdout, stderr) = Window("--replay", _run.Best, "--fixed-step", "--uncapped", "--frames", "400", "--input-script", script);
+        Assert.True(code == 0, stdout + stderr);
+        // 49 frames before the pause, 50 from going on to the Esc; no digest check for a run left before its end.
+        Assert.Contains("the replay was left at frame 99 of 250", stdout);
+        Assert.DoesNotContain("recorded digest", stdout);
     }
 
     [Fact]

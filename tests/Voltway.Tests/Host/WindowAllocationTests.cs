@@ -15,9 +15,11 @@ public sealed class WindowAllocationTests(VirtualDisplay screen, WindowAllocatio
 {
     public const int Measured = 5;
 
-    /// <summary>Each scene with a seed whose play stays in the scene to the end of the run (no crash reloads the highway).</summary>
     static readonly string[] SceneNames =
         ["MainMenu", "Town_Highway", "Town_Highway_Night", "Town_Day", "Town_Night", "City_Day", "City_Night", "Arena", "Helicopter", "Golf"];
+
+    /// <summary>A seed whose play stays in the scene to the end of the run: no crash reloads the highway, no round of the arena ends.</summary>
+    static string SeedOf(string scene) => scene == "Arena" ? "5" : "2";
 
     public static readonly TheoryData<string> Scenes = new(SceneNames);
 
@@ -28,6 +30,13 @@ public sealed class WindowAllocationTests(VirtualDisplay screen, WindowAllocatio
         var run = runs.Of(screen, scene);
         Assert.True(run.Code == 0, $"{scene}: exit code {run.Code}\n{run.Output}");
         Assert.True(Regex.Count(run.Output, $@"Scene {scene} \(\d+\) loaded") == 1, $"{scene}: the scene should be loaded once, as the run starts\n{run.Output}");
+        // The measured frames are play: a game paused by losing the focus to another window would allocate nothing.
+        if (scene != "MainMenu")
+        {
+            var end = Regex.Match(run.Output, $@"\[t=(\d+\.\d+) f={SceneRuns.Frames}\]");
+            Assert.True(end.Success && double.Parse(end.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 30,
+                $"{scene}: the game clock should have run for the whole run (about 38 s)\n{run.Output}");
+        }
         var m = Regex.Match(run.Output, @"allocation windows of \d+ frames: \d+ of \d+ at 0 B: ([\d ]+)");
         Assert.True(m.Success, $"{scene}: --stats printed no allocation windows\n{run.Output}");
         var windows = m.Groups[1].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(long.Parse).ToArray();
@@ -41,8 +50,9 @@ public sealed class WindowAllocationTests(VirtualDisplay screen, WindowAllocatio
     /// <summary>Plays every scene at once, each in a game of its own on the shared display, the first time one is asked for.</summary>
     public sealed class SceneRuns : IDisposable
     {
-        // Warm-up (the game's 120 frames and five more windows) and the five measured windows.
-        const int Frames = 120 + 2 * Measured * 120;
+        // Warm-up (the game's 120 frames and ten more windows, in which the first car goes out of the arena and the
+        // mesh cache first lets a mesh go: the process's one-off costs of those) and the five measured windows.
+        public const int Frames = 120 + 3 * Measured * 120;
 
         static readonly string HostDll = Path.Combine(AppContext.BaseDirectory, "Voltway.dll");
         readonly Dictionary<string, Run> _runs = new();
@@ -66,10 +76,12 @@ public sealed class WindowAllocationTests(VirtualDisplay screen, WindowAllocatio
                 var folder = Path.Combine(Path.GetTempPath(), "voltway-alloc-" + Guid.NewGuid().ToString("N"));
                 Directory.CreateDirectory(folder);
                 _folders.Add(folder);
+                // Ten windows on one display take the focus from one another: the runs must not pause for it.
+                File.WriteAllText(Path.Combine(folder, "settings.json"), """{"format":1,"entries":{"PauseOnFocusLoss":{"type":"int","value":0}}}""");
                 var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
                 psi.Environment["DISPLAY"] = screen.Display;
                 psi.Environment.Remove("WAYLAND_DISPLAY");
-                foreach (var a in new[] { HostDll, "--scene", scene, "--seed", "2", "--autodrive", "--autoplay", "--fixed-step", "--uncapped",
+                foreach (var a in new[] { HostDll, "--scene", scene, "--seed", SeedOf(scene), "--autodrive", "--autoplay", "--fixed-step", "--uncapped",
                     "--size", "320x200", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--stats", "--data-dir", folder })
                     psi.ArgumentList.Add(a);
                 var game = Process.Start(psi)!;

@@ -237,12 +237,25 @@ public static class CarTemplateBuilder
         c.headLights = heads;
         c.brakeLights = brakes;
         c.reverseLights = reverses;
-        c.sounds.engineClip = Clip("EngineLoop");
-        c.sounds.engineStartClip = Clip("EngineStart");
-        c.sounds.hornClip = Clip("Horn");
-        c.sounds.crashClip = Clip("Crash");
-        c.sounds.skidClip = Clip("Skid");
+        c.sounds.engineClip = Clip(CarClips[0]);
+        c.sounds.engineStartClip = Clip(CarClips[1]);
+        c.sounds.hornClip = Clip(CarClips[2]);
+        c.sounds.crashClip = Clip(CarClips[3]);
+        c.sounds.skidClip = Clip(CarClips[4]);
     }
 
     static AudioClip? Clip(string name) => SoundBank.Load(name);
+
+    /// <summary>The sounds every car carries: engine, start, horn, crash and skid.</summary>
+    static readonly string[] CarClips = ["EngineLoop", "EngineStart", "Horn", "Crash", "Skid"];
+
+    /// <summary>
+    /// Starts making the sounds every car carries on workers, so a scene that builds a car (the showroom's, the
+    /// player's) finds them made, or nearly, instead of making them itself while its first frame waits.
+    /// </summary>
+    public static void PrefetchCarSounds(Engine engine)
+    {
+        var bank = SoundBank.For(engine);
+        foreach (var name in CarClips) bank.Prefetch(name);
+    }
 }

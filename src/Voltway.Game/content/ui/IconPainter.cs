@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Voltway.Platform.Core;
 using Voltway.Platform.Rendering;
@@ -50,11 +51,32 @@ public sealed class IconPainter
         var centre = new Vector2(x0 + x1, y0 + y1) / 2f;
         var half = new Vector2(x1 - x0, y1 - y0) / 2f;
         radius = MathF.Min(radius, MathF.Min(half.X, half.Y));
-        Paint(new Vector2(x0, y0), new Vector2(x1, y1), color, p =>
+        PaintRoundRect(new Vector2(x0, y0), new Vector2(x1, y1), centre, half, radius, color);
+    }
+
+    /// <summary>
+    /// <see cref="Paint"/> with the rounded rectangle's distance written in: the menu's setting tiles are the
+    /// largest pictures it paints while its first frame waits, and a call per pixel through a delegate, in code
+    /// not yet compiled for speed, was most of their cost.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void PaintRoundRect(Vector2 min, Vector2 max, Vector2 centre, Vector2 half, float radius, Color color)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1), y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
+        int x1 = Math.Min(_width - 1, (int)MathF.Ceiling(max.X) + 1), y1 = Math.Min(_height - 1, (int)MathF.Ceiling(max.Y) + 1);
+        var corner = new Vector2(radius);
+        for (int y = y0; y <= y1; y++)
         {
-            var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
-            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-        });
+            for (int x = x0; x <= x1; x++)
+            {
+                var q = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - centre) - half + corner;
+                float distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+                float coverage = Mathf.Clamp01(0.5f - distance);
+                if (coverage <= 0f) continue;
+                ref var dst = ref _pixels[y * _width + x];
+                dst = Over(color.WithAlpha(color.a * coverage), dst);
+            }
+        }
     }
 
     /// <summary>A stroke from a to b with round ends.</summary>
