@@ -58,12 +58,12 @@ public sealed class WindowHost : IDisposable
     RaylibAudio? _audio;
     RaylibInputDevice? _device;
     // The window's own for its whole life, whichever engine it runs: the sound device (opened on a worker while the
-    // window opens, taken at the first attach), the interface's fonts and the world's shaders. A change of engine
-    // lets go only of what the old engine had made (its sounds, meshes and textures).
+    // window opens, taken at the first attach), the interface's fonts, the world's shaders and off-screen picture.
+    // A change of engine lets go only of what the old engine had made (its sounds, meshes and textures).
     AudioDeviceOpening? _audioOpening;
     SoundDevice? _sound;
     UiFonts? _fonts;
-    WorldShaders? _shaders;
+    WindowGraphics? _graphics;
     ReplayViewer? _viewer;
     // Where the devices' keys go while a replay is shown (the game's own input takes the recording's).
     InputState? _viewerKeys;
@@ -126,7 +126,7 @@ public sealed class WindowHost : IDisposable
             SetWindowMinSize(320, 200);
             if (_options.Fullscreen) ToggleFullscreen();
             _fonts = UiFonts.Load(_engine.Log, fonts);
-            _shaders = new WorldShaders();
+            _graphics = new WindowGraphics();
         }
 #pragma warning disable RS0030 // the first scene, built on the pool while the window opened, must stand before the first frame
         building?.GetAwaiter().GetResult();
@@ -219,7 +219,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>The drawing, the sound and the desktop services of the engine the window runs.</summary>
     void Attach()
     {
-        _world = new RaylibRenderer(_engine, _shaders);
+        _world = new RaylibRenderer(_engine, _graphics);
         _ui = _fonts != null ? new RaylibUiRenderer(_engine, _fonts, ownFonts: false) : new RaylibUiRenderer(_engine);
         if (_sound == null && _audioOpening != null)
         {
@@ -250,15 +250,15 @@ public sealed class WindowHost : IDisposable
         _ui = null; _world = null; _audio = null;
     }
 
-    /// <summary>The window's own resources, while its drawing context is still there: the fonts, shaders and sound device.</summary>
+    /// <summary>The window's own resources, while its drawing context is still there: the fonts, graphics and sound device.</summary>
     void ReleaseWindowResources()
     {
         _fonts?.Dispose();
-        _shaders?.Dispose();
+        _graphics?.Dispose();
         _sound?.Dispose();
         // A device opened for a window that never got as far as attaching.
         _audioOpening?.Abandon();
-        _fonts = null; _shaders = null; _sound = null; _audioOpening = null;
+        _fonts = null; _graphics = null; _sound = null; _audioOpening = null;
     }
 
     /// <summary>The menu chose a recorded scene: the run starts in an engine of its own, drawn and heard from here on.</summary>

@@ -22,8 +22,8 @@ public sealed class RaylibRenderer : IDisposable
     const int SweepEvery = 120;
 
     readonly Engine _engine;
-    readonly WorldShaders _shaders;
-    readonly bool _ownShaders;
+    readonly WindowGraphics _graphics;
+    readonly bool _ownGraphics;
     readonly LitShader _lit;
     readonly SkyShader _sky;
     readonly GpuMeshCache _meshes = new();
@@ -31,7 +31,7 @@ public sealed class RaylibRenderer : IDisposable
     readonly MeshPass _meshPass;
     readonly EffectsPass _effects;
     readonly FlarePass _flares;
-    readonly ScaledTarget _scaled = new();
+    readonly ScaledTarget _scaled;
     readonly Rl.Texture2D _dot;
     readonly Action _drawSky;
     // The sky of the camera being drawn, painted after its solid meshes.
@@ -43,17 +43,18 @@ public sealed class RaylibRenderer : IDisposable
     public RaylibRenderer(Engine engine) : this(engine, null) { }
 
     /// <summary>
-    /// Draws with <paramref name="shaders"/> when given: the window's, which outlive this renderer; otherwise with
-    /// shaders of its own, freed with it.
+    /// Draws with <paramref name="graphics"/> when given: the window's shaders and off-screen picture, which outlive
+    /// this renderer; otherwise with a set of its own, freed with it.
     /// </summary>
-    internal RaylibRenderer(Engine engine, WorldShaders? shaders)
+    internal RaylibRenderer(Engine engine, WindowGraphics? graphics)
     {
         _engine = engine;
-        _ownShaders = shaders == null;
-        _shaders = shaders ?? new WorldShaders();
-        _lit = _shaders.Lit;
-        _sky = _shaders.Sky;
-        if (!_shaders.IsValid) engine.Log.Error("The world shaders did not compile; the scene will not draw");
+        _ownGraphics = graphics == null;
+        _graphics = graphics ?? new WindowGraphics();
+        _lit = _graphics.Lit;
+        _sky = _graphics.Sky;
+        _scaled = _graphics.Scaled;
+        if (!_graphics.IsValid) engine.Log.Error("The world shaders did not compile; the scene will not draw");
         Textures = new TextureCache();
         var dot = GenImageGradientRadial(64, 64, 0f, Rl.Color.White, Rl.Color.Blank);
         _dot = LoadTextureFromImage(dot);
@@ -299,9 +300,8 @@ public sealed class RaylibRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         Textures.Dispose();
-        _scaled.Dispose();
         UnloadTexture(_dot);
-        if (_ownShaders) _shaders.Dispose();
+        if (_ownGraphics) _graphics.Dispose();
     }
 }
 
