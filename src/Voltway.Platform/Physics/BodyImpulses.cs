@@ -42,6 +42,10 @@ internal static class BodyImpulses
         return JSymmetricMatrix.Transform(inv, r);
     }
 
+    /// <summary>Velocity at a world point during the wheel pass, from what the step read of the body (nothing moves it then).</summary>
+    public static Vector3 StepPointVelocity(Rigidbody b, Vector3 p) =>
+        b._stepVelocity + Vector3.Cross(b._stepAngularVelocity, p - b._preCenter);
+
     /// <summary>Velocity at a world point right now, from the body itself.</summary>
     public static Vector3 PointVelocity(Rigidbody b, Vector3 p)
     {

@@ -57,6 +57,8 @@ internal static class BodyStep
         }
         b._inverseInertiaWorld = b._isKinematic ? JSymmetricMatrix.Zero : BodyImpulses.WorldInverseInertia(b);
         b._preCenter = body.Position.ToN();
+        b._stepVelocity = body.Velocity.ToN();
+        b._stepAngularVelocity = body.AngularVelocity.ToN();
     }
 
     static Vector3 TurnRate(Quaternion from, Quaternion to, float dt)
@@ -160,7 +162,7 @@ internal static class BodyStep
             (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : d.X,
             (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : d.Y,
             (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : d.Z);
-        var rxd = Vector3.Cross(p - b._body.Position.ToN(), d);
+        var rxd = Vector3.Cross(p - b._preCenter, d);
         var turn = JVector.Transform(rxd.ToJ(), b._inverseInertiaWorld).ToN();
         turn = new Vector3(
             (c & RigidbodyConstraints.FreezeRotationX) != 0 ? 0f : turn.X,

@@ -53,6 +53,8 @@ public sealed class Rigidbody : Component
 
     // Velocities just before the step, for the approach speed of a new contact.
     internal Vector3 _preVelocity, _preAngularVelocity, _preCenter;
+    // The body's velocities as this step found them, read once for all the wheels that stand on or drive it.
+    internal Vector3 _stepVelocity, _stepAngularVelocity;
 
     public float mass
     {
@@ -367,7 +369,7 @@ public sealed class Rigidbody : Component
     internal void AddStepForce(Vector3 force, Vector3 worldPoint)
     {
         _pending.Force += force;
-        _pending.Torque += Vector3.Cross(worldPoint - _body!.Position.ToN(), force);
+        _pending.Torque += Vector3.Cross(worldPoint - _preCenter, force);
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

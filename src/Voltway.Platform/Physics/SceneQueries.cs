@@ -18,9 +18,10 @@ internal sealed class SceneQueries
     readonly DynamicTree.RayCastFilterPre _pre;
     readonly DynamicTree.RayCastFilterPost _post;
     readonly List<IDynamicTreeProxy> _found = new(64);
-    readonly List<IDynamicTreeProxy> _nearWheels = new(16);
+    readonly List<IRayCastable> _nearWheels = new(16);
     Rigidbody? _nearWheelsOf;
     int _nearWheelsStep = -1;
+    int _nearWheelsLayer = -1;
 
     int _mask;
     bool _hitTriggers;
@@ -68,20 +69,28 @@ internal sealed class SceneQueries
     }
 
     /// <summary>
-    /// The shapes whose boxes meet the box of a body's wheel rays this step, kept until another body asks: each
-    /// wheel then tests only those instead of walking the whole tree from its root.
+    /// The shapes whose boxes meet the box of a body's wheel rays this step and that a wheel on that layer may
+    /// stand on (not the body itself, no triggers), kept until another body or layer asks: each wheel then tests
+    /// only those, and the filter runs once per car instead of once per wheel and shape.
     /// </summary>
-    public void GatherNearWheelsOf(Rigidbody rb)
+    public void GatherNearWheelsOf(Rigidbody rb, int layer)
     {
-        if (_nearWheelsOf == rb && _nearWheelsStep == _world.StepCount) return;
+        if (_nearWheelsOf == rb && _nearWheelsStep == _world.StepCount && _nearWheelsLayer == layer) return;
         _nearWheelsOf = rb;
         _nearWheelsStep = _world.StepCount;
+        _nearWheelsLayer = layer;
         _nearWheels.Clear();
+        _found.Clear();
         // A hair wider than the rays, so a hit on a box's very edge is never left out by rounding.
         var margin = new Vector3(1e-3f);
         var box = new JBoundingBox((rb._wheelRaysMin - margin).ToJ(), (rb._wheelRaysMax + margin).ToJ());
-        var sink = new ProxySink(_nearWheels);
+        var sink = new ProxySink(_found);
         _world.World.DynamicTree.Query(ref sink, box);
+        _mask = -1; _hitTriggers = false; _ignore = rb._body; _asLayer = layer;
+        for (int i = 0; i < _found.Count; i++)
+            if (_found[i] is IRayCastable castable && Accept(_found[i])) _nearWheels.Add(castable);
+        _ignore = null;
+        _found.Clear();
     }
 
     /// <summary>
@@ -89,28 +98,26 @@ internal sealed class SceneQueries
     /// rule for the nearest hit as Jitter's tree walk, so the answer is the one a cast through the tree gives. Every
     /// shape the ray can hit is among them: its hit point lies on the ray, inside the shape's box.
     /// </summary>
-    public bool CastAmongGathered(Vector3 origin, Vector3 direction, float maxDistance, RigidBody? ignore, int layer, out RaycastHit hit)
+    public bool CastAmongGathered(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f)) return false;
-        _mask = -1; _hitTriggers = false; _ignore = ignore; _asLayer = layer;
         var dir = (direction / length).ToJ();
         var from = origin.ToJ();
-        IDynamicTreeProxy? best = null;
+        IRayCastable? best = null;
         float bestLambda = maxDistance;
         JVector bestNormal = default;
-        for (int i = 0; i < _nearWheels.Count; i++)
+        var near = _nearWheels;
+        for (int i = 0; i < near.Count; i++)
         {
-            var proxy = _nearWheels[i];
-            if (proxy is not IRayCastable castable || !Accept(proxy)) continue;
+            var castable = near[i];
             if (!castable.RayCast(from, dir, out var normal, out float lambda) || !(lambda < bestLambda)) continue;
-            if (!AcceptHit(new DynamicTree.RayCastResult { Entity = proxy, Lambda = lambda, Normal = normal })) continue;
-            best = proxy;
+            if (StartsInside(lambda, normal)) continue;
+            best = castable;
             bestLambda = lambda;
             bestNormal = normal;
         }
-        _ignore = null;
         if (best == null || ColliderShape.OwnerOf(best) is not { } c) return false;
         hit.collider = c;
         hit.distance = bestLambda;
@@ -129,7 +136,9 @@ internal sealed class SceneQueries
     }
 
     // A ray that starts inside a collider does not hit it; Jitter reports those at distance 0 with no normal.
-    static bool AcceptHit(DynamicTree.RayCastResult r) => !(r.Lambda <= 0f && r.Normal.X == 0f && r.Normal.Y == 0f && r.Normal.Z == 0f);
+    static bool AcceptHit(DynamicTree.RayCastResult r) => !StartsInside(r.Lambda, r.Normal);
+
+    static bool StartsInside(float lambda, in JVector normal) => lambda <= 0f && normal.X == 0f && normal.Y == 0f && normal.Z == 0f;
 
     public int OverlapSphere(Vector3 center, float radius, int layerMask, bool hitTriggers, List<Collider> results)
     {

@@ -166,8 +166,8 @@ public sealed class WheelCollider : SwitchableComponent
         _groundBody = null;
         var rb = _rb;
         if (rb == null) { _extension = _suspensionDistance; return; }
-        queries.GatherNearWheelsOf(rb);
-        if (queries.CastAmongGathered(_castOrigin, -_castUp, Reach, rb._body, Owner!.layer, out var hit))
+        queries.GatherNearWheelsOf(rb, Owner!.layer);
+        if (queries.CastAmongGathered(_castOrigin, -_castUp, Reach, out var hit))
         {
             _grounded = true;
             _extension = Mathf.Clamp(hit.distance - _radius, 0f, _suspensionDistance);
@@ -202,8 +202,8 @@ public sealed class WheelCollider : SwitchableComponent
         var sideG = side - n * Vector3.Dot(side, n);
         sideG = Mathf.NormalizeSafe(sideG - fwdG * Vector3.Dot(sideG, fwdG));
 
-        var vRel = BodyImpulses.PointVelocity(rb, p);
-        if (_groundBody != null && _groundBody != rb && _groundBody._body != null) vRel -= BodyImpulses.PointVelocity(_groundBody, p);
+        var vRel = BodyImpulses.StepPointVelocity(rb, p);
+        if (_groundBody != null && _groundBody != rb && _groundBody._body != null) vRel -= BodyImpulses.StepPointVelocity(_groundBody, p);
 
         // Spring around the rest position, carrying this wheel's share of the weight, plus the damper.
         float compression = _suspensionDistance - _extension;

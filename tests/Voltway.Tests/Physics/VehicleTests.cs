@@ -148,6 +148,22 @@ public class VehicleTests
     }
 
     [Fact]
+    public void Each_wheel_looks_for_ground_as_its_own_layer_sees_it()
+    {
+        using var w = new TestWorld();
+        const int ghost = 13, road = 11;
+        PhysicsKit.Ground(w, 3000, layer: road);
+        Platform.Physics.Physics.IgnoreLayerCollision(ghost, road);
+        var car = new TestCar(w, new Vector3(0, 0.9f, 0));
+        // Only the front left wheel's object is on a layer that passes through the road; the other three stand on it.
+        car.Wheels[0].gameObject.layer = ghost;
+        w.Frames(20);
+
+        Assert.False(car.Wheels[0].isGrounded);
+        Assert.All(car.Wheels.Skip(1), wc => Assert.True(wc.isGrounded));
+    }
+
+    [Fact]
     public void The_same_drive_gives_the_same_result()
     {
         Vector3 Drive()
