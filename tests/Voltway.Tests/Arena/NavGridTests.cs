@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltway.Platform.Navigation;
+using Voltway.Tests.Support;
 
 namespace Voltway.Tests.Arena;
 
@@ -67,9 +68,12 @@ public sealed class NavGridTests
     {
         var grid = Yard();
         var path = new Vector3[64];
-        grid.FindPath(new Vector3(1.5f, 0f, 0.5f), new Vector3(8.5f, 0f, 0.5f), path);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) grid.FindPath(new Vector3(1.5f, 0f, 0.5f), new Vector3(8.5f, 0f, 5.5f), path);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A short query and a long one over the bridge, in turn: a query that allocates shows in every window.
+        var bytes = SteadyAllocation.Measure(i =>
+        {
+            var goal = i % 2 == 0 ? new Vector3(8.5f, 0f, 0.5f) : new Vector3(8.5f, 0f, 5.5f);
+            Assert.True(grid.FindPath(new Vector3(1.5f, 0f, 0.5f), goal, path) > 0);
+        }, warmup: 2, windows: 5, length: 100);
+        SteadyAllocation.AssertNothingPerStep(bytes);
     }
 }

@@ -28,12 +28,16 @@ public class CrowdAllocationTests
         }
         w.Frames(60);
         long[] bytes = [];
+        // The new thread's first frame, with the piles at rest, makes the thread's own room (tens of kilobytes, once)
+        // and stays out of the windows, so the one window a busy run may spend on the runtime's own set-up is
+        // still free; without that room the break-ups themselves allocate, in window after window.
         OnANewThread(() => bytes = SteadyAllocation.Measure(i =>
         {
             // One stack a window comes apart: its top is thrown up off its base.
-            if (i % 40 == 0 && i / 40 < tops.Count) tops[i / 40].velocity = new Vector3(0f, 8f, 0f);
+            int frame = i - 1;
+            if (frame >= 0 && frame % 40 == 0 && frame / 40 < tops.Count) tops[frame / 40].velocity = new Vector3(0f, 8f, 0f);
             w.Frame();
-        }, warmup: 0, windows: 6, length: 40));
+        }, warmup: 1, windows: 6, length: 40));
 
         Assert.True(tops.All(t => t.position.Y > 1.2f), "every top should have landed back on its base or beside it, above the ground");
         SteadyAllocation.AssertNothingPerStep(bytes);
