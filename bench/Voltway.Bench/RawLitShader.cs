@@ -78,28 +78,43 @@ sealed class RawLitShader : IDisposable
         _lampColor = GetShaderLocation(Shader, "lampColor");
     }
 
-    /// <summary>The town's sun, ambient light, fog and first 8 lamps (every lamp treated as a point light).</summary>
-    public void SetScene(RenderWorld world)
+    readonly Vector4[] _posRange = new Vector4[Lamps];
+    readonly Vector3[] _color = new Vector3[Lamps];
+    readonly float[] _distance = new float[Lamps];
+
+    /// <summary>
+    /// The town's sun, ambient light, fog and 8 lamps (every lamp treated as a point light): the first 8, or with
+    /// <paramref name="near"/> the 8 nearest to it. <paramref name="mirrored"/>: in raylib's right-handed frame (x
+    /// mirrored), else in the scene's own, for a peer drawn through the scene camera's matrices.
+    /// </summary>
+    public void SetScene(RenderWorld world, bool mirrored = true, Vector3? near = null)
     {
+        float mx = mirrored ? -1f : 1f;
         Vector3 sunDir = -Vector3.UnitY, sunColor = Vector3.Zero;
         if (world.sun is { } sun)
         {
             var d = Vector3.Normalize(sun.direction);
-            sunDir = new Vector3(-d.X, d.Y, d.Z);
+            sunDir = new Vector3(mx * d.X, d.Y, d.Z);
             sunColor = Rgb(sun.color) * sun.intensity;
         }
-        var posRange = new Vector4[Lamps];
-        var color = new Vector3[Lamps];
         int lamps = 0;
         foreach (var light in world.Lights)
         {
-            if (light.type == LightType.Directional || lamps == Lamps) continue;
+            if (light.type == LightType.Directional) continue;
             var p = light.transform.position;
-            posRange[lamps] = new Vector4(-p.X, p.Y, p.Z, light.range);
-            color[lamps++] = Rgb(light.color) * light.intensity;
+            float dist = near is { } at ? Vector3.DistanceSquared(p, at) : lamps;
+            if (lamps == Lamps && dist >= _distance[Lamps - 1]) continue;
+            // Kept nearest first, the farthest dropped when full.
+            int k = lamps < Lamps ? lamps++ : Lamps - 1;
+            while (k > 0 && _distance[k - 1] > dist) { _distance[k] = _distance[k - 1]; _posRange[k] = _posRange[k - 1]; _color[k] = _color[k - 1]; k--; }
+            _distance[k] = dist;
+            _posRange[k] = new Vector4(mx * p.X, p.Y, p.Z, light.range);
+            _color[k] = Rgb(light.color) * light.intensity;
         }
+        var posRange = _posRange;
+        var color = _color;
         // Unused lamp slots reach nothing.
-        for (int i = lamps; i < Lamps; i++) posRange[i] = new Vector4(0, -1e6f, 0, 1f);
+        for (int i = lamps; i < Lamps; i++) { posRange[i] = new Vector4(0, -1e6f, 0, 1f); color[i] = Vector3.Zero; }
         SetShaderValue(Shader, _sunDir, sunDir, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _sunColor, sunColor, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _ambient, Rgb(world.ambientLight), Rl.ShaderUniformDataType.Vec3);

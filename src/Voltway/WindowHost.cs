@@ -137,6 +137,7 @@ public sealed class WindowHost : IDisposable
         Attach();
         if (_runs != null) RunStarter.AllowTakeOver(_engine);
         var stats = _options.Stats ? new FrameStats() : null;
+        string? lastDrawn = null;
         _announceFirstFrame = stats != null;
         int limit = _options.Frames ?? int.MaxValue;
         bool screenshotFailed = false, screenshotTaken = false;
@@ -205,13 +206,19 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            // What the world's drawing did on the last frame, for --stats (the renderer goes with the window).
+            if (stats != null) lastDrawn = _world?.Stats.ToString();
             // A run still being built when the window closes is waited for, so the game ends it as any other run.
             if (_pendingRun != null) TakePendingRun(wait: true);
             Detach();
             ReleaseWindowResources();
             CloseWindow();
         }
-        if (stats != null) Console.WriteLine(stats.Report());
+        if (stats != null)
+        {
+            Console.WriteLine(stats.Report());
+            if (lastDrawn != null) Console.WriteLine("  last frame's " + lastDrawn);
+        }
         if (_options.ScreenshotPath != null && !screenshotTaken)
         {
             Console.Error.WriteLine($"voltway: the run ended before a frame was shown, so no screenshot was written to {_options.ScreenshotPath}");

@@ -1,3 +1,4 @@
+using Voltway.Platform.Core;
 using System.Numerics;
 
 namespace Voltway.Platform.Rendering;
@@ -21,6 +22,21 @@ public sealed class Light : RenderComponent, IColorTarget
     public float spotAngle { get => _spotAngle; set => _spotAngle = Math.Clamp(float.IsFinite(value) ? value : 30f, 1f, 179f); }
     /// <summary>The lens flare drawn over this light by cameras with an enabled <see cref="FlareLayer"/>; null for none.</summary>
     public Flare? flare { get; set; }
+
+    /// <summary>
+    /// A lamp that stands still in the world, or in the frame of the <see cref="StaticBatchRoot"/> it stands under (a
+    /// street lamp): the merged static batches of the same frame carry its light in their vertices instead of
+    /// lighting it per pixel. One that moves or changes after all is lit per pixel from then on.
+    /// </summary>
+    public bool isStatic { get; set; }
+
+    /// <summary>Whether the static batches of <paramref name="root"/>'s frame (null: the world's) carry this lamp's light.</summary>
+    public bool IsBakedInto(Transform? root) => baked && ReferenceEquals(bakedRoot, root);
+
+    internal bool baked;
+    internal Transform? bakedRoot;
+    /// <summary>It moved or changed while static: never baked again.</summary>
+    internal bool refused;
 
     /// <summary>Where the light travels (the object's forward).</summary>
     public Vector3 direction => transform.forward;

@@ -11,7 +11,10 @@ public static class LightPicker
     /// up to picked.Length lamps nearest to the box among those that reach it, in ascending index order so that
     /// neighbours lit by the same lamps share one set. Returns how many.
     /// </summary>
-    public static int Pick(in Bounds bounds, ReadOnlySpan<Vector4> positionRange, Span<int> picked)
+    public static int Pick(in Bounds bounds, ReadOnlySpan<Vector4> positionRange, Span<int> picked) => Pick(bounds, positionRange, default, picked);
+
+    /// <summary>As <see cref="Pick(in Bounds, ReadOnlySpan{Vector4}, Span{int})"/>, passing over the lamps <paramref name="skip"/> marks (the ones baked into a batch).</summary>
+    public static int Pick(in Bounds bounds, ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<bool> skip, Span<int> picked)
     {
         int max = Math.Min(picked.Length, QualityProfile.MaxLights);
         if (max <= 0) return 0;
@@ -19,6 +22,7 @@ public static class LightPicker
         int count = 0;
         for (int i = 0; i < positionRange.Length; i++)
         {
+            if (i < skip.Length && skip[i]) continue;
             var pr = positionRange[i];
             float d = bounds.SqrDistance(new Vector3(pr.X, pr.Y, pr.Z));
             if (d > pr.W * pr.W) continue;

@@ -15,6 +15,7 @@ public sealed class Mesh
     Vector3[] _normals = [];
     Color[] _colors = [];
     Vector2[] _uv = [];
+    Vector3[] _lamplight = [];
     int[] _triangles = [];
     int _maxIndex = -1;
 
@@ -54,6 +55,12 @@ public sealed class Mesh
     /// <summary>Optional texture coordinates, (0, 0) at the picture's bottom left.</summary>
     public Vector2[] uv { get => _uv; set { _uv = value ?? []; Touch(); } }
 
+    /// <summary>
+    /// Optional light of the still lamps baked into each vertex (a merged static batch's), added to the sun and the
+    /// ambient light when the mesh is drawn; those lamps are then not lit per pixel on it.
+    /// </summary>
+    public Vector3[] lamplight { get => _lamplight; set { _lamplight = value ?? []; Touch(); } }
+
     /// <summary>Vertex indices, three per triangle.</summary>
     public int[] triangles
     {
@@ -81,13 +88,14 @@ public sealed class Mesh
     public bool HasNormals => _normals.Length == _vertices.Length && _vertices.Length > 0;
     public bool HasColors => _colors.Length == _vertices.Length && _vertices.Length > 0;
     public bool HasUV => _uv.Length == _vertices.Length && _vertices.Length > 0;
+    public bool HasLamplight => _lamplight.Length == _vertices.Length && _vertices.Length > 0;
 
     /// <summary>The local box around the vertices.</summary>
     public Bounds bounds { get; set; }
 
     public void Clear()
     {
-        _vertices = []; _normals = []; _colors = []; _uv = []; _triangles = [];
+        _vertices = []; _normals = []; _colors = []; _uv = []; _lamplight = []; _triangles = [];
         _maxIndex = -1;
         bounds = default;
         Touch();
@@ -146,6 +154,7 @@ public sealed class Mesh
             _normals = (Vector3[])_normals.Clone(),
             _colors = (Color[])_colors.Clone(),
             _uv = (Vector2[])_uv.Clone(),
+            _lamplight = (Vector3[])_lamplight.Clone(),
             _triangles = (int[])_triangles.Clone(),
             _maxIndex = _maxIndex,
             bounds = bounds,

@@ -12,6 +12,12 @@ public sealed record QualityProfile(int level, string name, float renderScale, b
     /// <summary>The most lamps an object can take, at any level (the shader's arrays).</summary>
     public const int MaxLights = 8;
 
+    /// <summary>
+    /// The most pixels the world is drawn in at a level that draws at the window's size: frames are bound by pixels
+    /// on a software renderer, so a larger window gets the world drawn at this size and blown up smoothly.
+    /// </summary>
+    public const int WorldPixelBudget = 1280 * 720;
+
     // Edge smoothing is a pass over the whole picture (about 2.5 ms a frame at 1280x720 on a software renderer), so it
     // starts at the level that also draws larger than the window; level 3 draws straight into the window.
     static readonly QualityProfile[] Levels =
@@ -27,6 +33,18 @@ public sealed record QualityProfile(int level, string name, float renderScale, b
     public static IReadOnlyList<QualityProfile> All => Levels;
 
     public static QualityProfile For(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)];
+
+    /// <summary>
+    /// How much larger or smaller than a window of this size the world is drawn: the level's scale, but never more
+    /// than <see cref="WorldPixelBudget"/> times the scale squared worth of pixels (a supersampling level keeps its
+    /// extra pixels over the budget, and a level that draws smaller keeps its share).
+    /// </summary>
+    public float WorldScale(int windowWidth, int windowHeight)
+    {
+        double pixels = (double)Math.Max(1, windowWidth) * Math.Max(1, windowHeight);
+        float fit = (float)Math.Sqrt(WorldPixelBudget / pixels);
+        return fit < 1f ? renderScale * fit : renderScale;
+    }
 
     /// <summary>Drawn larger than the window and smoothed down.</summary>
     public bool supersampled => renderScale > 1f;

@@ -29,7 +29,7 @@ public sealed class RenderWorld : IFrameModule
         Engine = engine;
         // Effects draw from their own sequence, so smoke and sparks never shift gameplay randomness.
         EffectsRandom = new GameRandom(unchecked(engine.Random.Seed * 31 + 0x5EED));
-        StaticBatches = new StaticBatcher();
+        StaticBatches = new StaticBatcher(_lights);
         ResetSettings();
     }
 

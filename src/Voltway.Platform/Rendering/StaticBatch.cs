@@ -58,6 +58,12 @@ public sealed class StaticBatch
     public Bounds bounds => Key.root is { } r ? mesh.bounds.Transformed(r.localToWorldMatrix) : mesh.bounds;
     public int memberCount => members.Count;
 
+    /// <summary>
+    /// Whether the batch carries the light of the still lamps of its frame in its vertices (<see cref="Light.IsBakedInto"/>):
+    /// those are then not lit per pixel on it. Unlit batches bake nothing.
+    /// </summary>
+    public bool lampsBaked { get; private set; }
+
     /// <summary>Whether any member moved, changed layer or colour, or had its mesh replaced or edited since the merge.</summary>
     internal bool NeedsRebuild()
     {
@@ -80,8 +86,11 @@ public sealed class StaticBatch
         return false;
     }
 
-    /// <summary>Merges the members again: positions and normals into the batch's frame, colours times the material colour.</summary>
-    internal void Rebuild()
+    /// <summary>
+    /// Merges the members again: positions and normals into the batch's frame, colours times the material colour; a
+    /// lit batch then bakes the still lamps of its frame that reach it.
+    /// </summary>
+    internal void Rebuild(IReadOnlyList<BakedLamp> lamps, LampBake baker)
     {
         dirty = false;
         int vertices = 0, indices = 0;
@@ -135,12 +144,33 @@ public sealed class StaticBatch
             v += sv.Length;
             t += st.Length;
         }
+        lampsBaked = Key.renderMode != RenderMode.Unlit;
+        if (lampsBaked && pos.Length > 0 && baker.Bake(pos, nrm, col, uv, tri, BoxOf(pos), Key.root, lamps))
+        {
+            // The baker holds its own copy of the merge, so the arrays the mesh had take the baked mesh when they fit.
+            var (oldPos, oldNrm, oldCol, oldUv, oldLight, oldTri) = (mesh.vertices, mesh.normals, mesh.colors, mesh.uv, mesh.lamplight, mesh.triangles);
+            mesh.Clear();
+            mesh.vertices = baker.Positions(oldPos);
+            mesh.normals = baker.Normals(oldNrm);
+            mesh.colors = baker.Colors(oldCol);
+            mesh.uv = baker.Uv(oldUv);
+            mesh.lamplight = baker.Light(oldLight);
+            mesh.triangles = baker.Triangles(oldTri);
+            return;
+        }
         mesh.Clear();
         mesh.vertices = pos;
         mesh.normals = nrm;
         mesh.colors = col;
         mesh.uv = uv;
         mesh.triangles = tri;
+    }
+
+    static Bounds BoxOf(Vector3[] pos)
+    {
+        Vector3 lo = pos[0], hi = pos[0];
+        foreach (var p in pos) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+        return Bounds.FromMinMax(lo, hi);
     }
 }
 

@@ -13,6 +13,12 @@ public sealed class StaticBatcher
     readonly Dictionary<StaticBatchKey, StaticBatch> _byKey = new();
     readonly List<StaticBatch> _batches = new();
     readonly List<MeshRenderer> _moving = new();
+    readonly IReadOnlyList<Light> _lights;
+    readonly StillLamps _still = new();
+    readonly LampBake _baker = new();
+
+    /// <param name="lights">The world's lights, whose still lamps the batches bake (see <see cref="Light.isStatic"/>).</param>
+    internal StaticBatcher(IReadOnlyList<Light> lights) => _lights = lights;
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
 
@@ -62,6 +68,8 @@ public sealed class StaticBatcher
     /// <summary>Merges again every batch whose members changed; members that left their patch, layer or kind of material move batches.</summary>
     public void Refresh()
     {
+        if (_still.Update(_lights))
+            foreach (var b in _batches) b.dirty = true;
         for (int i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
@@ -79,7 +87,7 @@ public sealed class StaticBatcher
         {
             var batch = _batches[i];
             if (!batch.dirty) continue;
-            batch.Rebuild();
+            batch.Rebuild(_still.Baked, _baker);
             Revision++;
         }
     }

@@ -103,7 +103,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (vcount <= MaxPartVertices)
         {
             var part = new Rl.Mesh(vcount, icount / 3);
-            Allocate(ref part);
+            Allocate(ref part, mesh.HasLamplight);
             Fill(mesh, ref part, null, null);
             UploadMesh(ref part, mesh.isDynamic);
             gpu.single[0] = part;
@@ -140,7 +140,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (_partIndices.Count == 0) return;
         var part = new Rl.Mesh(_partVertices.Count, _partIndices.Count / 3);
-        Allocate(ref part);
+        Allocate(ref part, mesh.HasLamplight);
         Fill(mesh, ref part, _partVertices, _partIndices);
         UploadMesh(ref part, false);
         parts.Add(part);
@@ -149,12 +149,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _partIndices.Clear();
     }
 
-    static void Allocate(ref Rl.Mesh part)
+    /// <summary>The buffers of a part; baked lamp light rides in the tangent slot (the world's shader has no use for tangents).</summary>
+    static void Allocate(ref Rl.Mesh part, bool lamplight)
     {
         part.AllocVertices();
         part.AllocNormals();
         part.AllocTexCoords();
         part.AllocColors();
+        if (lamplight) part.AllocTangents();
         part.AllocIndices();
     }
 
@@ -166,8 +168,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var uv = part.TexCoordsAs<Vector2>();
         var col = part.ColorsAs<Color32>();
         var ix = part.IndicesAs<ushort>();
-        var sv = mesh.vertices; var sn = mesh.normals; var su = mesh.uv; var sc = mesh.colors;
-        bool mapped = mesh.HasUV, colored = mesh.HasColors;
+        var sv = mesh.vertices; var sn = mesh.normals; var su = mesh.uv; var sc = mesh.colors; var sl = mesh.lamplight;
+        bool mapped = mesh.HasUV, colored = mesh.HasColors, lit = mesh.HasLamplight && part.Tangents != null;
+        var lamp = lit ? part.TangentsAs<Vector4>() : default;
         int n = pick?.Count ?? sv.Length;
         for (int i = 0; i < n; i++)
         {
@@ -176,6 +179,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             nrm[i] = sn[s];
             uv[i] = mapped ? su[s] : default;
             col[i] = colored ? sc[s].ToColor32() : new Color32(255, 255, 255, 255);
+            if (lit) lamp[i] = new Vector4(sl[s], 0f);
         }
         if (indices != null) for (int i = 0; i < indices.Count; i++) ix[i] = (ushort)indices[i];
         else { var st = mesh.triangles; for (int i = 0; i < st.Length; i++) ix[i] = (ushort)st[i]; }
@@ -189,6 +193,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         UpdateMeshBuffer(part, 1, part.TexCoords, v * sizeof(Vector2), 0);
         UpdateMeshBuffer(part, 2, part.Normals, v * sizeof(Vector3), 0);
         UpdateMeshBuffer(part, 3, part.Colors, v * 4, 0);
+        if (part.Tangents != null) UpdateMeshBuffer(part, 4, part.Tangents, v * sizeof(Vector4), 0);
         Rl.Rlgl.UpdateVertexBufferElements(part.VboId[6], part.Indices, i * sizeof(ushort), 0);
     }
 

@@ -6,7 +6,8 @@ namespace Voltway.Host.Rendering;
 
 /// <summary>
 /// The world's surface shader: per-pixel sun, ambient, up to 8 lamps (point or spot) and distance fog in world
-/// space, vertex colours times the material colour and texture, plus the material's glow.
+/// space, vertex colours times the material colour and texture, plus the material's glow. A static batch brings the
+/// light of its still lamps baked into its vertices (in the tangent slot; nothing for other meshes).
 /// </summary>
 internal sealed unsafe class LitShader : ShaderProgram
 {
@@ -16,6 +17,7 @@ internal sealed unsafe class LitShader : ShaderProgram
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -23,11 +25,13 @@ internal sealed unsafe class LitShader : ShaderProgram
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragUv;
+        out vec3 fragLamp;
         void main() {
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragColor = vertexColor;
             fragUv = vertexTexCoord;
+            fragLamp = vertexTangent.xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,6 +42,7 @@ internal sealed unsafe class LitShader : ShaderProgram
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragUv;
+        in vec3 fragLamp;
         uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec3 emission;
@@ -62,7 +67,7 @@ internal sealed unsafe class LitShader : ShaderProgram
             vec3 color = albedo.rgb;
             if (unlit == 0) {
                 vec3 n = normalize(fragNormal);
-                vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+                vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0) + fragLamp;
                 for (int i = 0; i < 8; i++) {
                     if (i >= lightCount) break;
                     vec3 L = lightPosRange[i].xyz - fragPos;

@@ -18,6 +18,9 @@ internal sealed class MeshPass
         public Matrix4x4 model;
         public Material? material;
         public Bounds bounds;
+        /// <summary>A static batch carrying its frame's still lamps, and that frame.</summary>
+        public bool baked;
+        public Transform? root;
         public int look;
         public float distance;
     }
@@ -62,6 +65,9 @@ internal sealed class MeshPass
         _solidCount = _blendedCount = 0;
         _surfaceValid = false;
         _lamps.Invalidate();
+        // Meshes without baked lamp light read none (raylib's default for a missing tangent buffer, set again here).
+        var none = Vector4.Zero;
+        unsafe { Rl.Rlgl.SetVertexAttributeDefault(4, &none, (int)Rl.ShaderAttributeDataType.Vec4, 4); }
         int mask = camera.cullingMask;
 
         var batches = world.StaticBatches.Batches;
@@ -73,7 +79,7 @@ internal sealed class MeshPass
             var gpu = _meshes.Get(b.mesh, frame);
             if (gpu == null) continue;
             stats.objectsDrawn++;
-            Add(gpu, b.localToWorld, b.material, bounds);
+            Add(gpu, b.localToWorld, b.material, bounds, b.lampsBaked, b.root);
         }
 
         var renderers = world.Renderers;
@@ -89,7 +95,7 @@ internal sealed class MeshPass
             var gpu = _meshes.Get(mesh, frame);
             if (gpu == null) continue;
             stats.objectsDrawn++;
-            for (int m = 0; m < r.MaterialCount; m++) Add(gpu, model, r.MaterialAt(m), bounds);
+            for (int m = 0; m < r.MaterialCount; m++) Add(gpu, model, r.MaterialAt(m), bounds, false, null);
         }
 
         Rl.Rlgl.DisableColorBlend();
@@ -117,7 +123,7 @@ internal sealed class MeshPass
         Rl.Rlgl.DisableVertexArray();
     }
 
-    void Add(GpuMesh gpu, in Matrix4x4 model, Material? material, in Bounds bounds)
+    void Add(GpuMesh gpu, in Matrix4x4 model, Material? material, in Bounds bounds, bool baked, Transform? root)
     {
         bool solid = material == null || material.renderMode == RenderMode.Opaque;
         ref var list = ref solid ? ref _solid : ref _blended;
@@ -129,6 +135,8 @@ internal sealed class MeshPass
             model = model,
             material = material,
             bounds = bounds,
+            baked = baked,
+            root = root,
             look = material == null ? 0 : HashCode.Combine(material.color, material.emission, material.mainTexture),
             distance = bounds.SqrDistance(_eye),
         };
@@ -140,17 +148,23 @@ internal sealed class MeshPass
         for (int i = 0; i < items.Length; i++)
         {
             ref var it = ref items[i];
-            DrawOne(it.mesh, it.model, it.material, it.bounds, stats);
+            DrawOne(it, stats);
             it = default;
         }
     }
 
-    unsafe void DrawOne(GpuMesh gpu, in Matrix4x4 model, Material? material, in Bounds bounds, RenderStats stats)
+    unsafe void DrawOne(in Item it, RenderStats stats)
     {
+        var material = it.material;
         ApplySurface(material);
-        if (material?.renderMode != RenderMode.Unlit) _lamps.Apply(_shader, bounds);
-        _shader.SetTransform(model, _viewProjection);
-        var parts = gpu.parts;
+        if (material?.renderMode != RenderMode.Unlit)
+        {
+            stats.lampsPerPixel += _lamps.Apply(_shader, it.bounds, it.baked, it.root);
+            stats.litDraws++;
+            if (it.baked) stats.bakedBatches++;
+        }
+        _shader.SetTransform(it.model, _viewProjection);
+        var parts = it.mesh.parts;
         for (int p = 0; p < parts.Length; p++)
         {
             Rl.Rlgl.EnableVertexArray(parts[p].VaoId);

@@ -82,7 +82,6 @@ public sealed class RaylibRenderer : IDisposable
         if (world == null || !_lit.IsValid) return;
         int frame = _engine.Time.frameCount;
         var profile = world.quality;
-        Stats.renderScale = profile.renderScale;
 
         world.StaticBatches.Refresh();
         ReserveBatches(world.StaticBatches, frame);
@@ -96,12 +95,15 @@ public sealed class RaylibRenderer : IDisposable
         if (count > 0)
         {
             int screenW = GetScreenWidth(), screenH = GetScreenHeight();
-            bool scaled = profile.renderScale != 1f || profile.smoothEdges;
+            float scale = profile.WorldScale(screenW, screenH);
+            Stats.renderScale = scale;
+            bool scaled = scale != 1f || profile.smoothEdges;
             int fbW, fbH;
             Rlgl.DrawRenderBatchActive();
             if (scaled)
             {
-                _scaled.Begin(screenW, screenH, profile.renderScale);
+                // Only a level that asks for visible pixels gets them; a world drawn smaller to fit the budget is blown up smoothly.
+                _scaled.Begin(screenW, screenH, scale, hardPixels: profile.upscaled);
                 fbW = _scaled.Width; fbH = _scaled.Height;
             }
             else { fbW = GetRenderWidth(); fbH = GetRenderHeight(); }

@@ -13,6 +13,11 @@ public sealed class RenderStats
     public int staticBatches { get; internal set; }
     public int staticRenderers { get; internal set; }
     public int lights { get; internal set; }
+    /// <summary>Lit mesh draws, and the lamps they light per pixel in all (a static batch's baked lamps not counted).</summary>
+    public int litDraws { get; internal set; }
+    public int lampsPerPixel { get; internal set; }
+    /// <summary>Static batches drawn that carry their still lamps in their vertices.</summary>
+    public int bakedBatches { get; internal set; }
     public int particles { get; internal set; }
     public int flares { get; internal set; }
     public float renderScale { get; internal set; } = 1f;
@@ -21,10 +26,10 @@ public sealed class RenderStats
 
     internal void Reset()
     {
-        cameras = drawCalls = objectsDrawn = objectsCulled = staticBatches = staticRenderers = lights = particles = flares = 0;
+        cameras = drawCalls = objectsDrawn = objectsCulled = staticBatches = staticRenderers = lights = litDraws = lampsPerPixel = bakedBatches = particles = flares = 0;
     }
 
     public override string ToString() =>
         $"render: {cameras} camera(s) at {renderScale:0.##}x, {drawCalls} draw calls, {objectsDrawn} drawn, {objectsCulled} culled, " +
-        $"{staticBatches} static batches of {staticRenderers} renderers, {lights} lamps, {particles} particles, {flares} flares, {milliseconds:F2} ms";
+        $"{staticBatches} static batches of {staticRenderers} renderers, {lights} lamps ({lampsPerPixel} lit per pixel over {litDraws} lit draws, {bakedBatches} batches drawn with baked lamps), {particles} particles, {flares} flares, {milliseconds:F2} ms";
 }

@@ -14,20 +14,25 @@ internal sealed class ScaledTarget : IDisposable
     readonly EdgeSmoothShader _smooth = new();
     Rl.RenderTexture2D _target;
     float _scale = 1f;
+    bool _hardPixels;
 
     public int Width => _target.Texture.Width;
     public int Height => _target.Texture.Height;
 
-    /// <summary>Starts drawing into a target of the window size times <paramref name="scale"/>, cleared to black.</summary>
-    public void Begin(int windowWidth, int windowHeight, float scale)
+    /// <summary>
+    /// Starts drawing into a target of the window size times <paramref name="scale"/>, cleared to black; a smaller
+    /// target is blown up with hard pixels when <paramref name="hardPixels"/>, else smoothly.
+    /// </summary>
+    public void Begin(int windowWidth, int windowHeight, float scale, bool hardPixels)
     {
         int w = Math.Max(1, (int)MathF.Round(windowWidth * scale)), h = Math.Max(1, (int)MathF.Round(windowHeight * scale));
-        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h || _scale != scale)
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h || _scale != scale || _hardPixels != hardPixels)
         {
             if (_target.Id != 0) UnloadRenderTexture(_target);
             _target = LoadRenderTexture(w, h);
             _scale = scale;
-            SetTextureFilter(_target.Texture, scale <= 1f ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
+            _hardPixels = hardPixels;
+            SetTextureFilter(_target.Texture, scale <= 1f && hardPixels ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
         }
         BeginTextureMode(_target);
         Rl.Rlgl.ClearColor(0, 0, 0, 255);

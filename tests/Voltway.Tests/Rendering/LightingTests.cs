@@ -22,6 +22,9 @@ public class LightingTests
         int n = LightPicker.Pick(box, lamps, picked);
         Assert.Equal([1, 2, 4], picked[..n].ToArray());
         Assert.Equal(0, LightPicker.Pick(box, lamps, Span<int>.Empty));
+        // Lamps a batch carries baked are passed over, and the next nearest take their place.
+        n = LightPicker.Pick(box, lamps, [false, false, true, false, true], picked);
+        Assert.Equal([1, 3], picked[..n].ToArray());
     }
 
     [Fact]
@@ -46,5 +49,23 @@ public class LightingTests
         Assert.True(first > 0, "the fastest level must not pay for smoothing");
         Assert.All(levels.Skip(first), p => Assert.True(p.smoothEdges, $"level {p.level} lost its smoothing"));
         Assert.All(levels.Where(p => p.upscaled), p => Assert.False(p.smoothEdges, $"level {p.level} would blur its hard pixels"));
+    }
+
+    [Theory]
+    [InlineData(3, 1280, 720, 1f)]
+    [InlineData(3, 800, 600, 1f)]
+    [InlineData(3, 1920, 1080, 2f / 3f)]
+    [InlineData(3, 2560, 1440, 0.5f)]
+    [InlineData(0, 1280, 720, 0.5f)]
+    [InlineData(0, 1920, 1080, 1f / 3f)]
+    [InlineData(5, 1280, 720, 1.5f)]
+    [InlineData(5, 2560, 1440, 0.75f)]
+    public void The_world_is_drawn_in_at_most_the_pixel_budget_times_the_levels_scale_squared(int level, int width, int height, float expected)
+    {
+        var profile = QualityProfile.For(level);
+        float scale = profile.WorldScale(width, height);
+        Assert.Equal(expected, scale, 3);
+        double pixels = width * scale * (height * scale);
+        Assert.True(pixels <= QualityProfile.WorldPixelBudget * profile.renderScale * profile.renderScale * 1.001);
     }
 }

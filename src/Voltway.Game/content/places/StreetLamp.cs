@@ -65,5 +65,7 @@ public static class StreetLamp
         light.color = Palette.LampLight;
         light.range = LightRange;
         light.intensity = LightIntensity;
+        // It never moves in its street or segment: the ground and houses around it carry its light in their vertices.
+        light.isStatic = true;
     }
 }
