@@ -20,6 +20,17 @@ public static class Rotation
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
 
+    // The three axes a unit rotation turns x, y and z into, written out: what Vector3.Transform gives for the unit
+    // vectors, without its multiplications by their zeros (the wheels ask for them on every step).
+    internal static Vector3 RightOf(Quaternion q) =>
+        new(1f - 2f * (q.Y * q.Y + q.Z * q.Z), 2f * (q.X * q.Y + q.W * q.Z), 2f * (q.X * q.Z - q.W * q.Y));
+
+    internal static Vector3 UpOf(Quaternion q) =>
+        new(2f * (q.X * q.Y - q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z), 2f * (q.Y * q.Z + q.W * q.X));
+
+    internal static Vector3 ForwardOf(Quaternion q) =>
+        new(2f * (q.X * q.Z + q.W * q.Y), 2f * (q.Y * q.Z - q.W * q.X), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+
     /// <summary>Euler angles in degrees, each in [0, 360), that <see cref="Euler(float,float,float)"/> turns back into q.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {

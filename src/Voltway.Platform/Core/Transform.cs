@@ -178,6 +178,30 @@ public sealed class Transform : Component
         foreach (var c in _children) c.MarkDirty();
     }
 
+    /// <summary>
+    /// A point given in this transform's frame and this transform's rotation, both in the world, worked out from the
+    /// parent's world pose and this transform's own local values, always the same way whether or not the cached world
+    /// values are fresh, and without refreshing them: a car's wheels read their pose once per step just after the car
+    /// moved, where the refresh and its full matrix product cost more than the answer.
+    /// </summary>
+    internal void PoseThroughParent(Vector3 local, out Vector3 point, out Quaternion worldRotation)
+    {
+        if (_parent == null)
+        {
+            point = TransformPoint(local);
+            worldRotation = rotation;
+            return;
+        }
+        var parent = _parent;
+        parent.Refresh();
+        // Most mounts are not turned against their parent (a wheel's never is): the turn is then skipped.
+        bool turned = !_localRotation.IsIdentity;
+        var scaled = local * _localScale;
+        var inParent = _localPosition + (turned ? Vector3.Transform(scaled, _localRotation) : scaled);
+        point = PortableMath.TransformPoint(inParent, parent._localToWorld);
+        worldRotation = turned ? parent._worldRotation * _localRotation : parent._worldRotation;
+    }
+
     /// <summary>Scale, then rotation, then position: this transform in its parent's frame.</summary>
     internal Matrix4x4 LocalMatrix => PortableMath.TRS(_localPosition, _localRotation, _localScale);
 

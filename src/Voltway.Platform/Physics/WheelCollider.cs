@@ -39,6 +39,9 @@ public sealed class WheelCollider : SwitchableComponent
     Rigidbody? _groundBody;
     Vector3 _castUp;
     Vector3 _castOrigin;
+    Quaternion _castRotation;
+    float _steeredAngle;
+    Quaternion _steerTurn = Quaternion.Identity;
 
     /// <summary>Top of the suspension travel in the object's local coordinates: the wheel's centre when fully compressed.</summary>
     public Vector3 center { get => _center; set => _center = value; }
@@ -143,9 +146,9 @@ public sealed class WheelCollider : SwitchableComponent
         var rb = _rb;
         if (rb == null) return;
         rb._wheelCount++;
-        var t = transform;
-        _castUp = t.up;
-        _castOrigin = t.TransformPoint(_center);
+        // From the car's pose and the wheel's mount: the wheel's own cached world pose is left stale.
+        transform.PoseThroughParent(_center, out _castOrigin, out _castRotation);
+        _castUp = Rotation.UpOf(_castRotation);
         var end = _castOrigin - _castUp * Reach;
         rb._wheelRaysMin = Vector3.Min(rb._wheelRaysMin, Vector3.Min(_castOrigin, end));
         rb._wheelRaysMax = Vector3.Max(rb._wheelRaysMax, Vector3.Max(_castOrigin, end));
@@ -195,9 +198,16 @@ public sealed class WheelCollider : SwitchableComponent
         var up = _castUp;
         var p = _hit.point;
         var n = _hit.normal;
-        var steer = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathf.Deg2Rad);
-        var forward = Vector3.Transform(Vector3.UnitZ, steer);
-        var side = Vector3.Transform(Vector3.UnitX, steer);
+        // The steering's turn is worked out again only when the angle changed: most wheels hold theirs for many steps.
+        float steerAngleNow = steerAngle;
+        if (steerAngleNow != _steeredAngle)
+        {
+            _steeredAngle = steerAngleNow;
+            _steerTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngleNow * Mathf.Deg2Rad);
+        }
+        var steer = steerAngleNow == 0f ? _castRotation : _castRotation * _steerTurn;
+        var forward = Rotation.ForwardOf(steer);
+        var side = Rotation.RightOf(steer);
         var fwdG = Mathf.NormalizeSafe(forward - n * Vector3.Dot(forward, n));
         var sideG = side - n * Vector3.Dot(side, n);
         sideG = Mathf.NormalizeSafe(sideG - fwdG * Vector3.Dot(sideG, fwdG));

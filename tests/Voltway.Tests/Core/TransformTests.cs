@@ -95,4 +95,53 @@ public class TransformTests
         b.SetParent(a);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
+    public static TheoryData<Vector3, Vector3, Vector3, Vector3> MountCases => new()
+    {
+        // parent's Euler angles, the child's local position, its local Euler angles, its local scale
+        { Vector3.Zero, new Vector3(0.8f, -0.3f, 1.4f), Vector3.Zero, Vector3.One },
+        { new Vector3(5, 170, -12), new Vector3(-0.8f, -0.3f, -1.4f), Vector3.Zero, Vector3.One },
+        { new Vector3(30, -45, 60), new Vector3(1, 2, 3), new Vector3(0, 25, 10), new Vector3(2, 0.5f, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MountCases))]
+    public void A_pose_worked_out_through_the_parent_is_the_pose_the_transform_reports(Vector3 parentEuler, Vector3 at, Vector3 euler, Vector3 scale)
+    {
+        using var w = new TestWorld();
+        var top = w.Spawn("Top").transform;
+        top.position = new Vector3(-3, 1, 7);
+        var parent = w.Spawn("Parent").transform;
+        parent.SetParent(top, false);
+        parent.localPosition = new Vector3(10, 0.5f, -4);
+        parent.localEulerAngles = parentEuler;
+        parent.localScale = new Vector3(1, 1.5f, 1);
+        var child = w.Spawn("Child").transform;
+        child.SetParent(parent, false);
+        child.localPosition = at;
+        child.localEulerAngles = euler;
+        child.localScale = scale;
+        var point = new Vector3(0.1f, 0.2f, -0.3f);
+
+        child.PoseThroughParent(point, out var p, out var q);
+
+        Near(child.TransformPoint(point), p);
+        Assert.True(MathF.Abs(Quaternion.Dot(child.rotation, q)) > 0.99999f, $"expected {child.rotation}, got {q}");
+        // Moving the parent afterwards moves the answer with it, though nothing has read the child since.
+        parent.localPosition += new Vector3(0, 2, 0);
+        child.PoseThroughParent(point, out var moved, out _);
+        Near(child.TransformPoint(point), moved);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 90f, 0f)]
+    [InlineData(10f, -135f, 20f)]
+    [InlineData(-80f, 30f, 170f)]
+    public void The_written_out_axes_are_the_turned_unit_vectors(float x, float y, float z)
+    {
+        var q = Rotation.Euler(x, y, z);
+        Near(Vector3.Transform(Vector3.UnitX, q), Rotation.RightOf(q), 1e-6f);
+        Near(Vector3.Transform(Vector3.UnitY, q), Rotation.UpOf(q), 1e-6f);
+        Near(Vector3.Transform(Vector3.UnitZ, q), Rotation.ForwardOf(q), 1e-6f);
+    }
 }

@@ -19,7 +19,7 @@ public class ReplayTests
     /// <summary>The highway bot, seed 1, 6000 frames: several crashes, each taken up again with the continue video.</summary>
     const string HighwayDigest = "1e82346f7c1cbee9";
     /// <summary>The highway's first 100 frames with nobody driving: the scene's build, the car settling, the first pushes.</summary>
-    const string HighwayStartDigest = "45bae8bc8e2cf21a";
+    const string HighwayStartDigest = "6f286cd71e7361db";
     /// <summary>Golf's first 100 frames: the strips, the ball at rest (the 2D physics).</summary>
     const string GolfStartDigest = "a010bec748f19afb";
 

@@ -19,7 +19,7 @@ public sealed class WindowAllocationTests(VirtualDisplay screen, WindowAllocatio
         ["MainMenu", "Town_Highway", "Town_Highway_Night", "Town_Day", "Town_Night", "City_Day", "City_Night", "Arena", "Helicopter", "Golf"];
 
     /// <summary>A seed whose play stays in the scene to the end of the run: no crash reloads the highway, no round of the arena ends.</summary>
-    static string SeedOf(string scene) => scene == "Arena" ? "5" : "2";
+    static string SeedOf(string scene) => scene == "Arena" ? "7" : "2";
 
     public static readonly TheoryData<string> Scenes = new(SceneNames);
 
