@@ -70,7 +70,7 @@ public sealed class FrameStats
     static double Pct(List<double> xs, double p)
     {
         var copy = xs.ToArray();
-        Array.Sort(copy);
+        Array.Sort(copy, static (a, b) => a.CompareTo(b));
         return copy[Math.Min(copy.Length - 1, (int)(copy.Length * p))];
     }
 }

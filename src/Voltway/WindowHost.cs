@@ -155,6 +155,20 @@ public sealed class WindowHost : IDisposable
                     if (!ReplayFrame(i == limit - 1, ref screenshotTaken, ref screenshotFailed)) break;
                     continue;
                 }
+                // While a run is built the window only waits; those frames are not the game's, so they count
+                // neither towards --frames nor in the figures, and the run is the same however long the build took.
+                double takenUp = 0;
+                if (_pendingRun != null)
+                {
+                    double before = FrameStats.Now();
+                    if (!TakePendingRun())
+                    {
+                        WaitingFrame();
+                        i--;
+                        continue;
+                    }
+                    takenUp = FrameStats.Now() - before;
+                }
                 double now = GetTime();
                 // A window that never had the focus (a virtual screen without a window manager) counts as focused,
                 // so recordings and screenshots are not taken of a paused game.
@@ -172,7 +186,7 @@ public sealed class WindowHost : IDisposable
                 _runs?.Recording?.AfterFrame();
                 if (_engine.Scenes.TakenOver is { } next) StartRun(next.Name);
                 else if (_runs != null && RunWatchRequest.Of(_engine).Take() is { } watch && StartWatching(watch)) continue;
-                _audio!.Update();
+                _audio?.Update();
                 double t1 = FrameStats.Now();
                 HandleHostKeys();
                 // The last frame is the one the run ends on: the --frames count, or an input script or the player quitting sooner.
@@ -186,7 +200,7 @@ public sealed class WindowHost : IDisposable
                 if (stats != null)
                 {
                     double draw = _drawEnd > _drawStart ? _drawEnd - _drawStart : 0;
-                    stats.Record(i, t1 - t0 + waited, t1 - t0 - draw, draw, waited);
+                    stats.Record(i, t1 - t0 + takenUp + waited, t1 - t0 + takenUp - draw, draw, waited);
                 }
             }
         }
@@ -194,6 +208,8 @@ public sealed class WindowHost : IDisposable
         {
             // What the world's drawing did on the last frame, for --stats (the renderer goes with the window).
             if (stats != null) lastDrawn = _world?.Stats.ToString();
+            // A run still being built when the window closes is waited for, so the game ends it as any other run.
+            if (_pendingRun != null) TakePendingRun(wait: true);
             Detach();
             ReleaseWindowResources();
             CloseWindow();
@@ -261,18 +277,56 @@ public sealed class WindowHost : IDisposable
         _fonts = null; _graphics = null; _sound = null; _audioOpening = null;
     }
 
-    /// <summary>The menu chose a recorded scene: the run starts in an engine of its own, drawn and heard from here on.</summary>
+    // A run's engine being built on a worker, and when the change began.
+    RunStarter.PendingRun? _pendingRun;
+    double _runAsked, _runLetGo;
+    int _waitingFrames;
+
+    /// <summary>
+    /// The menu chose a recorded scene: the run starts in an engine of its own, built on a worker while the window
+    /// goes on showing the menu's last picture (its loading screen). The menu's engine is let go now, exactly as an
+    /// instant change would, and the run's first frame is the first one stepped once it is built, so the run and its
+    /// record do not depend on how long the build took. Nothing pressed while waiting lands anywhere.
+    /// </summary>
     void StartRun(string scene)
     {
-        double start = FrameStats.Now();
+        _runAsked = FrameStats.Now();
+        _waitingFrames = 0;
         Detach();
-        double detached = FrameStats.Now();
-        _engine = _runs!.Start(_engine, scene);
+        _pendingRun = _runs!.StartOnWorker(_engine, scene);
+        _runLetGo = FrameStats.Now();
+    }
+
+    /// <summary>Takes the run's engine once it is built (or, with <paramref name="wait"/>, waits for it); false while it is not.</summary>
+    bool TakePendingRun(bool wait = false)
+    {
+        if (!wait && !_pendingRun!.IsReady) return false;
         double built = FrameStats.Now();
+        var pending = _pendingRun!;
+        _pendingRun = null; // a build that failed throws once, here
+        _engine = pending.Take();
         Attach();
         double attached = FrameStats.Now();
-        _engine.Log.Info($"The window moved to the run's engine in {attached - start:F1} ms: {detached - start:F1} ms letting go of the menu's, " +
-                         $"{built - detached:F1} ms building the run, {attached - built:F1} ms taking it up");
+        _engine.Log.Info($"The window moved to the run's engine in {attached - _runAsked:F1} ms: {_runLetGo - _runAsked:F1} ms letting go of the menu's, " +
+                         $"{built - _runLetGo:F1} ms building the run on a worker while the window waited ({_waitingFrames} frames), {attached - built:F1} ms taking it up");
+        return true;
+    }
+
+    /// <summary>
+    /// A window frame while the run is built. Nothing is drawn: the screen keeps the last picture shown, the menu's
+    /// loading screen, and copying it to draw it again would cost the graphics card more than a frame of the menu.
+    /// The window still hears its events (closing, resizing) and lets go of the presses made meanwhile; then it rests
+    /// up to a 60th of a second, less when the run is ready sooner (a window spinning here would take the machine
+    /// from the build).
+    /// </summary>
+    void WaitingFrame()
+    {
+        _waitingFrames++;
+        PollInputEvents();
+        _device!.Discard();
+        double until = _frameStart + 1.0 / 60.0;
+        while (!_pendingRun!.IsReady && GetTime() < until) WaitTime(0.002);
+        _frameStart = GetTime();
     }
 
     // A best run watched from the menu, whose engine waits as it was and is taken back after.

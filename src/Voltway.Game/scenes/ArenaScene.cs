@@ -22,6 +22,8 @@ public static class ArenaScene
 
     public const float Extent = 60f;
     public const float PitSize = 16f;
+
+    static readonly Comparison<float> Ascending = static (a, b) => a.CompareTo(b);
     public const float PitDepth = 6f;
     public const float DeckHeight = 2.5f;
     public const float DeckSize = 16f;
@@ -115,7 +117,7 @@ public static class ArenaScene
             xs.Add(pit.X - PitSize * 0.5f); xs.Add(pit.X + PitSize * 0.5f);
             zs.Add(pit.Y - PitSize * 0.5f); zs.Add(pit.Y + PitSize * 0.5f);
         }
-        xs.Sort(); zs.Sort();
+        xs.Sort(Ascending); zs.Sort(Ascending);
         var floor = Scenery.Group("Floor", place);
         var look = new MeshBuilder();
         for (int i = 0; i + 1 < xs.Count; i++)

@@ -32,7 +32,7 @@ public sealed class PhysicsWorld2D : IFrameModule
     PhysicsWorld2D(Engine engine)
     {
         Engine = engine;
-        World = new World(Convert2D.ToAether(_gravity));
+        World = new World(new PairSortingBroadPhase()) { Gravity = Convert2D.ToAether(_gravity) };
         Events = new ContactEvents2D(World, engine);
         Queries = new WorldQueries2D(this);
         LayerMatrix.Changed += RefilterAll;

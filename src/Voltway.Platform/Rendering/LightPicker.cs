@@ -38,7 +38,19 @@ public static class LightPicker
             dist[at] = d;
             picked[at] = i;
         }
-        picked[..count].Sort();
+        SortAscending(picked[..count]);
         return count;
+    }
+
+    // A handful of indices: an insertion sort. Span.Sort() without a comparison would make a comparison delegate
+    // on every call in a native (ahead-of-time) build, and this runs for every lit object in every frame.
+    static void SortAscending(Span<int> items)
+    {
+        for (int i = 1; i < items.Length; i++)
+        {
+            int v = items[i], at = i;
+            for (; at > 0 && items[at - 1] > v; at--) items[at] = items[at - 1];
+            items[at] = v;
+        }
     }
 }

@@ -65,7 +65,7 @@ public sealed class SettingsStore
         get
         {
             var keys = _entries.Keys.ToArray();
-            Array.Sort(keys, StringComparer.Ordinal);
+            Array.Sort(keys, string.CompareOrdinal);
             return keys;
         }
     }

@@ -60,6 +60,17 @@ public sealed class RaylibInputDevice
         PollGamepad(state);
     }
 
+    /// <summary>
+    /// Lets go of the presses and clicks made since the last poll without reporting them: on frames when no engine
+    /// takes input (a run being built), so none of them lands in the engine that comes next.
+    /// </summary>
+    public void Discard()
+    {
+        while (GetKeyPressed() != 0) { }
+        while (GetCharPressed() != 0) { }
+        for (int b = 0; b < MouseButtons; b++) _sticky?.WasDownSinceLastPoll(b);
+    }
+
     void PollKeys(InputState state)
     {
         // The queue holds every press since the last frame, even one already let go.

@@ -161,6 +161,8 @@ public sealed class HostProcessTests(VirtualDisplay screen) : IDisposable
         run.AssertExit(0);
         var log = File.ReadAllLines(Path.Combine(dir, "voltway.log"));
         Assert.Contains(log, l => l.Contains("A run of Town_Highway starts in an engine of its own"));
+        // The run was built on a worker while the window kept showing the menu's last picture.
+        Assert.Contains(log, l => l.Contains("building the run on a worker while the window waited"));
         Assert.Single(log, l => l.Contains("Interface fonts: ") || l.Contains("raylib's built-in pixel font"));
         Assert.Single(log, l => l.Contains("Sound device opened") || l.Contains("No sound device could be opened"));
     }

@@ -146,8 +146,6 @@ public static class ShowroomStage
         light.range = 20f;
         light.intensity = 1.7f;
         light.color = new Color(1f, 0.98f, 0.94f);
-        // The hall around the turntable stands still under it; only the turning disc and the car take it per pixel.
-        light.isStatic = true;
     }
 
     static Camera BuildCamera()
