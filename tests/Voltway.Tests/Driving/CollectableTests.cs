@@ -141,13 +141,31 @@ public class CollectableTests
         (c.extremumSlip, c.extremumValue, c.asymptoteSlip, c.asymptoteValue);
 
     [Fact]
+    public void Skid_after_skid_allocates_nothing_even_on_a_slick_never_driven_into_before()
+    {
+        using var w = new TestWorld();
+        var car = new Physics.TestCar(w, Vector3.Zero);
+        car.Root.tag = "Player";
+        var warmed = w.Spawn("Oil").AddComponent<Oil>();
+        var fresh = w.Spawn("Oil").AddComponent<Oil>();
+        w.Frames(5);
+        // One slick takes the car through whole skids first, so what is measured is the other slick's own cost.
+        for (int i = 0; i < 2; i++) { warmed.Slip(); w.Frames(110); }
+
+        var bytes = SteadyAllocation.Measure(_ => { fresh.Slip(); w.Frames(110); }, warmup: 0, windows: 4, length: 1);
+
+        SteadyAllocation.AssertNothingPerStep(bytes);
+        Assert.All(car.Wheels, wc => Assert.Equal(1f, wc.sidewaysFriction.stiffness));
+    }
+
+    [Fact]
     public void A_slick_switched_off_mid_skid_still_hands_the_wheels_their_grip_back()
     {
         using var w = new TestWorld();
         var car = new Physics.TestCar(w, Vector3.Zero);
         car.Root.tag = "Player";
         var slick = w.Spawn("Oil").AddComponent<Oil>();
-        slick.StartCoroutine(nameof(Oil.Slip));
+        slick.Slip();
         Assert.Equal(0.25f, car.Wheels[2].sidewaysFriction.stiffness);
         slick.gameObject.SetActive(false);
         Assert.All(car.Wheels, wc => Assert.Equal(1f, wc.sidewaysFriction.stiffness));

@@ -1,5 +1,4 @@
 using Voltway.Game.Content;
-using System.Collections;
 using System.Numerics;
 using Voltway.Platform.Core;
 using Voltway.Platform.Physics;
@@ -20,6 +19,17 @@ public sealed class Oil : Behaviour
     public SceneObject? skidmarks;
 
     bool _skidding;
+    double _skidEnds;
+    // Kept between skids, so a car driving into slick after slick allocates nothing once its wheels are known.
+    readonly List<WheelCollider> _found = new(8);
+
+    // The car is there when the scene starts: its wheels are found now, so the first skid on this slick
+    // finds the arrays made already.
+    protected override void Start()
+    {
+        var car = SceneObject.FindWithTag("Player");
+        if (car != null) FindWheels(car);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -27,21 +37,42 @@ public sealed class Oil : Behaviour
         // Several colliders of one car enter together; a second skid would save the lowered grip as the
         // car's own and leave it there.
         if (_skidding) return;
-        StartCoroutine(nameof(Slip));
+        Slip();
     }
 
-    public IEnumerator Slip()
+    /// <summary>Spins the player's car and takes its wheels' sideways grip until the skid is over.</summary>
+    public void Slip()
     {
         var car = SceneObject.FindWithTag("Player");
-        if (car == null) yield break;
+        if (car == null) return;
         _skidding = true;
-        wheelColliders = car.GetComponentsInChildren<WheelCollider>();
-        defaultSlips = new float[wheelColliders.Length];
-        frictionCurves = new WheelFrictionCurve[wheelColliders.Length];
+        _skidEnds = engine.Time.timeAsDouble + SkidSeconds;
+        FindWheels(car);
         car.GetComponent<Rigidbody>()?.AddRelativeTorque(new Vector3(0f, SpinKick, 0f), ForceMode.Acceleration);
         for (int i = 0; i < wheelColliders.Length; i++) LoseGrip(i);
-        yield return new WaitForSeconds(SkidSeconds);
-        EndSkid();
+    }
+
+    /// <summary>The car's wheels now, with arrays made anew only when they are other wheels than last time.</summary>
+    void FindWheels(SceneObject car)
+    {
+        car.GetComponentsInChildren(_found);
+        if (SameWheels()) return;
+        wheelColliders = _found.ToArray();
+        defaultSlips = new float[wheelColliders.Length];
+        frictionCurves = new WheelFrictionCurve[wheelColliders.Length];
+    }
+
+    bool SameWheels()
+    {
+        if (_found.Count != wheelColliders.Length || defaultSlips.Length != _found.Count || frictionCurves.Length != _found.Count) return false;
+        for (int i = 0; i < _found.Count; i++) if (_found[i] != wheelColliders[i]) return false;
+        return true;
+    }
+
+    // Ends in the frame's updates, after the physics steps and before the skid marks are laid.
+    protected override void Update()
+    {
+        if (_skidding && engine.Time.timeAsDouble + GameTime.Tolerance >= _skidEnds) EndSkid();
     }
 
     // A slick switched off mid-skid loses its routine; the car must still get its grip back.
