@@ -10,7 +10,9 @@ namespace Voltway.Platform.Rendering;
 /// </summary>
 internal sealed class LampBake
 {
-    public const float MaxEdge = 3f;
+    // 6 m still draws a street lamp's pool on the road; 3 m made the city's towers carry so many more vertices
+    // that the night city and highway drew slower with baked lamps than with every lamp lit per pixel.
+    public const float MaxEdge = 6f;
     // Only a sliver that never gets shorter is stopped by this.
     const int MaxDepth = 14;
 
