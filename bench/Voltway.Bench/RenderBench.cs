@@ -238,18 +238,7 @@ public static class RenderBench
         public void Flush()
         {
             if (_idx.Count == 0) return;
-            var part = new Rl.Mesh(_pos.Count, _idx.Count / 3);
-            part.AllocVertices();
-            part.AllocNormals();
-            part.AllocColors();
-            part.AllocIndices();
-            var pos = part.VerticesAs<Vector3>();
-            var nrm = part.NormalsAs<Vector3>();
-            var col = part.ColorsAs<Color32>();
-            var idx = part.IndicesAs<ushort>();
-            for (int i = 0; i < _pos.Count; i++) { pos[i] = _pos[i]; nrm[i] = _nrm[i]; col[i] = _col[i]; }
-            for (int i = 0; i < _idx.Count; i++) idx[i] = _idx[i];
-            UploadMesh(ref part, false);
+            var part = RawMeshPart.Upload(_pos, _nrm, _col, _idx);
             parts.Add(part);
             _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear();
         }

@@ -112,40 +112,31 @@ static class ScenePeer
         if (!mesh.HasNormals) mesh.RecalculateNormals();
         var parts = new List<Rl.Mesh>();
         var remap = new Dictionary<int, int>();
-        var picked = new List<int>();
+        var pos = new List<Vector3>();
+        var nrm = new List<Vector3>();
+        var col = new List<Color32>();
         var indices = new List<ushort>();
         var tris = mesh.triangles;
         void Flush()
         {
             if (indices.Count == 0) return;
-            var part = new Rl.Mesh(picked.Count, indices.Count / 3);
-            part.AllocVertices();
-            part.AllocNormals();
-            part.AllocColors();
-            part.AllocIndices();
-            var pos = part.VerticesAs<Vector3>();
-            var nrm = part.NormalsAs<Vector3>();
-            var col = part.ColorsAs<Color32>();
-            var idx = part.IndicesAs<ushort>();
-            for (int i = 0; i < picked.Count; i++)
-            {
-                int s = picked[i];
-                pos[i] = mesh.vertices[s];
-                nrm[i] = mesh.normals[s];
-                col[i] = mesh.HasColors ? mesh.colors[s].ToColor32() : new Color32(255, 255, 255, 255);
-            }
-            for (int i = 0; i < indices.Count; i++) idx[i] = indices[i];
-            UploadMesh(ref part, false);
-            parts.Add(part);
-            remap.Clear(); picked.Clear(); indices.Clear();
+            parts.Add(RawMeshPart.Upload(pos, nrm, col, indices));
+            remap.Clear(); pos.Clear(); nrm.Clear(); col.Clear(); indices.Clear();
         }
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
-            if (picked.Count + 3 > 65535) Flush();
+            if (pos.Count + 3 > 65535) Flush();
             for (int k = 0; k < 3; k++)
             {
                 int v = tris[t + k];
-                if (!remap.TryGetValue(v, out int at)) { at = picked.Count; remap[v] = at; picked.Add(v); }
+                if (!remap.TryGetValue(v, out int at))
+                {
+                    at = pos.Count;
+                    remap[v] = at;
+                    pos.Add(mesh.vertices[v]);
+                    nrm.Add(mesh.normals[v]);
+                    col.Add(mesh.HasColors ? mesh.colors[v].ToColor32() : new Color32(255, 255, 255, 255));
+                }
                 indices.Add((ushort)at);
             }
         }
